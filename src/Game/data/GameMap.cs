@@ -1,0 +1,4 @@
+/// <summary>A map row of the data sheets.</summary>
+public class GameMap : BaseItem
+{
+}
