@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Platform.Mathx;
 
-namespace Game.Data;
+namespace Data;
 
 /// <summary>Colours in data files are HTML colour strings ("#RRGGBB" or "#RRGGBBAA").</summary>
 public sealed class ColorJsonConverter : JsonConverter<Color>

@@ -1,9 +1,9 @@
-using Game.Data.Model;
+using Data.Model;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Logging;
 
-namespace Game.Data;
+namespace Data;
 
 /// <summary>
 /// Reads the data container: one JSON object holding the eight sheets in container order, each an array of rows.

@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Game.Data;
+namespace Data;
 
 /// <summary>
 /// How the game's data files are read: unknown columns, numbers that do not fit, enumerations written as names or

@@ -1,4 +1,4 @@
-namespace Game.Data;
+namespace Data;
 
 /// <summary>A data file that cannot be used: names the file, the place in it (sheet and row) and the reason.</summary>
 public sealed class DataLoadException : Exception

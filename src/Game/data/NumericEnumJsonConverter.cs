@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Game.Data;
+namespace Data;
 
 /// <summary>
 /// Data files store enumerations as their numbers. A name, a fraction or a number the enumeration does not define is

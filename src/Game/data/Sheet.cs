@@ -1,7 +1,7 @@
 using System.Collections;
-using Game.Data.Model;
+using Data.Model;
 
-namespace Game.Data;
+namespace Data;
 
 /// <summary>One sheet of the data container: its rows in the sheet's own order.</summary>
 public sealed class Sheet<T> : IReadOnlyList<T> where T : BaseItem

@@ -1,6 +1,6 @@
-using Game.Data.Model;
+using Data.Model;
 
-namespace Game.Data;
+namespace Data;
 
 /// <summary>
 /// All static game data: eight sheets, in the container's order. References between rows are resolved once every

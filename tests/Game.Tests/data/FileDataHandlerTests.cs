@@ -1,4 +1,4 @@
-using Game.Data.Persistence;
+using Data.Persistence;
 using Platform.Logging;
 
 namespace Game.Tests.Data;

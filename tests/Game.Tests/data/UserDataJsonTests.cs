@@ -1,6 +1,5 @@
-using Game.Core;
-using Game.Data.Persistence;
-using Game.Data.Profile;
+using Data.Persistence;
+using Data.Profile;
 
 namespace Game.Tests.Data;
 

@@ -1,4 +1,4 @@
-namespace Game.Data.Config;
+namespace Data.Config;
 
 /// <summary>One phase of a boss chase: from <see cref="timeTrigger"/> seconds on, the chase radius is scaled by <see cref="radiusRatio"/>.</summary>
 public sealed class BossPhase

@@ -1,7 +1,6 @@
-using Game.Core;
 using Platform.Logging;
 
-namespace Game.Data.Config;
+namespace Data.Config;
 
 /// <summary>Checkpoint completion figures per mode, read from the data file "Data/CheckpointCompletionRateList".</summary>
 public sealed class CheckpointCompletionRateList

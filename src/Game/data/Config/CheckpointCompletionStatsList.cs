@@ -1,6 +1,5 @@
-using Game.Core;
 
-namespace Game.Data.Config;
+namespace Data.Config;
 
 /// <summary>For one mode, the completion figure shown to the player per checkpoint index.</summary>
 public sealed class CheckpointCompletionStatsList

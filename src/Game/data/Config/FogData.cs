@@ -1,6 +1,6 @@
 using Platform.Mathx;
 
-namespace Game.Data.Config;
+namespace Data.Config;
 
 /// <summary>Scene fog settings, used while the lights of a map are off.</summary>
 public sealed class FogData

@@ -1,4 +1,4 @@
-namespace Game.Data.Config;
+namespace Data.Config;
 
 /// <summary>How scene fog thickens with distance; stored in data as its number.</summary>
 public enum FogMode

@@ -1,6 +1,6 @@
-using Game.Data.Model;
+using Data.Model;
 
-namespace Game.Data.Config;
+namespace Data.Config;
 
 /// <summary>
 /// The game's tuning values, read from the data file "Data/GeneralConfig". A value the file leaves out keeps the
@@ -8,7 +8,7 @@ namespace Game.Data.Config;
 /// </summary>
 public sealed class GeneralConfig
 {
-    public List<AssetPath> LoadingBackground = [];
+    public List<AssetRef> LoadingBackground = [];
 
     /// <summary>Coins credited per collected coin pickup.</summary>
     public int coinRate = 500;

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Newtonsoft.Json;
 
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>
 /// The columns every row has. <see cref="Id"/> is the row key written as decimal digits; <see cref="id"/> is its value.
@@ -27,7 +27,7 @@ public class BaseItem : IBaseItem
 
     public string Desc { get; set; } = string.Empty;
 
-    public AssetPath Icon { get; set; }
+    public AssetRef Icon { get; set; }
 
     [JsonIgnore]
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The rows' computed id is named id throughout the game.")]

@@ -1,12 +1,11 @@
-using Game.Core;
 
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>One booster kind a game mode offers, with all of its numbers.</summary>
 public sealed class Booster : BaseItem
 {
     /// <summary>Object template of the booster's HUD button.</summary>
-    public AssetPath Path { get; set; }
+    public AssetRef Path { get; set; }
 
     public BuffType Type { get; set; }
 

@@ -1,13 +1,12 @@
-using Game.Core;
 using Newtonsoft.Json;
 
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>A boss that can hunt the player.</summary>
 public sealed class Boss : BaseItem
 {
     /// <summary>Object template of the boss.</summary>
-    public AssetPath Path { get; set; }
+    public AssetRef Path { get; set; }
 
     /// <summary>Id of the boss's rarity row.</summary>
     [JsonProperty("Rarity")]

@@ -1,16 +1,15 @@
-using Game.Core;
 using Newtonsoft.Json;
 
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>A skin the player (and the bots) can wear.</summary>
 public sealed class Character : BaseItem
 {
     /// <summary>Object template of the character.</summary>
-    public AssetPath Path { get; set; }
+    public AssetRef Path { get; set; }
 
     /// <summary>Object template shown on a skin-offer platform.</summary>
-    public AssetPath SkinPath { get; set; }
+    public AssetRef SkinPath { get; set; }
 
     /// <summary>Coins for a <see cref="ShopType.Currency"/> skin; ad views for an <see cref="ShopType.Ads"/> skin.</summary>
     public int Price { get; set; }

@@ -1,16 +1,15 @@
-using Game.Core;
 using Newtonsoft.Json;
 
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>A bot-chase map and the stage scene that is opened for it.</summary>
 public sealed class GameMap : BaseItem
 {
     /// <summary>Object template of the map (used by the lava-floor map choice).</summary>
-    public AssetPath Path { get; set; }
+    public AssetRef Path { get; set; }
 
     /// <summary>Sprite of the map's collectible.</summary>
-    public AssetPath IconCollectible { get; set; }
+    public AssetRef IconCollectible { get; set; }
 
     public int OrderIndex { get; set; }
 

@@ -1,7 +1,6 @@
-using Game.Core;
 using Newtonsoft.Json;
 
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>A game mode: its checkpoints, its unlock rule and the boosters it offers.</summary>
 public sealed class GameMode : BaseItem

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>What every data row shows: its name, description and icon, and its numeric id.</summary>
 public interface IBaseItem
@@ -9,7 +9,7 @@ public interface IBaseItem
 
     string Desc { get; set; }
 
-    AssetPath Icon { get; set; }
+    AssetRef Icon { get; set; }
 
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The rows' computed id is named id throughout the game.")]
     int id { get; }

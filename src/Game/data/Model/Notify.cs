@@ -1,4 +1,4 @@
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>A daily reminder; one row of each group is picked whenever the game goes to the background.</summary>
 public sealed class Notify : BaseItem

@@ -1,7 +1,6 @@
-using Game.Core;
 using Newtonsoft.Json;
 
-namespace Game.Data.Model;
+namespace Data.Model;
 
 /// <summary>A rarity tier: its level (1 to 4) and its colour as HTML hex digits without the leading "#".</summary>
 public sealed class Rarity : BaseItem

@@ -1,6 +1,6 @@
 using Platform.Logging;
 
-namespace Game.Data.Persistence;
+namespace Data.Persistence;
 
 /// <summary>
 /// Reads, writes, verifies, backs up and rolls back the save files of the profiles under one data folder:

@@ -1,6 +1,6 @@
-using Game.Data.Profile;
+using Data.Profile;
 
-namespace Game.Data.Persistence;
+namespace Data.Persistence;
 
 /// <summary>The record of a brand-new profile: the bot-chase mode unlocked, the default skin owned and worn.</summary>
 public static class NewProfile

@@ -1,4 +1,4 @@
-namespace Game.Data.Persistence;
+namespace Data.Persistence;
 
 /// <summary>
 /// Profile ids name folders under the data folder, so an id is one plain folder name: an id that could climb out of

@@ -1,7 +1,6 @@
-using Game.Core;
-using Game.Data.Profile;
+using Data.Profile;
 
-namespace Game.Data.Persistence;
+namespace Data.Persistence;
 
 /// <summary>
 /// The save file's root record. The members are written in declaration order, every one of them (null as null),

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Game.Data.Persistence;
+namespace Data.Persistence;
 
 /// <summary>
 /// The save file's text form: Newtonsoft.Json with its default settings, written compactly. A settings object of our

@@ -1,4 +1,4 @@
-namespace Game.Data.Persistence;
+namespace Data.Persistence;
 
 /// <summary>
 /// Obfuscation of the save file, not protection: every 16-bit character is XOR-ed with the code word's character at

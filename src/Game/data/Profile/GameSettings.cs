@@ -1,4 +1,4 @@
-namespace Game.Data.Profile;
+namespace Data.Profile;
 
 /// <summary>The player's switches in the settings popup.</summary>
 public sealed class GameSettings

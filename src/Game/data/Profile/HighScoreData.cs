@@ -1,4 +1,4 @@
-namespace Game.Data.Profile;
+namespace Data.Profile;
 
 /// <summary>The best result kept for one map: coins credited in the run and the longest play time.</summary>
 public sealed class HighScoreData

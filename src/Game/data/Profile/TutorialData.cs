@@ -1,4 +1,4 @@
-namespace Game.Data.Profile;
+namespace Data.Profile;
 
 /// <summary>One tutorial step of the profile, keyed by its step number.</summary>
 public sealed class TutorialData

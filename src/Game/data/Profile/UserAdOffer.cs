@@ -1,4 +1,4 @@
-namespace Game.Data.Profile;
+namespace Data.Profile;
 
 /// <summary>Progress of the remove-ads offer.</summary>
 public sealed class UserAdOffer

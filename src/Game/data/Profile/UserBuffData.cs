@@ -1,6 +1,5 @@
-using Game.Core;
 
-namespace Game.Data.Profile;
+namespace Data.Profile;
 
 /// <summary>Booster stock of one kind; only loaded and saved.</summary>
 public sealed class UserBuffData

@@ -1,4 +1,4 @@
-namespace Game.Data.Profile;
+namespace Data.Profile;
 
 /// <summary>Progress in one game mode. A mode with a record counts as unlocked.</summary>
 public sealed class UserGameModeData

@@ -1,4 +1,4 @@
-namespace Game.Data.Profile;
+namespace Data.Profile;
 
 /// <summary>Rewarded ads watched toward unlocking one ad-unlocked skin.</summary>
 public sealed class UserShopSkinData

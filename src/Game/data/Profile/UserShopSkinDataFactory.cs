@@ -1,4 +1,4 @@
-namespace Game.Data.Profile;
+namespace Data.Profile;
 
 public static class UserShopSkinDataFactory
 {
