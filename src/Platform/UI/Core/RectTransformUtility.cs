@@ -12,20 +12,21 @@ public static class RectTransformUtility
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
     {
         // Along the view ray (x, y, z) the local z is linear in z: solve for the plane z = 0.
-        var m = rect.WorldToLocal;
+        // A rectangle scaled to nothing (a pop-in at scale zero) has no area to hit.
+        if (!Matrix4x4.Invert(rect.LocalToWorld, out var m))
+        {
+            localPoint = default;
+            return false;
+        }
+
         var a = Vector3.Transform(new Vector3(screenPoint, 0f), m);
         var b = Vector3.Transform(new Vector3(screenPoint, 1f), m);
         float dz = b.Z - a.Z;
         if (MathF.Abs(dz) < 1e-6f)
         {
-            if (MathF.Abs(a.Z) > 1e-4f)
-            {
-                localPoint = default;
-                return false;
-            }
-
-            localPoint = new Vector2(a.X, a.Y);
-            return true;
+            // Seen edge-on: the view ray runs along the plane.
+            localPoint = default;
+            return false;
         }
 
         float t = -a.Z / dz;
