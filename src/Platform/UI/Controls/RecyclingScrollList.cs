@@ -177,7 +177,7 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.Button == PointerButton.Left && PointerAlong(eventData.Position) is { } p)
+        if (eventData.Button == PointerButton.Left && PointerAlong(eventData.PressPosition) is { } p)
         {
             dragging = true;
             dragStartPointer = p;

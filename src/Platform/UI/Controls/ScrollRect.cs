@@ -81,7 +81,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             return;
         }
 
-        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position, out var local))
+        // From the press point, so the content stays under the finger once the drag threshold is passed.
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.PressPosition, out var local))
         {
             pointerStartLocal = local;
             contentStart = Content.AnchoredPosition;

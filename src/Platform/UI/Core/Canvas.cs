@@ -107,7 +107,17 @@ public sealed class Canvas : Component
     /// <summary>Brings every canvas's size, scale and layout up to date now (freshly built cells read final sizes).</summary>
     public static void ForceUpdateCanvases() => UiSystem.Of(Platform.World.Current).Refresh();
 
-    protected internal override void OnEnable() => UiSystem.Of(World).Register(this);
+    protected internal override void OnEnable()
+    {
+        var ui = UiSystem.Of(World);
+        ui.Register(this);
+
+        // Placed at once, so a screen built in code reads final positions before its first frame.
+        if (IsRootCanvas)
+        {
+            FitToScreen(ui.ScreenSize);
+        }
+    }
 
     protected internal override void OnDisable() => UiSystem.Of(World).Unregister(this);
 
