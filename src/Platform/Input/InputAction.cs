@@ -29,6 +29,7 @@ public sealed partial class InputAction
     private bool needsRearm;
     private bool pressHeld;
     private int activeSource = -1;
+    private ResolvedBinding? lastBinding;
 
     internal InputAction(InputActionMap map, string name, string? id, InputActionType type, string? expectedControlType, string? interactions, string? processors, bool initialStateCheck)
     {
@@ -146,6 +147,7 @@ public sealed partial class InputAction
         needsRearm = false;
         pressHeld = false;
         activeSource = -1;
+        lastBinding = null;
         ActiveControl = null;
         resolvedDeviceVersion = -1;
         var (sampled, _, _) = Sample(out _);
@@ -206,7 +208,10 @@ public sealed partial class InputAction
         value = sampled;
         float magnitude = InputValues.Magnitude(sampled, kind);
         ActiveControl = magnitude > 0f || Type == InputActionType.PassThrough ? control ?? ActiveControl : null;
-        var press = binding == null ? null : FindPress(binding.Interactions);
+        // A release samples nothing actuated: the interaction of the binding that was acting still decides.
+        var acting = binding ?? lastBinding;
+        lastBinding = binding ?? (pressHeld ? lastBinding : null);
+        var press = acting == null ? null : FindPress(acting.Interactions);
         if (press != null)
         {
             RunPress(press, magnitude, control);
