@@ -98,8 +98,7 @@ public static class Launcher
 
     private static int RunDesktop(CommandLine options, LaunchOptions launch)
     {
-        var font = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans.ttf");
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = font });
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
         using var world = new World(host, new SystemClock());
         world.SetService(launch);
         host.Attach(world);
