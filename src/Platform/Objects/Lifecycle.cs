@@ -26,6 +26,7 @@ public sealed class Lifecycle
     private readonly List<Component> pendingComponentDestroys = [];
     private readonly List<GameObject> destroyScratch = [];
     private readonly List<Component> componentScratch = [];
+    private readonly List<Action> afterBatch = [];
     private int batchDepth;
 
     internal Lifecycle(World world)
@@ -81,6 +82,38 @@ public sealed class Lifecycle
         }
 
         batchPending.Clear();
+        if (afterBatch.Count > 0)
+        {
+            var actions = afterBatch.ToArray();
+            afterBatch.Clear();
+            foreach (var action in actions)
+            {
+                try
+                {
+                    action();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "After-build callback");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs an action once the batch being built has run all its creation hooks (at once when no batch is open), so
+    /// a scene's root can report itself only when every component of the scene is initialised.
+    /// </summary>
+    public void RunAfterBatch(Action action)
+    {
+        if (batchDepth == 0)
+        {
+            action();
+        }
+        else
+        {
+            afterBatch.Add(action);
+        }
     }
 
     internal void OnObjectCreated(GameObject go)
