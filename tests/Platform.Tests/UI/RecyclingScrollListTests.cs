@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Mathx;
 using Platform.Objects;
 using Platform.UI;
 
@@ -37,7 +38,7 @@ public sealed class RecyclingScrollListTests : IDisposable
         list.Loop = loop;
         list.CellTemplate = parent =>
         {
-            var cell = UiFactory.CreateImage("Cell", parent, new Vector2(400f, 100f), Mathx.Color.White);
+            var cell = UiFactory.CreateImage("Cell", parent, new Vector2(400f, 100f), Color.White);
             return cell.GameObject.AddComponent<ScrollListCellView>();
         };
         var rows = new Rows { Count = count };
