@@ -1,0 +1,11 @@
+namespace Platform.Tweens;
+
+/// <summary>How a looping tween starts its next round.</summary>
+public enum LoopType
+{
+    /// <summary>Every round plays from the start value to the end value.</summary>
+    Restart,
+
+    /// <summary>Rounds alternate: start to end, then end back to start.</summary>
+    Yoyo,
+}
