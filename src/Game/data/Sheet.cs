@@ -4,7 +4,7 @@ using Data.Model;
 namespace Data;
 
 /// <summary>One sheet of the data container: its rows in the sheet's own order.</summary>
-public sealed class Sheet<T> : IReadOnlyList<T> where T : BaseItem
+public sealed class Sheet<T> : IReadOnlyList<T>, ISheet where T : BaseItem
 {
     private readonly List<T> rows;
 

@@ -30,7 +30,7 @@ public sealed class SheetContainer
     public Sheet<Boss> Boss { get; init; } = new(nameof(Boss), []);
 
     /// <summary>The sheets in container order, as objects (for lookups by name or type).</summary>
-    public IEnumerable<object> AllSheets()
+    public IEnumerable<ISheet> AllSheets()
     {
         yield return Booster;
         yield return GameMap;
