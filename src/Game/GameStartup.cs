@@ -22,9 +22,13 @@ public static class GameStartup
         DemoScene.Register(world.Scenes.Catalog);
     }
 
-    /// <summary>Registers the game's scenes and loads the first one; false (after logging) when it cannot be loaded.</summary>
+    /// <summary>
+    /// Runs the load-time hooks, registers the game's scenes and loads the first one; false (after logging) when it
+    /// cannot be loaded.
+    /// </summary>
     public static bool Start(World world)
     {
+        GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
         if (world.Scenes.LoadScene(FirstScene) == null)
         {
