@@ -23,6 +23,12 @@ public sealed class DesktopHost : IHost, IDisposable
     public DesktopHost(DesktopHostOptions? options = null)
     {
         options ??= new DesktopHostOptions();
+        if (!HasDisplay())
+        {
+            // Raylib would carry on without a window and crash in its first GL call.
+            throw new InvalidOperationException("No display to open the window on (DISPLAY is not set); use --headless or run under xvfb-run.");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
@@ -174,6 +180,14 @@ public sealed class DesktopHost : IHost, IDisposable
             world.Quit();
         }
     }
+
+    /// <summary>
+    /// Whether a window can be opened here. Raylib's Linux build talks X11, so an X display must be named; Wayland
+    /// desktops name their XWayland one.
+    /// </summary>
+    public static bool HasDisplay() =>
+        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static string? DefaultImagePath(string resourcePath) =>
         Path.Combine(AppContext.BaseDirectory, "Resources", resourcePath + ".png");
