@@ -43,8 +43,14 @@ public sealed class UiSystem
 
     public EventSystem EventSystem { get; }
 
-    /// <summary>Text metrics for layout; the desktop host installs the real font's.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    private ITextMeasurer? textMeasurer;
+
+    /// <summary>Text metrics for layout: set here, else the world's (the desktop host installs the real font's), else approximate.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => textMeasurer ?? world.GetService<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
+        set => textMeasurer = value;
+    }
 
     /// <summary>Canvases that are enabled and active, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
