@@ -64,11 +64,12 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>The real font's metrics, for layout code that measures text outside drawing.</summary>
     public ITextMeasurer TextMeasurer { get; }
 
-    /// <summary>Gives the world this host's services (text metrics). Call once before the game starts.</summary>
+    /// <summary>Gives the world this host's services (text metrics, the mouse as UI pointer). Call once before the game starts.</summary>
     public void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.SetService(TextMeasurer);
+        UI.DesktopUi.Attach(world);
     }
 
     /// <summary>

@@ -101,7 +101,9 @@ public sealed class DemoSceneTests : IDisposable
         GameObject.DestroyImmediate(label.GameObject);
         painter.Texts.Clear();
         Overlay.Of(world).Paint(painter);
-        Assert.Empty(painter.Texts);
+
+        // The demo's UI panel still paints its own labels; nothing of the title card is left.
+        Assert.DoesNotContain(painter.Texts, t => t.Text == label.Title || t.Text == label.Subtitle);
     }
 
     [Fact]

@@ -44,10 +44,8 @@ public sealed class UiSystem
 
     public EventSystem EventSystem { get; }
 
-    /// <summary>
-    /// Text metrics for layout: the one set here, else the world's text-measurer service (the desktop host installs
-    /// the real font's), else the headless approximation.
-    /// </summary>
+
+    /// <summary>Text metrics for layout: set here, else the world's (the desktop host installs the real font's), else approximate.</summary>
     public ITextMeasurer TextMeasurer
     {
         get => textMeasurer ?? world.GetService<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
@@ -200,15 +198,21 @@ public sealed class UiSystem
             }
         }
 
-        // Stable: equal keys keep the order the canvases were enabled in.
-        var sorted = drawRoots
-            .OrderBy(c => ModeRank(c.RootCanvas.RenderMode))
-            .ThenBy(c => c.EffectiveSortingOrder)
-            .ThenBy(c => c.RegistrationIndex)
-            .ToArray();
-        drawRoots.Clear();
-        drawRoots.AddRange(sorted);
+        // Equal keys keep the order the canvases were enabled in.
+        drawRoots.Sort(CompareRoots);
         orderDirty = false;
+    }
+
+    private static int CompareRoots(Canvas a, Canvas b)
+    {
+        int byMode = ModeRank(a.RootCanvas.RenderMode).CompareTo(ModeRank(b.RootCanvas.RenderMode));
+        if (byMode != 0)
+        {
+            return byMode;
+        }
+
+        int byOrder = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+        return byOrder != 0 ? byOrder : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
     }
 
     private static int ModeRank(RenderMode mode) => mode switch
