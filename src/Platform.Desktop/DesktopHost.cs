@@ -1,4 +1,8 @@
+using Platform.Audio;
+using Platform.Desktop.Audio;
+using Platform.Desktop.Input;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Logging;
 using Platform.Rendering;
 using Raylib_cs;
@@ -56,11 +60,13 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>The real font's metrics, for layout code that measures text outside drawing.</summary>
     public ITextMeasurer TextMeasurer { get; }
 
-    /// <summary>Gives the world this host's services (text metrics). Call once before the game starts.</summary>
+    /// <summary>Gives the world this host's services (text metrics, the window's input devices, sound). Call once before the game starts.</summary>
     public void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.SetService(TextMeasurer);
+        InputSystem.Of(world).AddBackend(new RaylibInputBackend());
+        AudioSystem.Install(world, AudioManifest.FromResources(world), DesktopAudio.OpenBackend());
     }
 
     /// <summary>
