@@ -420,8 +420,8 @@ public sealed class AudioSystem : IDisposable
 
     private void WarnMissing(EventReference reference)
     {
-        string key = reference.Path ?? "";
-        if (warnedPaths.Add(key))
+        // A null reference is the caller's to report; an unknown path is a content fault worth one line.
+        if (!reference.IsNull && warnedPaths.Add(reference.Path!))
         {
             Log.Warning("Audio: no event \"" + reference + "\" in the manifest; nothing plays.");
         }
