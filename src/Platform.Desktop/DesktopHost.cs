@@ -1,5 +1,9 @@
 using Platform.App;
+using Platform.Audio;
+using Platform.Desktop.Audio;
+using Platform.Desktop.Input;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Logging;
 using Platform.Rendering;
 using Raylib_cs;
@@ -64,12 +68,14 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>The real font's metrics, for layout code that measures text outside drawing.</summary>
     public ITextMeasurer TextMeasurer { get; }
 
-    /// <summary>Gives the world this host's services (text metrics, the mouse as UI pointer). Call once before the game starts.</summary>
+    /// <summary>Gives the world this host's services (text metrics, the mouse as UI pointer, input devices, sound). Call once before the game starts.</summary>
     public void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.SetService(TextMeasurer);
         UI.DesktopUi.Attach(world);
+        InputSystem.Of(world).AddBackend(new RaylibInputBackend());
+        AudioSystem.Install(world, AudioManifest.FromResources(world), DesktopAudio.OpenBackend());
     }
 
     /// <summary>

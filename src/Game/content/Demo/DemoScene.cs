@@ -67,6 +67,7 @@ public static class DemoScene
         var laps = runner.AddComponent<DemoRunner>();
         laps.Waypoints = [new(0f, 0.8f, 0f), new(-2f, 0.8f, 8f), new(2f, 0.8f, 16f), new(-1f, 0.8f, 24f), new(0f, 0.8f, 30f)];
 
+        DemoPlayerControl.Create(new Vector3(4f, 0.5f, -3f));
         new GameObject("Title").AddComponent<DemoLabel>();
         DemoUi.Build(laps);
     }
