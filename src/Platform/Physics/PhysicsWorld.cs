@@ -482,7 +482,8 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            if (NarrowPhase.MprEpa(shape, c.Shape, orientation, c.Orientation, position, c.Position, out _, out _, out var normal, out float depth, 0.1f)
+            if (NarrowPhase.Overlap(shape, c.Shape, orientation, c.Orientation, position, c.Position)
+                && NarrowPhase.MprEpa(shape, c.Shape, orientation, c.Orientation, position, c.Position, out _, out _, out var normal, out float depth, 0.1f)
                 && depth > deepest)
             {
                 deepest = depth;
