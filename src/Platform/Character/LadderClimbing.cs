@@ -11,6 +11,8 @@ namespace Platform.Character;
 /// </summary>
 public sealed class LadderClimbing : CharacterState
 {
+    private double leftAt = double.NegativeInfinity;
+
     /// <summary>Once set, the state hands over to normal movement at its next exit check (and clears the flag).</summary>
     public bool ForceExit { get; set; }
 
@@ -21,9 +23,17 @@ public sealed class LadderClimbing : CharacterState
 
     public event Action? OnLadderExit;
 
+    /// <summary>After leaving a ladder the character cannot take one again for this long (it would catch the ladder it just topped).</summary>
+    public float ReentryDelay { get; set; } = 0.5f;
+
     /// <summary>True when the character is in a ladder volume and asks to climb it.</summary>
     public bool CanEnter()
     {
+        if (World.Time.Time < leftAt + ReentryDelay)
+        {
+            return false;
+        }
+
         var ladder = Actor.FindTrigger<Ladder>();
         if (ladder == null)
         {
@@ -54,6 +64,7 @@ public sealed class LadderClimbing : CharacterState
     {
         ForceExit = false;
         CurrentLadder = null;
+        leftAt = World.Time.Time;
         Raise(OnLadderExit, "OnLadderExit");
     }
 

@@ -26,6 +26,8 @@ public sealed class KitCourse : IDisposable
 
     public ManualInputHandler Input { get; } = new();
 
+    public Platform.Logging.LogCapture LogLines => tw.LogLines;
+
     public void Dispose() => tw.Dispose();
 
     /// <summary>A solid box whose top face is at <paramref name="top"/>, centred on x/z.</summary>
