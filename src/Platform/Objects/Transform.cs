@@ -215,7 +215,13 @@ public class Transform
         }
 
         MarkDirty();
+        OnParentChanged(worldPositionStays);
         GameObject.OnParentChanged(oldScene);
+    }
+
+    /// <summary>Runs after the parent changed, before the object's active state is refreshed; rectangles re-anchor here.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays)
+    {
     }
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < MathEx.Epsilon ? value : value / by;
