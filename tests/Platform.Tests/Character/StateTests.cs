@@ -202,7 +202,7 @@ public sealed class StateTests : IDisposable
         course.Floor();
         var actor = course.Character("bot", Vector3.Zero, "Bot");
         var camera = new GameObject("camera");
-        camera.Transform.Rotation = Mathx.MathEx.Euler(0f, 90f, 0f);
+        camera.Transform.Rotation = Platform.Mathx.MathEx.Euler(0f, 90f, 0f);
         actor.StateController.ExternalReference = camera.Transform;
         var ai = actor.GameObject.AddComponent<WalkTo>();
         ai.Target = new Vector3(-4f, 0f, 3f);
