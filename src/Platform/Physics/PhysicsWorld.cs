@@ -86,6 +86,11 @@ public sealed class PhysicsWorld : IDisposable
 
         var physics = new PhysicsWorld(world);
         world.SetService(physics);
+        if (world.GetService<Navigation.INavGeometrySource>() == null)
+        {
+            world.SetService<Navigation.INavGeometrySource>(new PhysicsNavGeometry(physics));
+        }
+
         world.SetSystemStep(LoopPhases.Physics, physics.Step);
         return physics;
     }
@@ -99,6 +104,9 @@ public sealed class PhysicsWorld : IDisposable
     public bool QueriesHitTriggers { get; set; } = true;
 
     public int ColliderCount => colliders.Count;
+
+    /// <summary>The colliders that count now (enabled, on active objects).</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
 
     // ---- Layer collision matrix ----
 
