@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+
+// Runs the benchmarks picked on the command line (for example: --filter *Navigation*).
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
