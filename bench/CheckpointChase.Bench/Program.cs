@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
 
-// Runs the benchmarks picked on the command line (for example: --filter *Navigation*).
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+namespace CheckpointChase.Bench;
+
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

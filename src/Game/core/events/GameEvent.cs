@@ -1,0 +1,7 @@
+using Ostrel.EventBus;
+
+/// <summary>The run restarts from its beginning.</summary>
+public struct GameEvent : IEvent
+{
+    public bool isRestart;
+}

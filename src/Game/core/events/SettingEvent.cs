@@ -1,0 +1,7 @@
+using Ostrel.EventBus;
+
+/// <summary>The settings popup opened (true) or closed (false).</summary>
+public struct SettingEvent : IEvent
+{
+    public bool showPopup;
+}

@@ -1,0 +1,20 @@
+using Data.Profile;
+
+namespace Data.Persistence;
+
+/// <summary>The record of a brand-new profile: the bot-chase mode unlocked, the default skin owned and worn.</summary>
+public static class NewProfile
+{
+    public static UserData Create()
+    {
+        var data = new UserData();
+        data.GameModeInfo![DefaultMode] = UserGameModeData.CreateNew(firstPlay: false);
+        data.IsNewTrigger = true;
+        data.Skins!.Add(DefaultSkinId);
+        data.CurrentSkin = DefaultSkinId;
+        return data;
+    }
+
+    private const int DefaultMode = 101001;
+    private const int DefaultSkinId = 10007;
+}

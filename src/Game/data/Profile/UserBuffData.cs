@@ -1,0 +1,10 @@
+
+namespace Data.Profile;
+
+/// <summary>Booster stock of one kind; only loaded and saved.</summary>
+public sealed class UserBuffData
+{
+    public BuffType type;
+
+    public int count;
+}

@@ -1,0 +1,125 @@
+using Platform.Hosting;
+
+namespace Platform.App;
+
+/// <summary>
+/// Facts about the running application that the game reads and sets: where its persistent data lives, and the
+/// display settings it keeps (never-sleep, vertical sync, quality level) for the host to apply.
+/// One per world; tests point <see cref="DataFolder"/> at their own temporary folder.
+/// </summary>
+public sealed class AppEnvironment
+{
+    /// <summary>The sub-folder of the user's data folder that holds this game's files.</summary>
+    public const string FolderName = "CheckpointChase";
+
+    /// <summary>The command-line option that moves the data folder.</summary>
+    public const string DataDirOption = "--data-dir";
+
+    private readonly World? world;
+    private string? dataFolder;
+
+    /// <summary>An environment of its own, or one that reads the launch options of <paramref name="world"/>.</summary>
+    public AppEnvironment(World? world = null) => this.world = world;
+
+    /// <summary>The environment of <paramref name="world"/>; the first call installs it as a service.</summary>
+    public static AppEnvironment Of(World world)
+    {
+        var environment = world.GetService<AppEnvironment>();
+        if (environment == null)
+        {
+            environment = new AppEnvironment(world);
+            world.SetService(environment);
+        }
+
+        return environment;
+    }
+
+    /// <summary>
+    /// The folder of preferences and save files: the folder set here (tests), else the world's launch option
+    /// (the command line's data folder), else the user's data folder (on Linux $XDG_DATA_HOME or ~/.local/share)
+    /// plus <see cref="FolderName"/>. Set it before the first file is read to move everything.
+    /// </summary>
+    public string DataFolder
+    {
+        get => dataFolder ?? LaunchFolder() ?? (dataFolder = DefaultDataFolder());
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            dataFolder = Path.GetFullPath(value);
+        }
+    }
+
+    private string? LaunchFolder()
+    {
+        string? launched = world?.GetService<LaunchOptions>()?.DataDirectory;
+        return string.IsNullOrWhiteSpace(launched) ? null : Path.GetFullPath(launched);
+    }
+
+    /// <summary>Keep the screen awake while the game runs.</summary>
+    public bool NeverSleep { get; set; }
+
+    /// <summary>0: frames are not synchronised with the display; 1: every display refresh.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    public int QualityLevel { get; set; } = 2;
+
+    /// <summary>Applies the options this module reads from the command line (<c>--data-dir DIR</c> or <c>--data-dir=DIR</c>).</summary>
+    public void ApplyCommandLine(IReadOnlyList<string> args)
+    {
+        var folder = DataDirFrom(args);
+        if (folder != null)
+        {
+            DataFolder = folder;
+        }
+    }
+
+    /// <summary>The value of the data-folder option, or null when it is absent; an option without a value is an error.</summary>
+    public static string? DataDirFrom(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        string? found = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg == DataDirOption)
+            {
+                if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new ArgumentException(DataDirOption + " needs a folder.", nameof(args));
+                }
+
+                found = args[++i];
+            }
+            else if (arg.StartsWith(DataDirOption + "=", StringComparison.Ordinal))
+            {
+                found = arg[(DataDirOption.Length + 1)..];
+                if (string.IsNullOrWhiteSpace(found))
+                {
+                    throw new ArgumentException(DataDirOption + " needs a folder.", nameof(args));
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The user's data folder for this game, following the XDG rules on Linux.</summary>
+    public static string DefaultDataFolder()
+    {
+        string baseFolder;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            // A relative XDG_DATA_HOME is invalid and must be ignored.
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            baseFolder = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        else
+        {
+            baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        }
+
+        return Path.Combine(baseFolder, FolderName);
+    }
+}
