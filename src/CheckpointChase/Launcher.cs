@@ -85,6 +85,7 @@ public static class Launcher
         }
 
         using var stop = new CancelKeyQuit(world);
+        Log.Info("Checkpoint Chase is running headless.");
         int frames = 0;
         while (!world.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
@@ -92,14 +93,12 @@ public static class Launcher
             frames++;
         }
 
-        world.Quit();
-        return world.ExitCode;
+        return Finish(world);
     }
 
     private static int RunDesktop(CommandLine options, LaunchOptions launch)
     {
-        var font = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans.ttf");
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = font });
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
         using var world = new World(host, new SystemClock());
         world.SetService(launch);
         host.Attach(world);
@@ -109,13 +108,21 @@ public static class Launcher
         }
 
         using var stop = new CancelKeyQuit(world);
+        Log.Info("Checkpoint Chase is running in a window.");
         host.Run(world, options.Frames);
         if (options.ScreenshotPath != null && !host.SaveScreenshot(world, options.ScreenshotPath))
         {
             return FailureExitCode;
         }
 
+        return Finish(world);
+    }
+
+    /// <summary>Ends the run the way the game's own quit does, so every component hears the quit hook once.</summary>
+    private static int Finish(World world)
+    {
         world.Quit();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Checkpoint Chase quit after {world.Time.FrameCount} frames."));
         return world.ExitCode;
     }
 }

@@ -13,6 +13,9 @@ public static class GameStartup
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => DemoScene.Name;
 
+    /// <summary>The TTF file of the game's on-screen text, shipped under Resources/ with its licence.</summary>
+    public static string UiFontPath => Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans.ttf");
+
     public static void RegisterScenes(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -1,4 +1,5 @@
 using Platform.App;
+using Platform.Hosting;
 
 namespace Platform.Tests.App;
 
@@ -40,6 +41,15 @@ public sealed class AppEnvironmentTests : IDisposable
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
         }
+    }
+
+    [Fact]
+    public void The_launch_option_moves_the_data_folder_unless_one_was_set_here()
+    {
+        tw.World.SetService(new LaunchOptions { DataDirectory = "/srv/launched" });
+        Assert.Equal("/srv/launched", new AppEnvironment(tw.World).DataFolder);
+        Assert.Equal(tw.DataFolder, AppEnvironment.Of(tw.World).DataFolder);
+        Assert.Equal(AppEnvironment.DefaultDataFolder(), new AppEnvironment().DataFolder);
     }
 
     [Fact]
