@@ -1,8 +1,12 @@
+using Platform.App;
 using Platform.Logging;
 
 namespace Platform.Tests;
 
-/// <summary>A headless world on a manual clock, with the console quiet and the log captured.</summary>
+/// <summary>
+/// A headless world on a manual clock, with the console quiet and the log captured. Its data folder is a fresh
+/// temporary folder, removed afterwards, so no test touches the user's own files.
+/// </summary>
 public sealed class TestWorld : IDisposable
 {
     public TestWorld()
@@ -10,15 +14,30 @@ public sealed class TestWorld : IDisposable
         Log.ConsoleEnabled = false;
         LogLines = Log.Capture();
         World = new World();
+        DataFolder = Path.Combine(Path.GetTempPath(), "cc-tests-" + Guid.NewGuid().ToString("N"));
+        AppEnvironment.Of(World).DataFolder = DataFolder;
     }
 
     public World World { get; }
 
     public LogCapture LogLines { get; }
 
+    /// <summary>This test's own data folder (created on first write).</summary>
+    public string DataFolder { get; }
+
     public void Dispose()
     {
         World.Dispose();
         LogLines.Dispose();
+        try
+        {
+            if (Directory.Exists(DataFolder))
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -182,13 +182,13 @@ public sealed class DataManager : PersistentSingleton<DataManager>
     public List<float> GetCompletionRates(ModeType modeType) => checkpointStats.GetDataByMode(modeType)?.rates ?? [];
 
     /// <summary>A random skin (dresses bots); null only when there are no skins.</summary>
-    public Character? RandomSkin() => Characters.Count == 0 ? null : Characters[GameRandom.Shared.Range(0, Characters.Count)];
+    public Character? RandomSkin() => Characters.Count == 0 ? null : Characters[Platform.Mathx.GameRandom.Shared.Range(0, Characters.Count)];
 
     /// <summary>A random bot name; empty only when there are none.</summary>
-    public string GetName() => _names.Count == 0 ? string.Empty : _names[GameRandom.Shared.Range(0, _names.Count)];
+    public string GetName() => _names.Count == 0 ? string.Empty : _names[Platform.Mathx.GameRandom.Shared.Range(0, _names.Count)];
 
     public AssetRef? GetBgLoading() =>
-        generalConfig.LoadingBackground.Count == 0 ? null : generalConfig.LoadingBackground[GameRandom.Shared.Range(0, generalConfig.LoadingBackground.Count)];
+        generalConfig.LoadingBackground.Count == 0 ? null : generalConfig.LoadingBackground[Platform.Mathx.GameRandom.Shared.Range(0, generalConfig.LoadingBackground.Count)];
 
     public GameMode? GetGameMode(int id) => GameModes.FirstOrDefault(m => m.id == id);
 

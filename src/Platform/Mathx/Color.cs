@@ -86,7 +86,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         text = text.Trim();
         if (text[0] != '#')
         {
-            return Named.TryGetValue(text, out color);
+            if (!Named.TryGetValue(text, out var named))
+            {
+                return false;
+            }
+
+            color = named;
+            return true;
         }
 
         var hex = text.AsSpan(1);

@@ -31,6 +31,9 @@ public class Transform
     /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Called whenever <see cref="Version"/> is bumped; the collision world keeps its tree current with it.</summary>
+    internal Action? PlacementChanged;
+
     public Transform Root
     {
         get
@@ -212,7 +215,13 @@ public class Transform
         }
 
         MarkDirty();
+        OnParentChanged(worldPositionStays);
         GameObject.OnParentChanged(oldScene);
+    }
+
+    /// <summary>Runs after the parent changed, before the object's active state is refreshed; rectangles re-anchor here.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays)
+    {
     }
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < MathEx.Epsilon ? value : value / by;
@@ -284,6 +293,7 @@ public class Transform
     private void MarkDirty()
     {
         Version++;
+        PlacementChanged?.Invoke();
         if (worldDirty)
         {
             // Descendants were marked when this one went dirty; they stay dirty until read.
@@ -303,6 +313,7 @@ public class Transform
         foreach (var child in t.children)
         {
             child.Version++;
+            child.PlacementChanged?.Invoke();
             child.worldDirty = true;
             MarkChildrenVersion(child);
         }

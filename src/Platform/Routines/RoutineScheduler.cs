@@ -224,13 +224,16 @@ public sealed class RoutineScheduler
                 break;
             case Task task:
                 routine.Kind = Routine.WaitKind.Condition;
-                routine.Condition = (ConditionWait)Wait.Until(() => task.IsCompleted);
+                routine.Condition = UntilCompleted(task);
                 break;
             default:
                 routine.Kind = Routine.WaitKind.NextFrame;
                 break;
         }
     }
+
+    // Kept out of SetWait: a lambda capturing a switch pattern variable makes every call allocate its closure.
+    private static ConditionWait UntilCompleted(Task task) => (ConditionWait)Wait.Until(() => task.IsCompleted);
 
     private bool endOfFrameRunning;
 

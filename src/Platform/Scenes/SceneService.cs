@@ -79,7 +79,7 @@ public sealed class SceneService
     {
         var op = new SceneLoadOperation(name, mode, false, world.Time.FrameCount);
         Execute(op);
-        return op.Scene;
+        return op.Succeeded ? op.Scene : null;
     }
 
     /// <summary>Queues a load that completes at least one frame later, after the loads asked for before it.</summary>

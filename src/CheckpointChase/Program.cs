@@ -1,0 +1,6 @@
+namespace CheckpointChase;
+
+public static class Program
+{
+    public static int Main(string[] args) => Launcher.Run(args);
+}

@@ -1,0 +1,41 @@
+using Game.Content.Demo;
+using Platform;
+using Platform.Logging;
+
+namespace Game;
+
+/// <summary>
+/// How the game starts in a world: the scenes it registers and the first one it loads. Hosts and tests call this one
+/// place, so the first scene changes here alone.
+/// </summary>
+public static class GameStartup
+{
+    /// <summary>The scene the game opens with.</summary>
+    public static string FirstScene => DemoScene.Name;
+
+    /// <summary>The TTF file of the game's on-screen text, shipped under Resources/ with its licence.</summary>
+    public static string UiFontPath => Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans.ttf");
+
+    public static void RegisterScenes(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        DemoScene.Register(world.Scenes.Catalog);
+    }
+
+    /// <summary>
+    /// Runs the load-time hooks, registers the game's scenes and loads the first one; false (after logging) when it
+    /// cannot be loaded.
+    /// </summary>
+    public static bool Start(World world)
+    {
+        GameBoot.RunLoadTimeHooks();
+        RegisterScenes(world);
+        if (world.Scenes.LoadScene(FirstScene) == null)
+        {
+            Log.Error("The first scene '" + FirstScene + "' could not be loaded.");
+            return false;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Platform.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class DesktopHostOptions
+{
+    public string Title { get; init; } = "Checkpoint Chase";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>The TTF file of the overlay's text; Raylib's built-in font when null or missing.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Maps an image's resource path to its file; by default, a PNG under Resources/ next to the program.</summary>
+    public Func<string, string?>? ResolveImage { get; init; }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Platform.Logging;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// The UI font, rasterised once at a large base size with mipmaps and trilinear filtering so it stays crisp when drawn
+/// small or large. Covers Latin-1 and the punctuation and arrows the game's texts use. Falls back to Raylib's built-in
+/// font (with a warning) when the file is missing or unreadable. Also the real text metrics for layout.
+/// </summary>
+internal sealed class FontFace : ITextMeasurer, IDisposable
+{
+    private const int BaseSize = 64;
+    private bool owned;
+
+    public FontFace(string? path)
+    {
+        if (path != null && File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            owned = Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        }
+
+        if (!owned)
+        {
+            Log.Warning("The UI font " + (path ?? "(none)") + " could not be loaded; using the built-in font.");
+            Font = Raylib.GetFontDefault();
+            return;
+        }
+
+        var texture = Font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = Font;
+        font.Texture = texture;
+        Font = font;
+    }
+
+    public Font Font { get; }
+
+    public Vector2 Measure(string text, float size) =>
+        string.IsNullOrEmpty(text) ? new Vector2(0f, size) : Raylib.MeasureTextEx(Font, text, size, 0f);
+
+    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(Font, text, position, size, 0f, color);
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        return [.. list.Distinct()];
+    }
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            owned = false;
+            Raylib.UnloadFont(Font);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Platform.Input;
+
+public enum InputActionChange
+{
+    ActionEnabled,
+    ActionDisabled,
+    ActionStarted,
+    ActionPerformed,
+    ActionCanceled,
+}

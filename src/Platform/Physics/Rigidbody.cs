@@ -1,0 +1,69 @@
+using System.Numerics;
+using Platform.Objects;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// Makes an object (and the colliders on it and below it) a body. A dynamic body is moved by the collision world
+/// each fixed step: gravity, then its velocity, stopped and slid by solid colliders. A kinematic body is moved by its
+/// transform (code, tweens, the character kit); the world sweeps it from where it was at the last step so a fast one
+/// still reports what it passed. Both can be switched at run time.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float mass = 1f;
+
+    /// <summary>Kinematic bodies ignore gravity and forces and go where their transform puts them.</summary>
+    public bool IsKinematic { get; set; }
+
+    public bool UseGravity { get; set; } = true;
+
+    /// <summary>Metres per second, world space.</summary>
+    public Vector3 Velocity { get; set; }
+
+    public float Mass
+    {
+        get => mass;
+        set => mass = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "A body's mass must be a positive number.");
+    }
+
+    /// <summary>Linear damping per second (0 keeps the velocity).</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Forces and accelerations wait here for the next fixed step.</summary>
+    internal Vector3 PendingAcceleration { get; set; }
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    /// <summary>Adds a push; with <see cref="ForceMode.VelocityChange"/> the velocity changes at once by the vector.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / mass;
+                break;
+            case ForceMode.Acceleration:
+                PendingAcceleration += force;
+                break;
+            default:
+                PendingAcceleration += force / mass;
+                break;
+        }
+    }
+
+    /// <summary>Moves a kinematic body; the next fixed step sweeps it from its old place to this one.</summary>
+    public void MovePosition(Vector3 position) => Transform.Position = position;
+
+    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+
+    /// <summary>The registered colliders that move with this body.</summary>
+    internal List<Collider> Colliders { get; } = [];
+}

@@ -1,0 +1,32 @@
+using Platform.Logging;
+
+namespace Platform.UI;
+
+/// <summary>A control's event carrying a value (a toggle's state, a slider's value).</summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> listeners = [];
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var l in listeners.ToArray())
+        {
+            try
+            {
+                l(value);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "UI event listener");
+            }
+        }
+    }
+}

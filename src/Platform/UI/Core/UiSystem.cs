@@ -1,0 +1,285 @@
+using System.Numerics;
+using Platform.Loop;
+using Platform.Objects;
+using Platform.Rendering;
+
+namespace Platform.UI;
+
+/// <summary>
+/// The UI of one world: its live canvases and controls, the per-frame fit and layout pass, drawing through the screen
+/// overlay and the hit test that drawing order defines (what is drawn last is hit first).
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> drawRoots = [];
+    private readonly List<DrawItem> drawList = [];
+    private readonly List<Graphic> scratchGraphics = [];
+    private readonly List<LayoutGroup> scratchGroups = [];
+    private bool orderDirty = true;
+    private int registrations;
+
+    private UiSystem(World world)
+    {
+        this.world = world;
+        Overlay.Of(world).Add(new CanvasOverlayLayer(this));
+        EventSystem = new EventSystem(world, this);
+    }
+
+    public static UiSystem Of(World world)
+    {
+        var ui = world.GetService<UiSystem>();
+        if (ui == null)
+        {
+            ui = new UiSystem(world);
+            world.SetService(ui);
+            world.SetService(ui.EventSystem);
+            world.Loop.InsertAfter(LoopPhases.Update, LoopPhases.StartCallbacks, new LoopSystem(EventSystem.LoopSystemName, ui.EventSystem.Step));
+        }
+
+        return ui;
+    }
+
+    public EventSystem EventSystem { get; }
+
+    /// <summary>Text metrics for layout; the desktop host installs the real font's.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>Canvases that are enabled and active, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal List<Selectable> Selectables { get; } = [];
+
+    public Vector2 ScreenSize => new(world.Host.ScreenWidth, world.Host.ScreenHeight);
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+            canvas.RegistrationIndex = registrations++;
+        }
+
+        orderDirty = true;
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        orderDirty = true;
+    }
+
+    public void InvalidateOrder() => orderDirty = true;
+
+    /// <summary>Fits root canvases to the screen, rebuilds every layout group and refreshes control states.</summary>
+    public void Refresh()
+    {
+        var screen = ScreenSize;
+        SortRoots();
+        foreach (var canvas in drawRoots)
+        {
+            if (canvas.IsRootCanvas)
+            {
+                canvas.FitToScreen(screen);
+            }
+        }
+
+        foreach (var canvas in drawRoots)
+        {
+            if (canvas.IsRootCanvas)
+            {
+                LayoutRebuilder.ForceRebuildLayoutImmediate(canvas.Transform, scratchGroups);
+            }
+        }
+
+        for (int i = Selectables.Count - 1; i >= 0; i--)
+        {
+            if (i < Selectables.Count)
+            {
+                Selectables[i].RefreshState();
+            }
+        }
+    }
+
+    /// <summary>Every graphic under a screen point that can take a hit, top-most first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        Refresh();
+        BuildDrawList();
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var item = drawList[i];
+            var g = item.Graphic;
+            if (!item.BlocksRaycasts || !g.RaycastTarget || !g.IsAlive || !g.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (item.Clip is { } clip && !clip.Contains(screenPoint))
+            {
+                continue;
+            }
+
+            if (g.Raycast(screenPoint))
+            {
+                results.Add(new RaycastResult(g.GameObject, g, item.Canvas, item.Canvas.EffectiveSortingOrder, i, screenPoint));
+            }
+        }
+    }
+
+    /// <summary>Draws every enabled canvas in order through the painter.</summary>
+    public void Paint(IPainter2D target)
+    {
+        Refresh();
+        BuildDrawList();
+        var painter = new UiPainter(target, TextMeasurer);
+        UiRect? currentClip = null;
+        foreach (var item in drawList)
+        {
+            if (item.Clip != currentClip)
+            {
+                if (currentClip != null)
+                {
+                    target.PopClip();
+                }
+
+                currentClip = item.Clip;
+                if (currentClip is { } c)
+                {
+                    target.PushClip(painter.ToScreen(c));
+                }
+            }
+
+            try
+            {
+                item.Graphic.Paint(painter, item.Alpha);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, "Painting " + item.Graphic);
+            }
+        }
+
+        if (currentClip != null)
+        {
+            target.PopClip();
+        }
+    }
+
+    /// <summary>The graphics in drawing order as of the last refresh (for tests and tools).</summary>
+    public IReadOnlyList<Graphic> DrawOrder()
+    {
+        Refresh();
+        BuildDrawList();
+        return drawList.Select(d => d.Graphic).ToArray();
+    }
+
+    private void SortRoots()
+    {
+        if (!orderDirty)
+        {
+            return;
+        }
+
+        drawRoots.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.IsAlive && c.IsDrawRoot && c.RectTransform != null)
+            {
+                drawRoots.Add(c);
+            }
+        }
+
+        // Stable: equal keys keep the order the canvases were enabled in.
+        var sorted = drawRoots
+            .OrderBy(c => ModeRank(c.RootCanvas.RenderMode))
+            .ThenBy(c => c.EffectiveSortingOrder)
+            .ThenBy(c => c.RegistrationIndex)
+            .ToArray();
+        drawRoots.Clear();
+        drawRoots.AddRange(sorted);
+        orderDirty = false;
+    }
+
+    private static int ModeRank(RenderMode mode) => mode switch
+    {
+        RenderMode.WorldSpace => 0,
+        RenderMode.ScreenSpaceCamera => 1,
+        _ => 2,
+    };
+
+    private void BuildDrawList()
+    {
+        // Nested canvases that override sorting can change in ways (re-parenting) that no setter sees.
+        orderDirty = true;
+        SortRoots();
+        drawList.Clear();
+        foreach (var root in drawRoots)
+        {
+            if (!root.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var (alpha, blocks) = CanvasGroup.Inherited(root.Transform.Parent);
+            Visit(root.Transform, root, alpha, blocks, null, true);
+        }
+    }
+
+    private void Visit(Transform t, Canvas canvas, float alpha, bool blocks, UiRect? clip, bool isRoot)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!isRoot && go.GetComponent<Canvas>() is { } nested)
+        {
+            if (!nested.Enabled || nested.OverrideSorting)
+            {
+                return;
+            }
+
+            canvas = nested;
+        }
+
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+
+        scratchGraphics.Clear();
+        go.GetComponents(scratchGraphics);
+        foreach (var g in scratchGraphics)
+        {
+            if (g.Enabled)
+            {
+                drawList.Add(new DrawItem(g, canvas, alpha, blocks, clip));
+            }
+        }
+
+        if (go.GetComponent<RectMask>() is { Enabled: true } && t is RectTransform maskRect)
+        {
+            var r = maskRect.WorldRect;
+            clip = clip is { } outer ? outer.Intersect(r) : r;
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Visit(t.GetChild(i), canvas, alpha, blocks, clip, false);
+        }
+    }
+
+    private readonly record struct DrawItem(Graphic Graphic, Canvas Canvas, float Alpha, bool BlocksRaycasts, UiRect? Clip);
+
+    private sealed class CanvasOverlayLayer(UiSystem ui) : IOverlayLayer
+    {
+        public int Order => 0;
+
+        public void Paint(IPainter2D painter) => ui.Paint(painter);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Platform.UI;
+
+public interface IMoveHandler : IEventSystemHandler
+{
+    void OnMove(AxisEventData eventData);
+}

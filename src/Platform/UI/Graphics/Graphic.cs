@@ -1,0 +1,33 @@
+using System.Numerics;
+using Platform.Mathx;
+using Platform.Objects;
+
+namespace Platform.UI;
+
+/// <summary>Something drawn on a canvas inside its rectangle, and (when it is a raycast target) something a pointer can hit.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether pointers can hit this graphic; an invisible graphic still catches pointers while this is set.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The tint a control's visual state lays over <see cref="Color"/>.</summary>
+    public Color StateTint { get; internal set; } = Color.White;
+
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    public Canvas? Canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>Sets the state tint at once; the UI press and release motion is done by tweens, not by colour fades.</summary>
+    public void CrossFadeColor(Color target) => StateTint = target;
+
+    /// <summary>Whether a screen point falls on this graphic's rectangle.</summary>
+    public virtual bool Raycast(Vector2 screenPoint) =>
+        RectTransform is { } rect && RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint);
+
+    /// <summary>Draws the graphic; <paramref name="alpha"/> is the product of the canvas groups above it.</summary>
+    protected internal abstract void Paint(UiPainter painter, float alpha);
+
+    protected internal override void OnEnable() => UiSystem.Of(World).InvalidateOrder();
+}

@@ -1,0 +1,124 @@
+using Platform.Mathx;
+using Platform.Rendering;
+
+namespace Platform.UI;
+
+/// <summary>
+/// A tinted rectangle, or a sprite by resource path. A path with no image file draws a placeholder tile coloured from the
+/// path with the initials of <see cref="PlaceholderName"/>, so every row's icon still looks distinct.
+/// </summary>
+public sealed class Image : Graphic
+{
+    private float fillAmount = 1f;
+
+    public string? SpritePath { get; set; }
+
+    /// <summary>The name whose initials a placeholder shows; the path's file name when unset.</summary>
+    public string? PlaceholderName { get; set; }
+
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>0 fills from the left or bottom, 1 from the right or top.</summary>
+    public int FillOrigin { get; set; }
+
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Corner radius in screen pixels of a plain (sprite-less) rectangle.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Draws in shades of grey: the look of a control that cannot be used.</summary>
+    public bool UseGrayLook { get; set; }
+
+    /// <summary>The colour actually drawn: tint, state tint, group alpha and the grey look.</summary>
+    public Color DrawnColor(float alpha)
+    {
+        var c = Color * StateTint;
+        c = c with { A = c.A * alpha };
+        if (UseGrayLook)
+        {
+            float lum = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);
+            c = new Color(lum, lum, lum, c.A);
+        }
+
+        return c;
+    }
+
+    /// <summary>The part of <paramref name="full"/> (screen space, y down) the fill amount shows.</summary>
+    public RectF FilledPart(RectF full)
+    {
+        if (Type != ImageType.Filled)
+        {
+            return full;
+        }
+
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            float w = full.Width * fillAmount;
+            return FillOrigin == 0 ? full with { Width = w } : new RectF(full.Right - w, full.Y, w, full.Height);
+        }
+
+        float h = full.Height * fillAmount;
+        return FillOrigin == 1 && FillMethod == FillMethod.Vertical
+            ? full with { Height = h }
+            : new RectF(full.X, full.Bottom - h, full.Width, h);
+    }
+
+    protected internal override void Paint(UiPainter painter, float alpha)
+    {
+        var rect = RectTransform;
+        if (rect == null)
+        {
+            return;
+        }
+
+        var color = DrawnColor(alpha);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var full = painter.ToScreen(rect);
+        var part = FilledPart(full);
+        if (part.Width <= 0f || part.Height <= 0f)
+        {
+            return;
+        }
+
+        var target = painter.Target;
+        if (string.IsNullOrEmpty(SpritePath))
+        {
+            if (CornerRadius > 0f)
+            {
+                target.FillRoundedRect(part, CornerRadius, color);
+            }
+            else
+            {
+                target.FillRect(part, color);
+            }
+
+            return;
+        }
+
+        bool clipped = part != full;
+        if (clipped)
+        {
+            target.PushClip(part);
+        }
+
+        if (!target.TryDrawImage(SpritePath, full, color))
+        {
+            painter.Placeholder(full, SpritePath, PlaceholderName, color);
+        }
+
+        if (clipped)
+        {
+            target.PopClip();
+        }
+    }
+}

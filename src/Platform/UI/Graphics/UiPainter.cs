@@ -1,0 +1,51 @@
+using System.Numerics;
+using Platform.Mathx;
+using Platform.Rendering;
+
+namespace Platform.UI;
+
+/// <summary>Canvas space (screen pixels, y up) onto the overlay's painter (screen pixels, y down).</summary>
+public sealed class UiPainter
+{
+    public UiPainter(IPainter2D target, ITextMeasurer measurer)
+    {
+        Target = target;
+        Measurer = measurer;
+    }
+
+    public IPainter2D Target { get; }
+
+    public ITextMeasurer Measurer { get; }
+
+    public float ScreenHeight => Target.ScreenHeight;
+
+    /// <summary>The on-screen box of a rectangle (the bounds of its corners, so a turned card draws narrower).</summary>
+    public RectF ToScreen(RectTransform rect) => ToScreen(rect.WorldRect);
+
+    public RectF ToScreen(UiRect canvasRect) =>
+        new(canvasRect.X, ScreenHeight - canvasRect.YMax, canvasRect.Width, canvasRect.Height);
+
+    public Vector2 ToScreen(Vector2 canvasPoint) => new(canvasPoint.X, ScreenHeight - canvasPoint.Y);
+
+    /// <summary>Paints a stand-in for a missing sprite: a rounded tile coloured from its path with a name's initials.</summary>
+    public void Placeholder(RectF rect, string path, string? name, Color tint)
+    {
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.2f;
+        Target.FillRoundedRect(rect, radius, PlaceholderSprite.ColorFor(path) * tint);
+        string initials = PlaceholderSprite.Initials(name ?? path);
+        if (initials.Length == 0)
+        {
+            return;
+        }
+
+        float size = MathF.Min(rect.Width, rect.Height) * 0.4f;
+        if (size < 4f)
+        {
+            return;
+        }
+
+        var measured = Target.MeasureText(initials, size);
+        var at = rect.Center - (measured / 2f);
+        Target.DrawText(initials, at, size, Color.White with { A = tint.A });
+    }
+}

@@ -1,0 +1,40 @@
+using Platform.Objects;
+
+namespace Platform.UI;
+
+/// <summary>Runs layout groups now rather than at the next frame, parents before children.</summary>
+public static class LayoutRebuilder
+{
+    public static void ForceRebuildLayoutImmediate(RectTransform root) => ForceRebuildLayoutImmediate(root, []);
+
+    internal static void ForceRebuildLayoutImmediate(Transform root, List<LayoutGroup> scratch)
+    {
+        var go = root.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        scratch.Clear();
+        go.GetComponents(scratch);
+        foreach (var group in scratch.ToArray())
+        {
+            if (group.Enabled)
+            {
+                try
+                {
+                    group.SetLayout();
+                }
+                catch (Exception e)
+                {
+                    Logging.Log.Exception(e, "Layout of '" + go.Name + "'");
+                }
+            }
+        }
+
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            ForceRebuildLayoutImmediate(root.GetChild(i), scratch);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Platform.Mathx;
+using Platform.Rendering;
+
+namespace Platform.Tests.UI;
+
+/// <summary>A painter that remembers what was drawn; images named in <see cref="Images"/> exist, all others are missing.</summary>
+public sealed class RecordingPainter : IPainter2D
+{
+    public int ScreenWidth { get; init; } = 1920;
+
+    public int ScreenHeight { get; init; } = 1080;
+
+    public HashSet<string> Images { get; } = [];
+
+    public List<(string Kind, RectF Rect, Color Color, string Text)> Ops { get; } = [];
+
+    public int ClipDepth { get; private set; }
+
+    public void FillRect(RectF rect, Color color) => Ops.Add(("rect", rect, color, ""));
+
+    public void FillRoundedRect(RectF rect, float radius, Color color) => Ops.Add(("rounded", rect, color, ""));
+
+    public void StrokeRoundedRect(RectF rect, float radius, float thickness, Color color) => Ops.Add(("stroke", rect, color, ""));
+
+    public void FillCircle(Vector2 center, float radius, Color color) =>
+        Ops.Add(("circle", new RectF(center.X - radius, center.Y - radius, radius * 2f, radius * 2f), color, ""));
+
+    public void DrawText(string text, Vector2 position, float size, Color color) =>
+        Ops.Add(("text", new RectF(position.X, position.Y, 0f, size), color, text));
+
+    public Vector2 MeasureText(string text, float size) => ApproximateTextMeasurer.Instance.Measure(text, size);
+
+    public bool TryDrawImage(string resourcePath, RectF destination, Color tint)
+    {
+        if (!Images.Contains(resourcePath))
+        {
+            return false;
+        }
+
+        Ops.Add(("image", destination, tint, resourcePath));
+        return true;
+    }
+
+    public void PushClip(RectF rect)
+    {
+        ClipDepth++;
+        Ops.Add(("clip", rect, Color.Clear, ""));
+    }
+
+    public void PopClip()
+    {
+        ClipDepth--;
+        Ops.Add(("unclip", default, Color.Clear, ""));
+    }
+}
