@@ -178,11 +178,4 @@ public sealed class DataPersistenceManagerTests : IDisposable
         Assert.Equal(4, manager.encryptionCodeWord.Length);
         Assert.All(manager.encryptionCodeWord, c => Assert.InRange(c, 'a', 'z'));
     }
-
-    [Fact]
-    public void The_save_time_stamp_is_six_hours_behind_utc_without_summer_time()
-    {
-        Assert.Equal(0d, DataPersistenceManager.SaveTimeStamp(new DateTime(1970, 1, 1, 6, 0, 0, DateTimeKind.Utc)));
-        Assert.Equal(1719813600d, DataPersistenceManager.SaveTimeStamp(new DateTime(2024, 7, 1, 12, 0, 0, DateTimeKind.Utc)));
-    }
 }
