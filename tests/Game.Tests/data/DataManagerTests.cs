@@ -8,7 +8,7 @@ namespace Game.Tests.Data;
 
 public sealed class DataManagerTests : IDisposable
 {
-    private readonly TestWorld test = new();
+    private readonly GameTestWorld test = new();
     private readonly TempFolder folder = new();
     private readonly DataFixture fixture = new();
 

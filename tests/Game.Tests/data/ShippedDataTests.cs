@@ -14,7 +14,7 @@ public sealed class ShippedDataTests : IDisposable
     private static readonly string[] StageScenes =
         ["BackRoomScene", "ForestScene", "PoolScene", "StairScene", "MotionScene", ScenePath.GameScene, ScenePath.PrisonTowerScene, ScenePath.PrisonEscapeScene];
 
-    private readonly TestWorld test = new();
+    private readonly GameTestWorld test = new();
     private readonly DataManager data;
 
     public ShippedDataTests() => data = DataBoot.LoadShipped(test.World);
