@@ -69,7 +69,7 @@ public sealed class DataManager : PersistentSingleton<DataManager>
     /// </summary>
     public async Task LoadData()
     {
-        data.Clear();
+        // The index is rebuilt only once everything has been read, so a failed reload leaves the last good data.
         var stopwatch = Stopwatch.StartNew();
 
         var registry = ResourceRegistry.Of(World);
