@@ -1,3 +1,4 @@
+using Platform.App;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Rendering;
@@ -16,13 +17,20 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly FontFace font;
     private readonly RaylibPainter painter;
     private int appliedFrameRate = int.MinValue;
+    private int appliedVSync = int.MinValue;
     private bool disposed;
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
         options ??= new DesktopHostOptions();
+        if (!HasDisplay())
+        {
+            // Raylib would carry on without a window and crash in its first GL call.
+            throw new InvalidOperationException("No display to open the window on (DISPLAY is not set); use --headless or run under xvfb-run.");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -73,7 +81,7 @@ public sealed class DesktopHost : IHost, IDisposable
         int frames = 0;
         while (!world.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
         {
-            ApplyFrameRate(world.Time.TargetFrameRate);
+            ApplyFrameRate(world.Time.TargetFrameRate, AppEnvironment.Of(world).VSyncCount);
             world.Step();
             frames++;
             PollWindow(world);
@@ -139,15 +147,28 @@ public sealed class DesktopHost : IHost, IDisposable
         }
     }
 
-    private void ApplyFrameRate(int target)
+    /// <summary>Paces frames at the target rate (-1: as fast as the display allows) and follows the vertical sync setting.</summary>
+    private void ApplyFrameRate(int target, int vSyncCount)
     {
-        if (target == appliedFrameRate)
+        if (target != appliedFrameRate)
         {
-            return;
+            appliedFrameRate = target;
+            Raylib.SetTargetFPS(target > 0 ? target : 0);
         }
 
-        appliedFrameRate = target;
-        Raylib.SetTargetFPS(target > 0 ? target : 0);
+        int vSync = vSyncCount > 0 ? 1 : 0;
+        if (vSync != appliedVSync)
+        {
+            appliedVSync = vSync;
+            if (vSync == 1)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
     }
 
     private static void PollWindow(World world)
@@ -159,6 +180,14 @@ public sealed class DesktopHost : IHost, IDisposable
             world.Quit();
         }
     }
+
+    /// <summary>
+    /// Whether a window can be opened here. Raylib's Linux build talks X11, so an X display must be named; Wayland
+    /// desktops name their XWayland one.
+    /// </summary>
+    public static bool HasDisplay() =>
+        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static string? DefaultImagePath(string resourcePath) =>
         Path.Combine(AppContext.BaseDirectory, "Resources", resourcePath + ".png");

@@ -41,18 +41,12 @@ public sealed class AppEnvironment
     /// </summary>
     public string DataFolder
     {
-        get => dataFolder ?? LaunchFolder() ?? (dataFolder = DefaultDataFolder());
+        get => dataFolder ??= DefaultDataFolder();
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
             dataFolder = Path.GetFullPath(value);
         }
-    }
-
-    private string? LaunchFolder()
-    {
-        string? launched = world?.GetService<LaunchOptions>()?.DataDirectory;
-        return string.IsNullOrWhiteSpace(launched) ? null : Path.GetFullPath(launched);
     }
 
     /// <summary>Keep the screen awake while the game runs.</summary>

@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly List<LayoutGroup> scratchGroups = [];
     private bool orderDirty = true;
     private int registrations;
+    private ITextMeasurer? textMeasurer;
 
     private UiSystem(World world)
     {
@@ -43,8 +44,15 @@ public sealed class UiSystem
 
     public EventSystem EventSystem { get; }
 
-    /// <summary>Text metrics for layout; the desktop host installs the real font's.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    /// <summary>
+    /// Text metrics for layout: the one set here, else the world's text-measurer service (the desktop host installs
+    /// the real font's), else the headless approximation.
+    /// </summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => textMeasurer ?? world.GetService<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
+        set => textMeasurer = value;
+    }
 
     /// <summary>Canvases that are enabled and active, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
