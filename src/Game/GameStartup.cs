@@ -10,8 +10,8 @@ namespace Game;
 /// </summary>
 public static class GameStartup
 {
-    /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => DemoScene.Name;
+    /// <summary>The scene the game opens with: the entry scene, which opens the loading screen.</summary>
+    public static string FirstScene => ScenePath.EntryScene;
 
     /// <summary>The TTF file of the game's on-screen text, shipped under Resources/ with its licence.</summary>
     public static string UiFontPath => Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans.ttf");
@@ -19,6 +19,9 @@ public static class GameStartup
     public static void RegisterScenes(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        MenuScenes.Register(world.Scenes.Catalog);
+
+        // The movement demo course stays reachable by name for the demo's own checks.
         DemoScene.Register(world.Scenes.Catalog);
     }
 
@@ -26,14 +29,17 @@ public static class GameStartup
     /// Runs the game's load-time hooks, registers its scenes and loads the first one; false (after logging) when it
     /// cannot be loaded.
     /// </summary>
-    public static bool Start(World world)
+    public static bool Start(World world) => Start(world, FirstScene);
+
+    /// <summary>As <see cref="Start(World)"/>, opening <paramref name="firstScene"/> instead.</summary>
+    public static bool Start(World world, string firstScene)
     {
         ArgumentNullException.ThrowIfNull(world);
         GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
-        if (world.Scenes.LoadScene(FirstScene) == null)
+        if (world.Scenes.LoadScene(firstScene) == null)
         {
-            Log.Error("The first scene '" + FirstScene + "' could not be loaded.");
+            Log.Error("The first scene '" + firstScene + "' could not be loaded.");
             return false;
         }
 

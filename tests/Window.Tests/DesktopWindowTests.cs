@@ -37,7 +37,7 @@ public sealed class DesktopWindowTests : IDisposable
         {
             using var world = new World(host, new SystemClock());
             host.Attach(world);
-            Assert.True(GameStartup.Start(world));
+            Assert.True(GameStartup.Start(world, DemoScene.Name));
             Assert.IsNotType<ApproximateTextMeasurer>(world.RequireService<ITextMeasurer>());
 
             host.Run(world, 300);

@@ -40,7 +40,7 @@ public sealed class UiWindowTests : IDisposable
         {
             using var world = new World(host, new SystemClock());
             host.Attach(world);
-            Assert.True(GameStartup.Start(world));
+            Assert.True(GameStartup.Start(world, DemoScene.Name));
             host.Run(world, 30);
             var panel = world.FindObjectOfType<DemoPanel>()!;
             height = host.ScreenHeight;

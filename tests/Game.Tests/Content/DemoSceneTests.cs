@@ -17,7 +17,7 @@ public sealed class DemoSceneTests : IDisposable
         Log.ConsoleEnabled = false;
         log = Log.Capture();
         world = new World();
-        Assert.True(GameStartup.Start(world));
+        Assert.True(GameStartup.Start(world, DemoScene.Name));
     }
 
     public void Dispose()
@@ -29,7 +29,7 @@ public sealed class DemoSceneTests : IDisposable
     [Fact]
     public void Startup_opens_the_first_scene_with_a_camera_a_light_shapes_and_no_errors()
     {
-        Assert.Equal(GameStartup.FirstScene, world.Scenes.ActiveScene.Name);
+        Assert.Equal(DemoScene.Name, world.Scenes.ActiveScene.Name);
         var registry = RenderRegistry.Of(world);
         Assert.NotNull(Camera.Main(world));
         Assert.NotNull(registry.MainLight);

@@ -1,0 +1,20 @@
+using Ostrel.EventBus;
+using Platform.Mathx;
+
+/// <summary>Stands in for the settings popup: it announces itself open and closed, as the real one does.</summary>
+public sealed class SettingPopup : SSController
+{
+    public override void OnEnableFS() => EventBus<SettingEvent>.Raise(new SettingEvent { showPopup = true });
+
+    public void OnClose()
+    {
+        EventBus<SettingEvent>.Raise(new SettingEvent { showPopup = false });
+        SSSceneManager.Instance?.ClosePopUp(ScenePath.SettingPopup);
+    }
+
+    public static void Build()
+    {
+        var (popup, _, close) = StandInPopup.Build<SettingPopup>(ScenePath.SettingPopup, "SETTINGS", "Music, sound and vibration switches are on their way.", "Close", "Close", new Color(0.22f, 0.56f, 0.98f));
+        close.OnClick.AddListener(popup.OnClose);
+    }
+}

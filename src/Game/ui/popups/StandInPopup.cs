@@ -1,0 +1,27 @@
+using System.Numerics;
+using Platform.Mathx;
+using Platform.Objects;
+using Platform.UI;
+
+/// <summary>The look of the popups that stand in for ones still to be built: a titled card that pops in, with one button.</summary>
+public static class StandInPopup
+{
+    public static readonly Vector2 CardSize = new(1000f, 640f);
+
+    /// <summary>Builds the popup's root (named as the scene) with <typeparamref name="T"/> on it.</summary>
+    public static (T Controller, Text Body, UIButton Button) Build<T>(string sceneName, string title, string body, string buttonName, string buttonLabel, Color accent)
+        where T : SSController, new()
+    {
+        var (root, canvas) = ScreenKit.CreateSceneRoot(sceneName);
+        var controller = root.AddComponent<T>();
+        var card = ScreenKit.Panel(canvas.Transform, "Panel", CardSize, Vector2.Zero, ScreenKit.Card, 48f);
+        card.GameObject.AddComponent<SSuGUIScaleAnimation>();
+        var band = UiFactory.CreateImage("Band", card.Transform, new Vector2(CardSize.X - 60f, 12f), accent, new Vector2(0f, (CardSize.Y / 2f) - 150f));
+        band.CornerRadius = 6f;
+        band.RaycastTarget = false;
+        ScreenKit.Label(card.Transform, "Title", title, new Vector2(CardSize.X - 80f, 110f), new Vector2(0f, (CardSize.Y / 2f) - 80f), 72f, ScreenKit.Ink);
+        var text = ScreenKit.Label(card.Transform, "Body", body, new Vector2(CardSize.X - 140f, 240f), new Vector2(0f, 10f), 44f, ScreenKit.Muted);
+        var (_, button, _) = ScreenKit.Button(card.Transform, buttonName, buttonLabel, new Vector2(400f, 116f), new Vector2(0f, -(CardSize.Y / 2f) + 110f), accent);
+        return (controller, text, button);
+    }
+}

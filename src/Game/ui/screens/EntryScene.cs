@@ -1,0 +1,57 @@
+using System.Globalization;
+using Data;
+using Data.Persistence;
+using Ostrel.AudioFMOD;
+using Platform.App;
+using Platform.Logging;
+using Platform.Objects;
+
+/// <summary>
+/// The game's navigation manager, placed in the first scene: it tunes the device, then opens the toast layer as the
+/// menu and the loading screen together.
+/// </summary>
+public sealed class EntryScene : SSSceneManager
+{
+    public bool isInitGame;
+
+    protected override void OnFirstSceneLoad()
+    {
+        base.OnFirstSceneLoad();
+
+        // A desktop never dims, has no back button and one quality level; those settings are kept for the phone
+        // builds and change nothing here.
+        Application.NeverSleep = true;
+        Application.TargetFrameRate = 60;
+        Application.VSyncCount = 0;
+        Application.QualityLevel = 0;
+        InitGame();
+    }
+
+    public void InitGame()
+    {
+        if (isInitGame)
+        {
+            return;
+        }
+
+        isInitGame = true;
+        LoadMenu(ScenePath.TopScene);
+        Screen(ScenePath.LoadDataScene);
+    }
+
+    protected override void OnApplicationQuit() =>
+        Log.Info("Application ending after " + World.Time.FrameTime.ToString(CultureInfo.InvariantCulture) + " seconds");
+
+    /// <summary>Builds the first scene: the managers that live for the whole run and the entry manager itself.</summary>
+    public static void Build()
+    {
+        new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        new GameObject(nameof(FMODEvents)).AddComponent<FMODEvents>();
+        new GameObject(nameof(DataManager)).AddComponent<DataManager>();
+        new GameObject(nameof(DataPersistenceManager)).AddComponent<DataPersistenceManager>();
+        var entry = new GameObject(ScenePath.EntryScene).AddComponent<EntryScene>();
+        entry.m_HomeSceneName = ScenePath.HomeScene;
+        entry.m_FirstSceneName = string.Empty;
+        entry.m_IsLoadAsync = true;
+    }
+}

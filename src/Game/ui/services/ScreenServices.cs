@@ -1,0 +1,15 @@
+using Platform;
+
+/// <summary>The services the screens use; a world's teardown brings back the standalone set.</summary>
+public static class ScreenServices
+{
+    private static IScreenServices current = new StandaloneScreenServices();
+
+    static ScreenServices() => World.TornDown += static _ => current = new StandaloneScreenServices();
+
+    public static IScreenServices Current
+    {
+        get => current;
+        set => current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+}
