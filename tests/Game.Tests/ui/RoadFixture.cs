@@ -1,0 +1,96 @@
+using Data;
+using Data.Profile;
+using Game.Tests.Data;
+using Platform;
+using Platform.App;
+using Platform.Objects;
+using Platform.UI;
+
+namespace Game.Tests.Ui;
+
+/// <summary>
+/// The real game started headless on a temp data folder with fake services; helpers click buttons through the event
+/// system and run frames until a condition holds, each wait capped.
+/// </summary>
+public sealed class RoadFixture : IDisposable
+{
+    private readonly GameTestWorld tw = new();
+    private readonly TempFolder temp = new();
+
+    public RoadFixture(bool start = true, Action<World>? beforeStart = null)
+    {
+        AppEnvironment.Of(tw.World).DataFolder = temp.Path;
+        ScreenServices.Current = Services;
+        beforeStart?.Invoke(tw.World);
+        if (start)
+        {
+            Assert.True(GameStartup.Start(tw.World));
+        }
+    }
+
+    public World W => tw.World;
+
+    public GameTestWorld Test => tw;
+
+    public string DataFolder => temp.Path;
+
+    public FakeScreenServices Services { get; } = new();
+
+    public SSSceneManager Manager => SSSceneManager.Instance ?? throw new InvalidOperationException("no scene manager");
+
+    public bool Idle() => SSSceneManager.Instance is { } m && !m.IsBusy && m.WaitingOperations == 0 && m.InputBlockerCount == 0 && W.Scenes.PendingOperations == 0;
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void Until(Func<bool> condition, string what, int maxFrames = 1200) =>
+        Assert.True(W.RunUntil(condition, maxFrames), "timed out waiting for " + what);
+
+    public void Settle() => Until(Idle, "navigation to settle", 600);
+
+    /// <summary>Waits for <paramref name="scene"/> to be the current screen and navigation to be idle.</summary>
+    public void WaitScreen(string scene, int maxFrames = 1200)
+    {
+        Until(() => SSSceneManager.Instance is { } m && m.IsCurrentScreen(scene) && Idle(), scene + " on top", maxFrames);
+    }
+
+    public void WaitPopup(string popup, int maxFrames = 1200) =>
+        Until(() => SSSceneManager.Instance is { } m && m.IsCurrentPopup(popup) && Idle(), popup + " on top", maxFrames);
+
+    public T Controller<T>(string scene) where T : SSController =>
+        Manager.GetRoot(scene)?.GetComponentInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException(scene + " is not open");
+
+    public Button FindButton(string scene, string name) =>
+        Manager.GetRoot(scene)!.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);
+
+    /// <summary>Clicks the button at its centre, as the player's pointer would.</summary>
+    public void Click(string scene, string name)
+    {
+        var button = FindButton(scene, name);
+        var centre = ((RectTransform)button.Transform).WorldRect.Center;
+        EventSystem.Of(W).Pointer.Click(centre);
+        W.Tick();
+    }
+
+    /// <summary>Boots as far as home: the data and the profile are in.</summary>
+    public void ToHome()
+    {
+        WaitScreen(ScenePath.HomeScene, 1500);
+        Assert.True(DataManager.Instance.IsLoaded);
+    }
+
+    /// <summary>Marks the first-run tutorial steps done, as a returning player's profile has them.</summary>
+    public static void Returning(UserInfo user)
+    {
+        foreach (var step in Enum.GetValues<TutorialStepEnum>())
+        {
+            user.SetTutorialCompleted((int)step);
+        }
+
+        user.FirstPlay = true;
+    }
+
+    public void Dispose()
+    {
+        tw.Dispose();
+        temp.Dispose();
+    }
+}
