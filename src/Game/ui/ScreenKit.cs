@@ -56,8 +56,8 @@ public static class ScreenKit
             r.SizeDelta = new Vector2(0f, 1f);
         }
 
-        Glow(backdrop, new Vector2(-720f, 360f), 520f, new Color(1f, 1f, 1f, 0.04f));
-        Glow(backdrop, new Vector2(760f, -300f), 640f, new Color(1f, 1f, 1f, 0.035f));
+        Glow(backdrop, new Vector2(-720f, 360f), 520f, new Color(1f, 1f, 1f, 0.03f));
+        Glow(backdrop, new Vector2(760f, -300f), 640f, new Color(1f, 1f, 1f, 0.025f));
         Glow(backdrop, new Vector2(180f, 520f), 300f, new Color(1f, 0.8f, 0.3f, 0.05f));
         return backdrop;
     }

@@ -50,6 +50,14 @@ public sealed class RoadSimulationTests : IDisposable
             road.Services.Analytics);
         road.W.RunFrames(90);
         Assert.False(user.IsDataLoading);
+
+        // Home from the stage, and the road starts over.
+        road.Click("BackRoomScene", "Home");
+        road.WaitScreen(ScenePath.HomeScene);
+        road.Click(ScenePath.HomeScene, "TapToPlay");
+        road.WaitScreen(ScenePath.BossSelectScene);
+        Assert.Equal([ScenePath.BossSelectScene], road.Manager.CurrentScreenStack);
+        Assert.Null(road.Manager.GetRoot("BackRoomScene"));
         Assert.Empty(road.Test.Messages(LogLevel.Error));
     }
 

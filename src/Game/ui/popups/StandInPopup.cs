@@ -10,18 +10,21 @@ public static class StandInPopup
 
     /// <summary>Builds the popup's root (named as the scene) with <typeparamref name="T"/> on it.</summary>
     public static (T Controller, Text Body, UIButton Button) Build<T>(string sceneName, string title, string body, string buttonName, string buttonLabel, Color accent)
+        where T : SSController, new() => Build<T>(sceneName, title, body, buttonName, buttonLabel, accent, CardSize, Vector2.Zero);
+
+    public static (T Controller, Text Body, UIButton Button) Build<T>(string sceneName, string title, string body, string buttonName, string buttonLabel, Color accent, Vector2 cardSize, Vector2 at)
         where T : SSController, new()
     {
         var (root, canvas) = ScreenKit.CreateSceneRoot(sceneName);
         var controller = root.AddComponent<T>();
-        var card = ScreenKit.Panel(canvas.Transform, "Panel", CardSize, Vector2.Zero, ScreenKit.Card, 48f);
+        var card = ScreenKit.Panel(canvas.Transform, "Panel", cardSize, at, ScreenKit.Card, 48f);
         card.GameObject.AddComponent<SSuGUIScaleAnimation>();
-        var band = UiFactory.CreateImage("Band", card.Transform, new Vector2(CardSize.X - 60f, 12f), accent, new Vector2(0f, (CardSize.Y / 2f) - 150f));
+        var band = UiFactory.CreateImage("Band", card.Transform, new Vector2(cardSize.X - 60f, 12f), accent, new Vector2(0f, (cardSize.Y / 2f) - 150f));
         band.CornerRadius = 6f;
         band.RaycastTarget = false;
-        ScreenKit.Label(card.Transform, "Title", title, new Vector2(CardSize.X - 80f, 110f), new Vector2(0f, (CardSize.Y / 2f) - 80f), 72f, ScreenKit.Ink);
-        var text = ScreenKit.Label(card.Transform, "Body", body, new Vector2(CardSize.X - 140f, 240f), new Vector2(0f, 10f), 44f, ScreenKit.Muted);
-        var (_, button, _) = ScreenKit.Button(card.Transform, buttonName, buttonLabel, new Vector2(400f, 116f), new Vector2(0f, -(CardSize.Y / 2f) + 110f), accent);
+        ScreenKit.Label(card.Transform, "Title", title, new Vector2(cardSize.X - 80f, 110f), new Vector2(0f, (cardSize.Y / 2f) - 80f), 72f, ScreenKit.Ink);
+        var text = ScreenKit.Label(card.Transform, "Body", body, new Vector2(cardSize.X - 140f, cardSize.Y - 330f), Vector2.Zero, 44f, ScreenKit.Muted);
+        var (_, button, _) = ScreenKit.Button(card.Transform, buttonName, buttonLabel, new Vector2(400f, 116f), new Vector2(0f, -(cardSize.Y / 2f) + 110f), accent);
         return (controller, text, button);
     }
 }

@@ -1,5 +1,6 @@
 using Data.Profile;
 using Ostrel.EventBus;
+using System.Numerics;
 using Platform.Mathx;
 using Platform.UI;
 
@@ -44,7 +45,7 @@ public sealed class TutorialPopup : SSController
 
     public static void Build()
     {
-        var (popup, text, ok) = StandInPopup.Build<TutorialPopup>(ScenePath.TutorialPopup, "HOW TO PLAY", TextFor(-1), "GotIt", "Got it!", new Color(0.22f, 0.80f, 0.45f));
+        var (popup, text, ok) = StandInPopup.Build<TutorialPopup>(ScenePath.TutorialPopup, "HOW TO PLAY", TextFor(-1), "GotIt", "Got it!", new Color(0.22f, 0.80f, 0.45f), new Vector2(1240f, 500f), new Vector2(0f, -270f));
         popup.body = text;
         ok.OnClick.AddListener(popup.OnClose);
     }

@@ -110,20 +110,20 @@ public sealed class BossCellView : Component
 
     public static BossCellView Build(Transform parent, int index, Vector2 at)
     {
-        var size = new Vector2(480f, 600f);
+        var size = new Vector2(460f, 540f);
         var frame = UiFactory.CreateImage("BossCell" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), parent, size, ScreenKit.CardEdge, at);
         frame.CornerRadius = 44f;
         var cell = frame.GameObject.AddComponent<BossCellView>();
         cell.bg = frame;
         var face = UiFactory.CreateImage("Face", frame.Transform, size - new Vector2(16f, 16f), new Color(0.10f, 0.11f, 0.22f));
         face.CornerRadius = 38f;
-        var halo = UiFactory.CreateImage("Halo", face.Transform, new Vector2(330f, 330f), new Color(1f, 1f, 1f, 0.06f), new Vector2(0f, 90f));
+        var halo = UiFactory.CreateImage("Halo", face.Transform, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.06f), new Vector2(0f, 80f));
         halo.CornerRadius = 165f;
-        var portrait = UiFactory.CreateImage("Icon", face.Transform, new Vector2(280f, 280f), Color.White, new Vector2(0f, 90f));
+        var portrait = UiFactory.CreateImage("Icon", face.Transform, new Vector2(250f, 250f), Color.White, new Vector2(0f, 80f));
         portrait.CornerRadius = 30f;
         cell.icon = portrait;
-        cell.nameLb = ScreenKit.Label(face.Transform, "Name", string.Empty, new Vector2(440f, 80f), new Vector2(0f, -110f), 58f, ScreenKit.Ink);
-        cell.rarityLb = ScreenKit.Label(face.Transform, "Rarity", string.Empty, new Vector2(440f, 60f), new Vector2(0f, -170f), 40f, ScreenKit.Muted);
+        cell.nameLb = ScreenKit.Label(face.Transform, "Name", string.Empty, new Vector2(430f, 80f), new Vector2(0f, -100f), 56f, ScreenKit.Ink);
+        cell.rarityLb = ScreenKit.Label(face.Transform, "Rarity", string.Empty, new Vector2(430f, 60f), new Vector2(0f, -160f), 38f, ScreenKit.Muted);
         var (holder, button, _) = ScreenKit.Button(frame.Transform, "Change", "Change", new Vector2(300f, 96f), new Vector2(0f, -size.Y / 2f - 20f), ScreenKit.Violet, 40f);
         ScreenKit.AdBadge(button);
         button.OnClick.AddListener(cell.Roll);

@@ -42,6 +42,10 @@ public sealed class BossSelectScene : SSController
     protected override void Awake()
     {
         base.Awake();
+
+        // Not kept: leaving this road for home drops its whole stack, so the next tap on home opens a fresh roll
+        // rather than the stack the player left.
+        IsCache = false;
         _selected = [];
     }
 
@@ -276,21 +280,21 @@ public sealed class BossSelectScene : SSController
         var (root, canvas) = ScreenKit.CreateSceneRoot(ScenePath.BossSelectScene);
         var screen = root.AddComponent<BossSelectScene>();
         ScreenKit.Backdrop(canvas.Transform, new Color(0.16f, 0.05f, 0.12f), new Color(0.05f, 0.05f, 0.14f));
-        ScreenKit.Heading(canvas.Transform, "WHO HUNTS YOU TONIGHT?", new Vector2(0f, 430f), 84f);
-        ScreenKit.Label(canvas.Transform, "Hint", "Three bosses will chase you on the next run", new Vector2(1400f, 60f), new Vector2(0f, 350f), 40f, ScreenKit.Muted);
+        ScreenKit.Heading(canvas.Transform, "WHO HUNTS YOU TONIGHT?", new Vector2(0f, 455f), 80f);
+        ScreenKit.Label(canvas.Transform, "Hint", "Three bosses will chase you on the next run", new Vector2(1400f, 60f), new Vector2(0f, 385f), 38f, ScreenKit.Muted);
         HomeScene.CoinCounter(canvas.Transform);
 
         var cells = UiFactory.CreateRect("Bosses", canvas.Transform, new Vector2(1700f, 700f), new Vector2(0f, 0f));
         screen.bossParent = cells;
         for (int i = 0; i < BossRoll.CellCount; i++)
         {
-            screen.bossCells.Add(BossCellView.Build(cells, i, new Vector2((i - 1) * 560f, 40f)));
+            screen.bossCells.Add(BossCellView.Build(cells, i, new Vector2((i - 1) * 540f, 50f)));
         }
 
-        var (allHolder, all, _) = ScreenKit.Button(canvas.Transform, "ChangeAll", "Change all", new Vector2(440f, 120f), new Vector2(-300f, -430f), ScreenKit.Violet);
+        var (allHolder, all, _) = ScreenKit.Button(canvas.Transform, "ChangeAll", "Change all", new Vector2(440f, 120f), new Vector2(-300f, -450f), ScreenKit.Violet);
         ScreenKit.AdBadge(all);
         all.OnClick.AddListener(screen.ChangeAll);
-        var (nextHolder, next, _) = ScreenKit.Button(canvas.Transform, "Continue", "Continue", new Vector2(440f, 120f), new Vector2(300f, -430f), ScreenKit.Mint);
+        var (nextHolder, next, _) = ScreenKit.Button(canvas.Transform, "Continue", "Continue", new Vector2(440f, 120f), new Vector2(300f, -450f), ScreenKit.Mint);
         next.OnClick.AddListener(screen.OnContinue);
         var (settingHolder, setting, _) = ScreenKit.Button(canvas.Transform, "Settings", "Settings", new Vector2(250f, 96f), Vector2.Zero, ScreenKit.Sky, 38f);
         ScreenKit.Pin((RectTransform)settingHolder.Transform, new Vector2(1f, 1f), new Vector2(-40f, -36f));

@@ -91,22 +91,39 @@ public sealed class HomeScene : SSController
         ScreenKit.Heading(canvas.Transform, "CHECKPOINT CHASE", new Vector2(0f, 250f), 130f);
         ScreenKit.Label(canvas.Transform, "Subtitle", "Outrun the bosses to the last checkpoint", new Vector2(1500f, 80f), new Vector2(0f, 130f), 50f, ScreenKit.Muted).RaycastTarget = false;
 
-        var runner = UiFactory.CreateImage("Runner", canvas.Transform, new Vector2(150f, 150f), ScreenKit.Mint, new Vector2(-140f, -60f));
-        runner.SpritePath = "Sprites/Home/Runner";
-        runner.PlaceholderName = "You";
-        runner.CornerRadius = 40f;
-        runner.RaycastTarget = false;
-        var chaser = UiFactory.CreateImage("Chaser", canvas.Transform, new Vector2(190f, 190f), ScreenKit.Coral, new Vector2(140f, -50f));
-        chaser.SpritePath = "Sprites/Home/Boss";
-        chaser.PlaceholderName = "Boss";
-        chaser.RaycastTarget = false;
+        Figure(canvas.Transform, "Runner", ScreenKit.Mint, new Vector2(-170f, -150f), 1f);
+        Figure(canvas.Transform, "Chaser", ScreenKit.Coral, new Vector2(170f, -130f), 1.35f);
 
-        var pill = UiFactory.CreateImage("TapPill", canvas.Transform, new Vector2(760f, 130f), new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -300f));
+        var pill = UiFactory.CreateImage("TapPill", canvas.Transform, new Vector2(760f, 130f), new Color(0f, 0f, 0f, 0.45f), new Vector2(0f, -350f));
         pill.CornerRadius = 65f;
         pill.RaycastTarget = false;
         home.tapLabel = ScreenKit.Label(pill.Transform, "TapLabel", "TAP TO PLAY", new Vector2(760f, 130f), Vector2.Zero, 70f, ScreenKit.Gold);
 
         CoinCounter(canvas.Transform);
+    }
+
+    /// <summary>A little character drawn from rounded shapes: body, head and eyes looking ahead.</summary>
+    private static void Figure(Platform.Objects.Transform parent, string name, Color colour, Vector2 at, float size)
+    {
+        var body = UiFactory.CreateImage(name, parent, new Vector2(110f, 120f) * size, colour, at);
+        body.CornerRadius = 40f * size;
+        body.RaycastTarget = false;
+        var head = UiFactory.CreateImage("Head", body.Transform, new Vector2(100f, 100f) * size, ScreenKit.Lerp(colour, Color.White, 0.15f), new Vector2(0f, 95f) * size);
+        head.CornerRadius = 50f * size;
+        head.RaycastTarget = false;
+        foreach (float x in new[] { -20f, 20f })
+        {
+            var eye = UiFactory.CreateImage("Eye", head.Transform, new Vector2(26f, 30f) * size, Color.White, new Vector2(x, 8f) * size);
+            eye.CornerRadius = 13f * size;
+            eye.RaycastTarget = false;
+            var pupil = UiFactory.CreateImage("Pupil", eye.Transform, new Vector2(12f, 14f) * size, new Color(0.08f, 0.08f, 0.14f), new Vector2(-5f, -2f) * size);
+            pupil.CornerRadius = 6f * size;
+            pupil.RaycastTarget = false;
+        }
+
+        var shadow = UiFactory.CreateImage("Shadow", parent, new Vector2(140f, 24f) * size, new Color(0f, 0f, 0f, 0.35f), at - new Vector2(0f, 72f * size));
+        shadow.CornerRadius = 12f * size;
+        shadow.RaycastTarget = false;
     }
 
     /// <summary>The coin counter of the menu screens' top-left corner.</summary>

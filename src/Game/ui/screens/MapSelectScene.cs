@@ -263,11 +263,11 @@ public sealed class MapSelectScene : SSController
         var panel = ScreenKit.FullScreen("Panel", canvas.Transform);
         panel.GameObject.AddComponent<SSuGUIHorizontalSlideAnimation>();
         ScreenKit.Backdrop(panel, new Color(0.04f, 0.14f, 0.20f), new Color(0.05f, 0.06f, 0.16f));
-        ScreenKit.Heading(panel, "SPIN THE MAP", new Vector2(0f, 440f), 88f);
-        ScreenKit.Label(panel, "Hint", "Pick the map you want to run", new Vector2(1400f, 60f), new Vector2(0f, 360f), 40f, ScreenKit.Muted);
+        ScreenKit.Heading(panel, "SPIN THE MAP", new Vector2(0f, 455f), 84f);
+        ScreenKit.Label(panel, "Hint", "Pick the map you want to run", new Vector2(1400f, 60f), new Vector2(0f, 385f), 38f, ScreenKit.Muted);
         HomeScene.CoinCounter(panel);
 
-        var reel = UiFactory.CreateRect("Reel", panel, new Vector2(1920f, 720f), new Vector2(0f, 10f));
+        var reel = UiFactory.CreateRect("Reel", panel, new Vector2(1920f, 700f), new Vector2(0f, -30f));
         reel.GameObject.AddComponent<RectMask>();
         var list = reel.GameObject.AddComponent<RecyclingScrollList>();
         list.Axis = ScrollAxis.Horizontal;
@@ -278,7 +278,7 @@ public sealed class MapSelectScene : SSController
         slot.scroller = list;
         screen.slotController = slot;
 
-        var results = UiFactory.CreateRect("Results", panel, new Vector2(1400f, 760f), new Vector2(0f, 10f));
+        var results = UiFactory.CreateRect("Results", panel, new Vector2(1400f, 760f), new Vector2(0f, -30f));
         screen.resultParent = results;
         for (int i = 0; i < MapOffer.SelectAmount; i++)
         {
@@ -289,10 +289,10 @@ public sealed class MapSelectScene : SSController
 
         results.GameObject.SetActive(false);
 
-        var (spinHolder, spin, _) = ScreenKit.Button(panel, "SpinAgain", "Spin again", new Vector2(440f, 120f), new Vector2(-300f, -440f), ScreenKit.Violet);
+        var (spinHolder, spin, _) = ScreenKit.Button(panel, "SpinAgain", "Spin again", new Vector2(440f, 120f), new Vector2(-300f, -460f), ScreenKit.Violet);
         ScreenKit.AdBadge(spin);
         spin.OnClick.AddListener(screen.OnRoll);
-        var (playHolder, play, _) = ScreenKit.Button(panel, "Play", "PLAY", new Vector2(440f, 120f), new Vector2(300f, -440f), ScreenKit.Mint, 56f);
+        var (playHolder, play, _) = ScreenKit.Button(panel, "Play", "PLAY", new Vector2(440f, 120f), new Vector2(300f, -460f), ScreenKit.Mint, 56f);
         play.isGray = true;
         play.OnClick.AddListener(screen.OnPlay);
         screen.playButton = play;

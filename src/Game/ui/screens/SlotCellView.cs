@@ -9,7 +9,7 @@ using Platform.UI;
 /// <summary>One map card: a reel cell while the roulette spins and a result card afterwards, with the best run on it.</summary>
 public sealed class SlotCellView : ScrollListCellView
 {
-    public static readonly Vector2 CardSize = new(540f, 660f);
+    public static readonly Vector2 CardSize = new(520f, 640f);
 
     public Text? nameLb;
 
@@ -24,6 +24,9 @@ public sealed class SlotCellView : ScrollListCellView
     public Text? playTimeLb;
 
     public Text? coinLb;
+
+    /// <summary>Shown in place of the best run while the map has none.</summary>
+    public GameObject? noBest;
 
     public Action<GameMap>? OnSelect;
 
@@ -56,6 +59,7 @@ public sealed class SlotCellView : ScrollListCellView
         highScoreParent?.SetActive(hasBest);
         playTimeLb?.GameObject.SetActive(hasBest);
         coinLb?.GameObject.SetActive(hasBest);
+        noBest?.SetActive(!hasBest);
         if (best == null)
         {
             return;
@@ -116,6 +120,7 @@ public sealed class SlotCellView : ScrollListCellView
         collectible.CornerRadius = 14f;
         cell.iconCollectible = collectible;
         cell.coinLb = ScreenKit.Label(best.Transform, "Coins", string.Empty, new Vector2(140f, 70f), new Vector2(160f, -18f), 48f, ScreenKit.Gold);
+        cell.noBest = ScreenKit.Label(face.Transform, "NoBest", "Not played yet", new Vector2(480f, 60f), new Vector2(0f, -225f), 36f, ScreenKit.Muted).GameObject;
         glow.GameObject.SetActive(false);
         return cell;
     }

@@ -122,12 +122,12 @@ public sealed class TopScene : Component
         var toast = UiFactory.CreateRect("Notify", canvas.Transform, new Vector2(900f, 120f));
         var group = toast.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var pill = UiFactory.CreateImage("Pill", toast, new Vector2(900f, 120f), new Color(0.05f, 0.06f, 0.12f, 0.9f));
+        var rim = UiFactory.CreateImage("Rim", toast, new Vector2(908f, 128f), ScreenKit.Gold);
+        rim.CornerRadius = 64f;
+        rim.RaycastTarget = false;
+        var pill = UiFactory.CreateImage("Pill", rim.Transform, new Vector2(900f, 120f), new Color(0.05f, 0.06f, 0.12f, 0.96f));
         pill.CornerRadius = 60f;
         pill.RaycastTarget = false;
-        var edge = UiFactory.CreateImage("Accent", pill.Transform, new Vector2(880f, 6f), ScreenKit.Gold, new Vector2(0f, -50f));
-        edge.CornerRadius = 3f;
-        edge.RaycastTarget = false;
         var label = UiFactory.CreateText("Text", toast, string.Empty, new Vector2(860f, 110f), 50f);
         label.Color = ScreenKit.Ink;
         top.objNotify = group;

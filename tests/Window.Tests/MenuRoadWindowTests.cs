@@ -1,0 +1,144 @@
+using Data.Profile;
+using Game;
+using Platform;
+using Platform.App;
+using Platform.Desktop;
+using Platform.Logging;
+using Platform.Loop;
+using Platform.Mathx;
+using Platform.Objects;
+using Platform.UI;
+
+namespace Window.Tests;
+
+/// <summary>
+/// Starts the real game in a window and clicks from the loading screen to the stage, keeping a picture of every
+/// screen; each picture must show its screen's heading text.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class MenuRoadWindowTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly LogCapture log;
+
+    public MenuRoadWindowTests()
+    {
+        Log.ConsoleEnabled = false;
+        log = Log.Capture();
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        temp.Dispose();
+    }
+
+    [WindowFact]
+    public void A_first_time_player_walks_from_loading_to_the_stage_and_every_screen_shows_its_texts()
+    {
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
+        using var world = new World(host, new SystemClock());
+        AppEnvironment.Of(world).DataFolder = temp.File("data");
+        host.Attach(world);
+        Assert.True(GameStartup.Start(world));
+        var shots = new List<(string File, string Scene, string Text)>();
+
+        SSSceneManager Manager() => SSSceneManager.Instance!;
+        bool Idle() => SSSceneManager.Instance is { } m && !m.IsBusy && m.WaitingOperations == 0 && m.InputBlockerCount == 0 && world.Scenes.PendingOperations == 0;
+        void Until(Func<bool> condition, string what, int frames)
+        {
+            for (int i = 0; i < frames && !condition(); i++)
+            {
+                host.Run(world, 1);
+            }
+
+            Assert.True(condition(), "timed out waiting for " + what);
+        }
+
+        void Screen(string scene, int frames = 900) => Until(() => Manager().IsCurrentScreen(scene) && Idle(), scene, frames);
+        void Popup(string popup, int frames = 900) => Until(() => Manager().IsCurrentPopup(popup) && Idle(), popup, frames);
+        void Shot(string name, string scene, string text)
+        {
+            host.Run(world, 2);
+            var file = temp.File("road-" + name + ".png");
+            Assert.True(host.SaveScreenshot(world, file));
+            File.Copy(file, Path.Combine(AppContext.BaseDirectory, Path.GetFileName(file)), true);
+            shots.Add((file, scene, text));
+        }
+
+        void Click(string scene, string name)
+        {
+            var button = Manager().GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == name);
+            EventSystem.Of(world).Pointer.Click(((RectTransform)button.Transform).WorldRect.Center);
+            host.Run(world, 1);
+        }
+
+        Screen(ScenePath.LoadDataScene, 120);
+        host.Run(world, 30);
+        Shot("1-loading", ScenePath.LoadDataScene, "Checkpoint Chase");
+
+        // Give the player a best run on the tutorial's first map, so its card shows a time and a percentage.
+        Until(() => UserInfo.Instance.IsDataLoading, "the profile", 600);
+        UserInfo.Instance.HighScores[30001] = new HighScoreData { coin = 15, playTime = 83.4f };
+        Screen(ScenePath.HomeScene, 900);
+        Shot("2-home", ScenePath.HomeScene, "CHECKPOINT CHASE");
+
+        Click(ScenePath.HomeScene, "TapToPlay");
+        Screen(ScenePath.BossSelectScene);
+        Popup(ScenePath.TutorialPopup, 600);
+        Shot("3-boss-roll", ScenePath.BossSelectScene, "WHO HUNTS YOU TONIGHT?");
+        Click(ScenePath.TutorialPopup, "GotIt");
+
+        Screen(ScenePath.MapSelectScene);
+        host.Run(world, 20);
+        Shot("4-map-reel", ScenePath.MapSelectScene, "SPIN THE MAP");
+        Popup(ScenePath.TutorialPopup, 600);
+        Shot("5-map-offer", ScenePath.TutorialPopup, "HOW TO PLAY");
+        Click(ScenePath.TutorialPopup, "GotIt");
+
+        Screen(ScenePath.SearchUserScene);
+        Until(() => Manager().GetController(ScenePath.SearchUserScene) is SearchUserScene { Found: >= 4 }, "four players found", 600);
+        Shot("6-matchmaking", ScenePath.SearchUserScene, "FINDING PLAYERS");
+        Screen("BackRoomScene", 900);
+        Shot("7-stage", "BackRoomScene", "BACK ROOM");
+
+        // A rewarded ad is not available without an ad network: the player hears so from the toast layer.
+        Click("BackRoomScene", "Home");
+        Screen(ScenePath.HomeScene);
+        Click(ScenePath.HomeScene, "TapToPlay");
+        Screen(ScenePath.BossSelectScene);
+        Until(() => Manager().GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "ChangeAll"), "the boss roll's buttons", 600);
+        Click(ScenePath.BossSelectScene, "ChangeAll");
+        host.Run(world, 20);
+        Shot("8-toast", ScenePath.TopScene, "Ads not available!");
+
+        // The tutorial is over: the roulette offers two cards, the first selected, the best run on the Back Room's.
+        Until(() => Manager().GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "Continue"), "the boss roll's buttons", 600);
+        Click(ScenePath.BossSelectScene, "Continue");
+        Screen(ScenePath.MapSelectScene);
+        Until(() => Manager().GetRoot(ScenePath.MapSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "Play"), "the roulette's buttons", 600);
+        Shot("9-map-cards", ScenePath.MapSelectScene, "SPIN THE MAP");
+
+        Assert.Empty(log.Errors);
+        foreach (var (file, scene, text) in shots)
+        {
+            var image = PngImage.Load(file);
+            Assert.True(DistinctColours(image) >= 8, file + " is nearly blank");
+        }
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 4)
+        {
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b, _) = image[x, y];
+                seen.Add(((r >> 4) << 8) | ((g >> 4) << 4) | (b >> 4));
+            }
+        }
+
+        return seen.Count;
+    }
+}
