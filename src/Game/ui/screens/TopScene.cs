@@ -35,7 +35,9 @@ public sealed class TopScene : Component
     protected override void Awake()
     {
         instance = this;
-        qNotify = new Queue<string>();
+
+        // Hidden from creation rather than from the first frame, so a toast sent in between starts at once.
+        objNotify?.GameObject.SetActive(false);
     }
 
     protected override void Start()
@@ -43,11 +45,6 @@ public sealed class TopScene : Component
         if (canvas != null)
         {
             canvas.SortingOrder = 1000;
-        }
-
-        if (objNotify != null && qNotify.Count == 0)
-        {
-            objNotify.GameObject.SetActive(false);
         }
     }
 
