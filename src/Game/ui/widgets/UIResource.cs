@@ -25,7 +25,7 @@ public class UIResource : Platform.Objects.Component
 
     private EventBinding<GameResourceEvent>? gameResourceEventBinding;
 
-    /// <summary>The amount as the label writes it: grouped digits in the player's number format.</summary>
+    /// <summary>The amount as the label writes it: digits grouped by thousands.</summary>
     public static string FormatAmount(int amount, CultureInfo culture) => amount.ToString("N0", culture);
 
     protected override void Awake()
@@ -78,7 +78,7 @@ public class UIResource : Platform.Objects.Component
         string suffix = UseSpriteAsset("0");
         if (!isAnim || firstLoad)
         {
-            numLb.Value = FormatAmount(amount, CultureInfo.CurrentCulture) + suffix;
+            numLb.Value = FormatAmount(amount, CultureInfo.InvariantCulture) + suffix;
             return;
         }
 
@@ -88,6 +88,6 @@ public class UIResource : Platform.Objects.Component
         label.Value = amount.ToString(CultureInfo.InvariantCulture);
         Tween.Int(amount, amount, 0.75f, v => label.Value = v.ToString(CultureInfo.InvariantCulture) + suffix, label).SetEase(Ease.Linear);
         Transform.TweenScale(1.5f, 0.25f).OnComplete(() =>
-            Transform.TweenScale(1f, 0.25f).OnComplete(() => label.Value = FormatAmount(UserInfo.Instance.Coin, CultureInfo.CurrentCulture) + suffix));
+            Transform.TweenScale(1f, 0.25f).OnComplete(() => label.Value = FormatAmount(UserInfo.Instance.Coin, CultureInfo.InvariantCulture) + suffix));
     }
 }
