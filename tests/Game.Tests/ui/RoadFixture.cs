@@ -77,6 +77,34 @@ public sealed class RoadFixture : IDisposable
         Assert.True(DataManager.Instance.IsLoaded);
     }
 
+    /// <summary>Boots to home with a returning player's profile (made so before home opens).</summary>
+    public void ToHomeReturning()
+    {
+        Until(() => UserInfo.Instance.IsDataLoading, "the profile", 300);
+        Returning(UserInfo.Instance);
+        ToHome();
+    }
+
+    /// <summary>Home, then the boss roll with its three cells settled and its buttons shown.</summary>
+    public BossSelectScene ToBossRoll()
+    {
+        Click(ScenePath.HomeScene, "TapToPlay");
+        WaitScreen(ScenePath.BossSelectScene);
+        var boss = Controller<BossSelectScene>(ScenePath.BossSelectScene);
+        Until(() => !boss.isRolling && FindButton(ScenePath.BossSelectScene, "Continue").IsActiveAndEnabled, "the boss roll to settle", 400);
+        return boss;
+    }
+
+    /// <summary>On from the settled boss roll to the roulette with its result shown.</summary>
+    public MapSelectScene ToRoulette()
+    {
+        Click(ScenePath.BossSelectScene, "Continue");
+        WaitScreen(ScenePath.MapSelectScene);
+        var map = Controller<MapSelectScene>(ScenePath.MapSelectScene);
+        Until(() => !map.isRolling && FindButton(ScenePath.MapSelectScene, "Play").IsActiveAndEnabled, "the roulette's result", 400);
+        return map;
+    }
+
     /// <summary>Marks the first-run tutorial steps done, as a returning player's profile has them.</summary>
     public static void Returning(UserInfo user)
     {
