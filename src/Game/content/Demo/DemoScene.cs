@@ -66,6 +66,7 @@ public static class DemoScene
         laps.Waypoints = [new(0f, 0.8f, 0f), new(-2f, 0.8f, 8f), new(2f, 0.8f, 16f), new(-1f, 0.8f, 24f), new(0f, 0.8f, 30f)];
 
         new GameObject("Title").AddComponent<DemoLabel>();
+        DemoCourse.Build(world);
     }
 
     private static GameObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
