@@ -1,6 +1,7 @@
 using Platform.Character;
 using Platform.Input;
 using Platform.Objects;
+using Platform.Rendering;
 
 namespace Game.Content.Demo;
 
@@ -40,6 +41,8 @@ public sealed class DemoPlayer : Component
         Handler = new InputActionsHandler(actions);
         Actor.Brain.InputHandler = scripted ?? Handler;
     }
+
+    protected override void Start() => Actor.StateController.ExternalReference = Camera.Main(World)?.Transform;
 
     protected override void Update()
     {
