@@ -64,7 +64,7 @@ public sealed class DataManager : PersistentSingleton<DataManager>
 
     /// <summary>
     /// Reads the container and the tuning files, fills the lists and the index, and announces the end of the load.
-    /// The files are parsed off the frame loop; the lists are filled on it, in a later frame. A file that is missing
+    /// The lists are filled in the frame after the files are read. A file that is missing
     /// or wrong ends the load with a <see cref="DataLoadException"/> naming the file, the row and the reason (also
     /// logged): the game never runs on empty data.
     /// </summary>
@@ -78,13 +78,14 @@ public sealed class DataManager : PersistentSingleton<DataManager>
         string configText = ReadFile(registry, _configPath);
         string statsText = ReadFile(registry, _checkpointStatsPath);
 
-        (SheetContainer Container, GeneralConfig Config, CheckpointCompletionRateList Stats) loaded;
+        SheetContainer sheets;
+        GeneralConfig config;
+        CheckpointCompletionRateList stats;
         try
         {
-            loaded = await Task.Run(() => (
-                ContainerReader.Read(_path, containerText),
-                DataJson.ReadObject<GeneralConfig>(_configPath, configText),
-                DataJson.ReadObject<CheckpointCompletionRateList>(_checkpointStatsPath, statsText))).ConfigureAwait(true);
+            sheets = ContainerReader.Read(_path, containerText);
+            config = DataJson.ReadObject<GeneralConfig>(_configPath, configText);
+            stats = DataJson.ReadObject<CheckpointCompletionRateList>(_checkpointStatsPath, statsText);
         }
         catch (DataLoadException e)
         {
@@ -92,8 +93,10 @@ public sealed class DataManager : PersistentSingleton<DataManager>
             throw;
         }
 
+        // The rows are taken over in the next frame, as a baked container would be.
+        await World.Tasks.NextFrame().ConfigureAwait(true);
         stopwatch.Stop();
-        Fill(loaded.Container, loaded.Config, loaded.Stats);
+        Fill(sheets, config, stats);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=red>Load Data </color>===============> {0}", stopwatch.Elapsed.TotalMilliseconds));
         EventBus<InitAdEvent>.Raise(new InitAdEvent { onAOAOpened = false, initCompleted = false, loadDataCompleted = true });
     }

@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.App;
 
 /// <summary>
@@ -13,7 +15,11 @@ public sealed class AppEnvironment
     /// <summary>The command-line option that moves the data folder.</summary>
     public const string DataDirOption = "--data-dir";
 
+    private readonly World? world;
     private string? dataFolder;
+
+    /// <summary>An environment of its own, or one that reads the launch options of <paramref name="world"/>.</summary>
+    public AppEnvironment(World? world = null) => this.world = world;
 
     /// <summary>The environment of <paramref name="world"/>; the first call installs it as a service.</summary>
     public static AppEnvironment Of(World world)
@@ -21,7 +27,7 @@ public sealed class AppEnvironment
         var environment = world.GetService<AppEnvironment>();
         if (environment == null)
         {
-            environment = new AppEnvironment();
+            environment = new AppEnvironment(world);
             world.SetService(environment);
         }
 
@@ -29,8 +35,9 @@ public sealed class AppEnvironment
     }
 
     /// <summary>
-    /// The folder of preferences and save files. Defaults to the user's data folder (on Linux $XDG_DATA_HOME or
-    /// ~/.local/share) plus <see cref="FolderName"/>; set it before the first file is read to move everything.
+    /// The folder of preferences and save files: the folder set here (tests), else the world's launch option
+    /// (the command line's data folder), else the user's data folder (on Linux $XDG_DATA_HOME or ~/.local/share)
+    /// plus <see cref="FolderName"/>. Set it before the first file is read to move everything.
     /// </summary>
     public string DataFolder
     {
@@ -41,9 +48,6 @@ public sealed class AppEnvironment
             dataFolder = Path.GetFullPath(value);
         }
     }
-
-    /// <summary>True once the data folder was chosen explicitly (command line or test).</summary>
-    public bool DataFolderOverridden => dataFolder != null;
 
     /// <summary>Keep the screen awake while the game runs.</summary>
     public bool NeverSleep { get; set; }

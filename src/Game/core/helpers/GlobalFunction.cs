@@ -21,10 +21,10 @@ public static partial class GlobalFunction
     }
 
     /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
-    public static int RandomInt(int min, int max) => max <= min ? min : GameRandom.Shared.Next(min, max);
+    public static int RandomInt(int min, int max) => GameRandom.Shared.Range(min, max);
 
     /// <summary>True with the chance <paramref name="percent"/>, a fraction from 0 to 1.</summary>
-    public static bool RandomPercent(float percent) => percent >= (float)(GameRandom.Shared.Next(int.MaxValue) / (double)(int.MaxValue - 1));
+    public static bool RandomPercent(float percent) => percent >= GameRandom.Shared.Value;
 
     /// <summary>An index drawn by integer weight; 0 when nothing can be drawn.</summary>
     public static int RandomWeights(int[] weights)
@@ -40,7 +40,12 @@ public static partial class GlobalFunction
             return 0;
         }
 
-        long r = GameRandom.Shared.NextInt64(sum);
+        return IntWeightedIndex(weights, GameRandom.Shared.Range(0, (int)Math.Min(sum, int.MaxValue)));
+    }
+
+    /// <summary>The walk of the integer weighted draw, for a draw <paramref name="r"/> in [0, sum).</summary>
+    internal static int IntWeightedIndex(int[] weights, long r)
+    {
         for (int i = 0; i < weights.Length; i++)
         {
             if (r < weights[i])
@@ -66,7 +71,12 @@ public static partial class GlobalFunction
             sum += w;
         }
 
-        float r = (float)(GameRandom.Shared.Next(int.MaxValue) / (double)(int.MaxValue - 1)) * sum;
+        return FloatWeightedIndex(weights, GameRandom.Shared.Value * sum);
+    }
+
+    /// <summary>The walk of the float weighted draw, for a draw <paramref name="r"/> in [0, sum].</summary>
+    internal static int FloatWeightedIndex(float[] weights, float r)
+    {
         int lastPositive = 0;
         for (int i = 0; i < weights.Length; i++)
         {

@@ -155,12 +155,13 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             return;
         }
 
+        // Down first, so taking the selection shows as one change to pressed.
+        pointerDown = true;
         if (IsInteractable() && Navigation != NavigationMode.None)
         {
             eventData.EventSystem.SetSelectedGameObject(GameObject);
         }
 
-        pointerDown = true;
         RefreshState();
     }
 
