@@ -44,7 +44,6 @@ public sealed class UiSystem
 
     public EventSystem EventSystem { get; }
 
-
     /// <summary>Text metrics for layout: set here, else the world's (the desktop host installs the real font's), else approximate.</summary>
     public ITextMeasurer TextMeasurer
     {
