@@ -174,8 +174,9 @@ public sealed class EventSystem
     internal void Step()
     {
         inputs.Clear();
-        foreach (var source in sources.ToArray())
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             try
             {
                 source.Poll(inputs);
