@@ -13,6 +13,8 @@ namespace Platform.Desktop;
 public sealed class DesktopHost : IHost, IDisposable
 {
     private readonly MeshPass meshPass;
+    private readonly ScreenEffectPass screenEffects;
+    private readonly Action<World> drawScene;
     private readonly FontFace font;
     private readonly RaylibPainter painter;
     private int appliedFrameRate = int.MinValue;
@@ -40,6 +42,8 @@ public sealed class DesktopHost : IHost, IDisposable
         // Escape belongs to the game (back and pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         meshPass = new MeshPass();
+        screenEffects = new ScreenEffectPass();
+        drawScene = meshPass.Draw;
         font = new FontFace(options.FontPath);
         painter = new RaylibPainter(font, options.ResolveImage ?? DefaultImagePath);
 
@@ -128,7 +132,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private void DrawFrame(World world)
     {
-        meshPass.Draw(world);
+        screenEffects.Draw(world, drawScene);
         try
         {
             Overlay.Of(world).Paint(painter);
@@ -174,6 +178,7 @@ public sealed class DesktopHost : IHost, IDisposable
         painter.Dispose();
         font.Dispose();
         meshPass.Dispose();
+        screenEffects.Dispose();
         Raylib.CloseWindow();
     }
 }

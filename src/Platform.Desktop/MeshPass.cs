@@ -111,7 +111,27 @@ internal sealed unsafe class MeshPass : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        DrawParticles(world);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Particles as small cubes in their own colours, after the shapes so they show through nothing.</summary>
+    private void DrawParticles(World world)
+    {
+        foreach (var system in Effects.EffectsRegistry.Of(world).ParticleSystems)
+        {
+            foreach (ref readonly var p in system.Particles)
+            {
+                if (p.Color.A <= 0f)
+                {
+                    continue;
+                }
+
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(p.Color);
+                var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                Raylib.DrawMesh(box, material, RaylibConvert.ToRaylibModel(model));
+            }
+        }
     }
 
     private void SetUniforms(RenderSettings settings, Light? light, Vector3 eye)
