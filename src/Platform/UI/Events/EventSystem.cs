@@ -186,6 +186,8 @@ public sealed class EventSystem
             }
         }
 
+        // Layout is brought up to date every frame, drawn or not, so game code and pointers see the same rectangles.
+        ui.Refresh();
         if (!enabled)
         {
             inputs.Clear();
