@@ -23,11 +23,12 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Runs the load-time hooks, registers the game's scenes and loads the first one; false (after logging) when it
+    /// Runs the game's load-time hooks, registers its scenes and loads the first one; false (after logging) when it
     /// cannot be loaded.
     /// </summary>
     public static bool Start(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
         GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
         if (world.Scenes.LoadScene(FirstScene) == null)

@@ -7,7 +7,6 @@ using Data.Profile;
 using KestUtils;
 using Ostrel.EventBus;
 using Platform.Logging;
-using Platform.Mathx;
 using Platform.Resources;
 
 namespace Data;
@@ -70,7 +69,7 @@ public sealed class DataManager : PersistentSingleton<DataManager>
     /// </summary>
     public async Task LoadData()
     {
-        data.Clear();
+        // The index is rebuilt only once everything has been read, so a failed reload leaves the last good data.
         var stopwatch = Stopwatch.StartNew();
 
         var registry = ResourceRegistry.Of(World);
@@ -175,20 +174,20 @@ public sealed class DataManager : PersistentSingleton<DataManager>
     /// <summary>Shuffles the playable bosses in place and returns the first <paramref name="totalBoss"/>.</summary>
     public List<Boss> GetBoss(int totalBoss)
     {
-        Shuffle(ListBoss);
+        ListBoss.Shuffle();
         return [.. ListBoss.Take(Math.Max(0, totalBoss))];
     }
 
     public List<float> GetCompletionRates(ModeType modeType) => checkpointStats.GetDataByMode(modeType)?.rates ?? [];
 
     /// <summary>A random skin (dresses bots); null only when there are no skins.</summary>
-    public Character? RandomSkin() => Characters.Count == 0 ? null : Characters[Platform.Mathx.GameRandom.Shared.Range(0, Characters.Count)];
+    public Character? RandomSkin() => Characters.Count == 0 ? null : Characters[GlobalFunction.RandomInt(0, Characters.Count)];
 
     /// <summary>A random bot name; empty only when there are none.</summary>
-    public string GetName() => _names.Count == 0 ? string.Empty : _names[Platform.Mathx.GameRandom.Shared.Range(0, _names.Count)];
+    public string GetName() => _names.Count == 0 ? string.Empty : _names[GlobalFunction.RandomInt(0, _names.Count)];
 
     public AssetRef? GetBgLoading() =>
-        generalConfig.LoadingBackground.Count == 0 ? null : generalConfig.LoadingBackground[Platform.Mathx.GameRandom.Shared.Range(0, generalConfig.LoadingBackground.Count)];
+        generalConfig.LoadingBackground.Count == 0 ? null : generalConfig.LoadingBackground[GlobalFunction.RandomInt(0, generalConfig.LoadingBackground.Count)];
 
     public GameMode? GetGameMode(int id) => GameModes.FirstOrDefault(m => m.id == id);
 
@@ -238,18 +237,5 @@ public sealed class DataManager : PersistentSingleton<DataManager>
         }
 
         return sheet;
-    }
-
-    /// <summary>Fisher–Yates with a fresh generator per call, so shuffles made in the same instant are independent.</summary>
-    private static void Shuffle<T>(List<T> list)
-    {
-        var random = new Random(Random.Shared.Next());
-        int n = list.Count;
-        while (n > 1)
-        {
-            int k = random.Next(n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
     }
 }

@@ -27,6 +27,29 @@ public sealed class AudioManifest
 
     public IReadOnlyDictionary<string, AudioEventDescription> Events { get; }
 
+    /// <summary>The resource path of the game's manifest ("Audio/Manifest.json" under the Resources folder).</summary>
+    public const string ResourcePath = "Audio/Manifest";
+
+    /// <summary>The manifest shipped with the game; a missing or damaged one is logged and the game goes on silent.</summary>
+    public static AudioManifest FromResources(World world, string path = ResourcePath)
+    {
+        var text = Platform.Resources.ResourceRegistry.Of(world).LoadText(path);
+        if (text == null)
+        {
+            return Empty;
+        }
+
+        try
+        {
+            return Parse(text);
+        }
+        catch (AudioManifestException e)
+        {
+            Log.Error("Audio: the manifest " + path + " could not be used, so the game is silent: " + e.Message);
+            return Empty;
+        }
+    }
+
     /// <summary>Reads a manifest file; a missing or damaged file is logged and the game goes on with no sounds.</summary>
     public static AudioManifest LoadOrEmpty(string path)
     {

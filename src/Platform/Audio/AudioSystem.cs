@@ -52,6 +52,13 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>
+    /// The audio front of <paramref name="world"/>; on first use it is installed silent over the shipped manifest.
+    /// The desktop host installs the audible one before the game starts.
+    /// </summary>
+    public static AudioSystem Of(World world) =>
+        world.GetService<AudioSystem>() ?? Install(world, AudioManifest.FromResources(world));
+
     /// <summary>Creates the world's audio front and runs its update each frame after the late steps.</summary>
     public static AudioSystem Install(World world, AudioManifest manifest, IAudioBackend? backend = null)
     {
@@ -413,8 +420,8 @@ public sealed class AudioSystem : IDisposable
 
     private void WarnMissing(EventReference reference)
     {
-        string key = reference.Path ?? "";
-        if (warnedPaths.Add(key))
+        // A null reference is the caller's to report; an unknown path is a content fault worth one line.
+        if (!reference.IsNull && warnedPaths.Add(reference.Path!))
         {
             Log.Warning("Audio: no event \"" + reference + "\" in the manifest; nothing plays.");
         }

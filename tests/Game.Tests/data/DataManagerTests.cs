@@ -8,7 +8,7 @@ namespace Game.Tests.Data;
 
 public sealed class DataManagerTests : IDisposable
 {
-    private readonly TestWorld test = new();
+    private readonly GameTestWorld test = new();
     private readonly TempFolder folder = new();
     private readonly DataFixture fixture = new();
 
@@ -154,6 +154,20 @@ public sealed class DataManagerTests : IDisposable
         Assert.StartsWith("Data/_Container, ", error.Message, StringComparison.Ordinal);
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
         Assert.Contains(test.LogLines.Errors, e => e.StartsWith("Game data could not be loaded: Data/_Container", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reload_that_fails_keeps_the_data_loaded_before()
+    {
+        var data = Load();
+        File.WriteAllText(Path.Combine(folder.Path, "Resources", "Data", "_Container.json"), "{");
+
+        var reload = data.LoadData();
+        Assert.True(test.World.RunUntil(() => reload.IsCompleted, maxFrames: 60));
+
+        Assert.IsType<DataLoadException>(reload.Exception!.InnerException);
+        Assert.NotNull(data.GetGameMode(101001));
+        Assert.NotNull(data.GetItemById<Character>(10007, false));
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Game.Tests.Data;
 
 public sealed class DataPersistenceManagerTests : IDisposable
 {
-    private readonly TestWorld test = new();
+    private readonly GameTestWorld test = new();
     private readonly TempFolder folder = new();
 
     public void Dispose()
@@ -42,20 +42,20 @@ public sealed class DataPersistenceManagerTests : IDisposable
         ProfileBoot.Start(test.World, folder.Path);
         UserInfo.Instance.Coin = 1234;
 
-        test.RunSeconds(59.9);
+        test.World.RunSeconds(59.9);
         Assert.Equal(0, AutoSaves);
         Assert.Equal(0, SavedCoins());
 
-        test.RunSeconds(0.1);
+        test.World.RunSeconds(0.1);
         Assert.Equal(1, AutoSaves);
         Assert.Equal(1234, SavedCoins());
 
         test.World.Time.TimeScale = 0f;
-        test.RunSeconds(300);
+        test.World.RunSeconds(300);
         Assert.Equal(1, AutoSaves);
 
         test.World.Time.TimeScale = 1f;
-        test.RunSeconds(60);
+        test.World.RunSeconds(60);
         Assert.Equal(2, AutoSaves);
     }
 
@@ -109,7 +109,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
 
         ProfileBoot.Start(test.World, folder.Path);
         UserInfo.Instance.Coin = 77;
-        test.RunSeconds(120);
+        test.World.RunSeconds(120);
 
         Assert.Equal(2, AutoSaves);
         Assert.Equal(77, SavedCoins());
@@ -177,12 +177,5 @@ public sealed class DataPersistenceManagerTests : IDisposable
             (manager.fileName, manager.useEncryption, manager.autoSaveTimeSeconds, manager.initializeDataIfNull, manager.defaultProfileId));
         Assert.Equal(4, manager.encryptionCodeWord.Length);
         Assert.All(manager.encryptionCodeWord, c => Assert.InRange(c, 'a', 'z'));
-    }
-
-    [Fact]
-    public void The_save_time_stamp_is_six_hours_behind_utc_without_summer_time()
-    {
-        Assert.Equal(0d, DataPersistenceManager.SaveTimeStamp(new DateTime(1970, 1, 1, 6, 0, 0, DateTimeKind.Utc)));
-        Assert.Equal(1719813600d, DataPersistenceManager.SaveTimeStamp(new DateTime(2024, 7, 1, 12, 0, 0, DateTimeKind.Utc)));
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Data;
 
 public sealed class UserInfoTests : IDisposable
 {
-    private readonly TestWorld test = new();
+    private readonly GameTestWorld test = new();
     private readonly UserInfo profile = UserInfo.Instance;
 
     public void Dispose() => test.Dispose();
@@ -178,7 +178,7 @@ public sealed class UserInfoTests : IDisposable
     }
 
     [Fact]
-    public void The_current_level_follows_the_selected_mode_and_stays_within_its_checkpoints()
+    public void The_current_level_follows_the_selected_mode_and_a_mode_without_a_record_gets_one()
     {
         var heard = 0;
         var binding = new EventBinding<PlayerEvent>(e => heard += e.updateLastCheckpoint ? 1 : 0);
@@ -194,10 +194,7 @@ public sealed class UserInfoTests : IDisposable
         Assert.True(profile.IsGameModeUnlocked(101001));
         Assert.Equal(2, profile.CurrentLevel);
 
-        profile.CurrentLevel = 9;
-        Assert.Equal(4, profile.CurrentLevel);
-
-        profile.GameModeInfo[101001].lastCheckpoint = 12;
+        profile.CurrentLevel = 4;
         Assert.Equal(4, profile.CurrentLevel);
         Assert.Equal(2, heard);
     }

@@ -75,12 +75,24 @@ public sealed class PlaceholderRoadTests : IDisposable
         Settle();
         Click(ScenePath.HomeScene, "Play");
         Settle();
+        var continueButton = Manager.GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().First(b => b.Name == "Continue");
+        var spot = ((RectTransform)continueButton.Transform).WorldRect.Center;
         Click(ScenePath.BossSelectScene, "Continue");
-        Assert.True(Manager.IsInputBlocked);
 
-        // The map roulette is sliding in; a click on the boss roll's button below must not reach it.
-        Click(ScenePath.BossSelectScene, "Home");
+        // While the map roulette slides in, its own "Play" button comes to rest on this very spot: clicks there, on
+        // either screen, must not get through until the transition is over.
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.True(Manager.IsInputBlocked);
+            EventSystem.Of(tw.World).Pointer.Click(spot);
+            tw.World.Tick();
+        }
+
         Settle();
-        Assert.True(Manager.IsCurrentScreen(ScenePath.MapSelectScene));
+        Assert.Equal([ScenePath.BossSelectScene, ScenePath.MapSelectScene], Manager.CurrentScreenStack);
+        EventSystem.Of(tw.World).Pointer.Click(spot);
+        tw.World.Tick();
+        Settle();
+        Assert.Equal([ScenePath.BossSelectScene, ScenePath.MapSelectScene, ScenePath.SearchUserScene], Manager.CurrentScreenStack);
     }
 }

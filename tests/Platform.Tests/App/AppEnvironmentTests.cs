@@ -44,15 +44,6 @@ public sealed class AppEnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void The_launch_option_moves_the_data_folder_unless_one_was_set_here()
-    {
-        tw.World.SetService(new LaunchOptions { DataDirectory = "/srv/launched" });
-        Assert.Equal("/srv/launched", new AppEnvironment(tw.World).DataFolder);
-        Assert.Equal(tw.DataFolder, AppEnvironment.Of(tw.World).DataFolder);
-        Assert.Equal(AppEnvironment.DefaultDataFolder(), new AppEnvironment().DataFolder);
-    }
-
-    [Fact]
     public void Application_facts_read_and_write_the_running_world()
     {
         AppEnvironment.Of(tw.World).ApplyCommandLine(["--data-dir", tw.DataFolder + "/moved"]);

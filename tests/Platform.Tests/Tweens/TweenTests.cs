@@ -170,6 +170,28 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, TweenRunner.Of(W).Count);
     }
 
+    [Fact]
+    public void A_back_and_forth_sequence_plays_its_steps_in_reverse_on_the_way_back()
+    {
+        float a = 0f;
+        float b = 0f;
+        var trace = new List<(float, float)>();
+        Tween.Sequence()
+            .Append(Tween.Float(0f, 1f, 1f, v => a = v).SetEase(Ease.Linear))
+            .Append(Tween.Float(0f, 1f, 1f, v => b = v).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+
+        W.Time.MaximumDeltaTime = 1f;
+        for (int i = 0; i < 8; i++)
+        {
+            W.Tick(0.5f);
+            trace.Add((MathF.Round(a, 3), MathF.Round(b, 3)));
+        }
+
+        Assert.Equal([(0.5f, 0f), (1f, 0f), (1f, 0.5f), (1f, 1f), (1f, 0.5f), (1f, 0f), (0.5f, 0f), (0f, 0f)], trace);
+        Assert.Equal(0, TweenRunner.Of(W).Count);
+    }
+
     [Theory]
     [InlineData(false, 0.25f, 0)]
     [InlineData(true, 1f, 1)]

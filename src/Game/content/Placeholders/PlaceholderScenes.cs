@@ -30,7 +30,7 @@ public static class PlaceholderScenes
         catalog.Register(ScenePath.SearchUserScene, _ => Build(ScenePath.SearchUserScene, "Matchmaking", new Color(0.42f, 0.3f, 0.62f), Motion.Slide, true,
             ("Start", m => m.Screen(Stage)),
             ("Back", m => m.Close())));
-        catalog.Register(Stage, _ => Build(Stage, "Stage", new Color(0.3f, 0.3f, 0.34f), Motion.None, false,
+        catalog.Register(Stage, _ => Build(Stage, "Stage", new Color(0.55f, 0.56f, 0.62f), Motion.None, false,
             ("Settings", m => m.PopUp(ScenePath.SettingPopup)),
             ("Home", m => m.GoHome())));
         catalog.Register(ScenePath.SettingPopup, _ => Build(ScenePath.SettingPopup, "Settings", new Color(0.95f, 0.62f, 0.2f), Motion.Pop, true,
@@ -60,7 +60,8 @@ public static class PlaceholderScenes
         controller.KeepCached = cache;
         var canvas = UiFactory.CreateCanvas("Canvas", 0, root.Transform);
         bool popup = motion == Motion.Pop;
-        var panelSize = popup ? new Vector2(900f, 640f) : Vector2.Zero;
+        // The second popup is smaller, so the first one shows around it, dimmed by its shield.
+        var panelSize = !popup ? Vector2.Zero : sceneName == ScenePath.RatingPopup ? new Vector2(760f, 520f) : new Vector2(1100f, 820f);
         var panel = UiFactory.CreateImage("Panel", canvas.Transform, panelSize, colour);
         if (popup)
         {
@@ -83,12 +84,12 @@ public static class PlaceholderScenes
 
         var heading = UiFactory.CreateText("Title", panel.Transform, title, new Vector2(860f, 140f), 96f);
         heading.Color = Color.White;
-        heading.RectTransform!.AnchoredPosition = new Vector2(0f, popup ? 200f : 300f);
+        heading.RectTransform!.AnchoredPosition = new Vector2(0f, popup ? (panelSize.Y / 2f) - 110f : 300f);
         controller.Title = heading;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, act) = buttons[i];
-            var button = UiFactory.CreateButton(label, panel.Transform, label, ButtonSize, new Vector2(0f, (popup ? 20f : 40f) - (i * 150f)));
+            var button = UiFactory.CreateButton(label, panel.Transform, label, ButtonSize, new Vector2(0f, (popup ? 0f : 40f) - (i * 150f)));
             button.OnClick.AddListener(() =>
             {
                 if (SSSceneManager.Instance is { } manager)

@@ -1,7 +1,10 @@
+using System.Numerics;
 using System.Text;
 using Platform;
 using Platform.Mathx;
 using Platform.Objects;
+using Platform.Physics;
+using Platform.Resources;
 
 /// <summary>The game's helpers for runtime objects, random draws, save-time stamps and texts.</summary>
 public static partial class GlobalFunction
@@ -18,6 +21,35 @@ public static partial class GlobalFunction
         }
 
         return _dynamicParent!;
+    }
+
+    /// <summary>
+    /// Builds the object template at resource path <paramref name="template"/> under <paramref name="parent"/> with
+    /// scale one at <paramref name="pos"/>, keeping the template's own local rotation. Null (logged) when it cannot be built.
+    /// </summary>
+    public static GameObject? AddChild(Transform parent, string template, Vector3 pos = default)
+    {
+        var copy = ResourceRegistry.Of(parent.GameObject.World).Instantiate(template, parent);
+        if (copy != null)
+        {
+            copy.Transform.LocalScale = Vector3.One;
+            copy.Transform.LocalPosition = pos;
+        }
+
+        return copy;
+    }
+
+    /// <summary>Turns off collisions between <paramref name="playerLayer"/> and every layer of the mask, highest first.</summary>
+    public static void IgnoreLayerCollision(int playerLayer, int ignoreMe)
+    {
+        var physics = PhysicsWorld.Of(World.Current);
+        for (int layer = Layers.Count - 1; layer >= 0; layer--)
+        {
+            if (Layers.Contains(ignoreMe, layer))
+            {
+                physics?.IgnoreLayerCollision(playerLayer, layer);
+            }
+        }
     }
 
     /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>

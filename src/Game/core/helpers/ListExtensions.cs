@@ -1,5 +1,5 @@
 using System.Globalization;
-using Platform;
+using Platform.Tweens;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Routines;
@@ -10,14 +10,8 @@ using Platform.Routines;
 /// </summary>
 public static partial class ListExtensions
 {
-    /// <summary>Runs the callback after <paramref name="timeDelay"/> scaled seconds, tied to no component.</summary>
-    public static void DelayCall(float timeDelay, Action? callback) => _ = DelayCallAsync(timeDelay, callback);
-
-    private static async Task DelayCallAsync(float timeDelay, Action? callback)
-    {
-        await World.Current.Tasks.Delay(timeDelay).ConfigureAwait(true);
-        callback?.Invoke();
-    }
+    /// <summary>Runs the callback after <paramref name="timeDelay"/> scaled seconds on a tween, tied to no component.</summary>
+    public static void DelayCall(float timeDelay, Action? callback) => Tween.DelayedCall(timeDelay, () => callback?.Invoke());
 
     /// <summary>Runs the callback after <paramref name="timeDelay"/> seconds of scaled game time.</summary>
     public static Routine DelayCall(this Component obj, float timeDelay, Action? callback) =>
