@@ -193,6 +193,7 @@ public sealed class CharacterActor : Component
         Transform.SetPositionAndRotation(position, rotation);
         Velocity = velocity;
         Motor.RememberCarrier();
+        StateController.DriveAnimator();
 
         if (!Motor.IsGrounded)
         {

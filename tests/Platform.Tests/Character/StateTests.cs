@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Character;
 using Platform.Objects;
 using Platform.Physics;
@@ -298,6 +299,46 @@ public sealed class StateTests : IDisposable
         box.Enabled = true;
         course.Run(2);
         Assert.Equal([zone], actor.Triggers);
+    }
+
+    [Fact]
+    public void The_kit_drives_the_characters_animator_and_a_new_skins_animator_after_an_update()
+    {
+        course.Floor();
+        var actor = course.Character("c", Vector3.Zero, "Player");
+        var model = new GameObject("model");
+        model.Transform.SetParent(actor.Transform, false);
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = ProceduralCharacter.CreateController();
+        actor.StateController.RefreshStates();
+        Assert.Null(actor.StateController.Animator);
+        actor.StateController.UpdateSkin(animator);
+        course.Run(5);
+        Assert.True(animator.GetBool(ProceduralCharacter.Grounded));
+
+        course.Input.Set(CharacterActionNames.Movement, new Vector2(0f, 1f));
+        course.Run(30);
+        Assert.InRange(animator.GetFloat(ProceduralCharacter.Speed), 5f, 6.01f);
+        Assert.Equal("Run", animator.CurrentStateName);
+
+        actor.GetComponent<NormalMovement>()!.RequestJump();
+        course.Run(10);
+        Assert.False(animator.GetBool(ProceduralCharacter.Grounded));
+        Assert.Equal("Jump", animator.CurrentStateName);
+
+        actor.IsDead = true;
+        course.Run(10);
+        Assert.True(animator.GetBool(ProceduralCharacter.Dead));
+        Assert.Equal("Death", animator.CurrentStateName);
+
+        var skin = new GameObject("skin");
+        skin.Transform.SetParent(actor.Transform, false);
+        var newAnimator = skin.AddComponent<Animator>();
+        newAnimator.Controller = ProceduralCharacter.CreateController();
+        actor.StateController.UpdateSkin(newAnimator);
+        course.Run(2);
+        Assert.True(newAnimator.GetBool(ProceduralCharacter.Dead));
+        Assert.Empty(course.LogLines.Warnings);
     }
 
     private sealed class EntryCounter : Component
