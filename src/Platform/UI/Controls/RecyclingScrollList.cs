@@ -16,6 +16,7 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
     private readonly Dictionary<int, ScrollListCellView> active = [];
     private readonly List<ScrollListCellView> pool = [];
     private readonly List<int> scratch = [];
+    private readonly List<int> leaving = [];
     private IScrollListDataSource? dataSource;
     private RectTransform? content;
     private float position;
@@ -344,12 +345,18 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
             }
         }
 
-        foreach (var index in active.Keys.ToArray())
+        leaving.Clear();
+        foreach (var index in active.Keys)
         {
             if (!scratch.Contains(index))
             {
-                Recycle(index);
+                leaving.Add(index);
             }
+        }
+
+        foreach (int index in leaving)
+        {
+            Recycle(index);
         }
 
         foreach (int cellIndex in scratch)

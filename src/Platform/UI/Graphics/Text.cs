@@ -85,8 +85,9 @@ public sealed class Text : Graphic
             var line = layout.Lines[i];
             float left = screen.X + ((screen.Width - (line.Width * sx)) * Alignment.Horizontal());
             float y = top + (i * layout.LineHeight * sy);
-            foreach (var run in line.Runs)
+            for (int k = 0; k < line.Runs.Count; k++)
             {
+                var run = line.Runs[k];
                 float x = left + (run.X * sx);
                 if (run.IsSprite)
                 {
