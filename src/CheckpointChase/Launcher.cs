@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Platform.App;
 using Platform.Desktop;
 using Platform.Hosting;
 using Platform.Logging;
@@ -42,8 +43,8 @@ public static class Launcher
                 Log.AddSink(fileLog);
             }
 
-            var launch = new LaunchOptions { DataDirectory = PrepareDataDirectory(options.DataDirectory), Headless = options.Headless };
-            return options.Headless ? RunHeadless(options, launch) : RunDesktop(options, launch);
+            var dataFolder = PrepareDataDirectory(options.DataDirectory);
+            return options.Headless ? RunHeadless(options, dataFolder) : RunDesktop(options, dataFolder);
         }
         catch (Exception e)
         {
@@ -69,7 +70,15 @@ public static class Launcher
         return full;
     }
 
-    private static int RunHeadless(CommandLine options, LaunchOptions launch)
+    private static void UseDataFolder(World world, string? folder)
+    {
+        if (folder != null)
+        {
+            AppEnvironment.Of(world).DataFolder = folder;
+        }
+    }
+
+    private static int RunHeadless(CommandLine options, string? dataFolder)
     {
         if (options.ScreenshotPath != null)
         {
@@ -78,7 +87,7 @@ public static class Launcher
 
         var clock = new ManualClock();
         using var world = new World(new HeadlessHost(), clock);
-        world.SetService(launch);
+        UseDataFolder(world, dataFolder);
         if (!GameStartup.Start(world))
         {
             return FailureExitCode;
@@ -96,11 +105,11 @@ public static class Launcher
         return Finish(world);
     }
 
-    private static int RunDesktop(CommandLine options, LaunchOptions launch)
+    private static int RunDesktop(CommandLine options, string? dataFolder)
     {
         using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
         using var world = new World(host, new SystemClock());
-        world.SetService(launch);
+        UseDataFolder(world, dataFolder);
         host.Attach(world);
         if (!GameStartup.Start(world))
         {

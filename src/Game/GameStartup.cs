@@ -22,9 +22,14 @@ public static class GameStartup
         DemoScene.Register(world.Scenes.Catalog);
     }
 
-    /// <summary>Registers the game's scenes and loads the first one; false (after logging) when it cannot be loaded.</summary>
+    /// <summary>
+    /// Runs the game's load-time hooks, registers its scenes and loads the first one; false (after logging) when it
+    /// cannot be loaded.
+    /// </summary>
     public static bool Start(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
         if (world.Scenes.LoadScene(FirstScene) == null)
         {

@@ -82,8 +82,10 @@ internal sealed unsafe class MeshPass : IDisposable
         Raylib.BeginMode3D(view);
 
         seeThrough.Clear();
-        foreach (var renderer in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsDrawn)
             {
                 continue;

@@ -64,4 +64,20 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(Launcher.FailureExitCode, code);
         Assert.Contains(log.Errors, e => e.StartsWith("Checkpoint Chase stopped:", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Window_run_without_a_display_fails_with_an_error_line_instead_of_crashing()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            Assert.Equal(Launcher.FailureExitCode, Launcher.Run(["--frames", "1"]));
+            Assert.Contains(log.Errors, e => e.Contains("No display", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
 }

@@ -16,5 +16,5 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static bool HasDisplay => Platform.Desktop.DesktopHost.HasDisplay();
 }

@@ -59,7 +59,7 @@ public sealed class InputComposite
                         v = Vector2.Normalize(v);
                     }
 
-                    return (InputValues.Pack(v), InputValueKind.Vector2, StrongestOf((up, c1), (down, c2), (left, c3), (right, c4)));
+                    return (InputValues.Pack(v), InputValueKind.Vector2, Stronger(Stronger((up, c1), (down, c2)), Stronger((left, c3), (right, c4))).Control);
                 }
 
             case "1DAXIS":
@@ -69,7 +69,7 @@ public sealed class InputComposite
                     float min = Spec.GetFloat("minValue", -1f);
                     float max = Spec.GetFloat("maxValue", 1f);
                     float value = (positive * max) + (negative * min);
-                    return (InputValues.Pack(value), InputValueKind.Float, StrongestOf((negative, cn), (positive, cp)));
+                    return (InputValues.Pack(value), InputValueKind.Float, Stronger((negative, cn), (positive, cp)).Control);
                 }
 
             default:
@@ -133,19 +133,6 @@ public sealed class InputComposite
         return (best, control);
     }
 
-    private static InputControl? StrongestOf(params (float Value, InputControl? Control)[] candidates)
-    {
-        float best = 0f;
-        InputControl? control = null;
-        foreach (var (value, c) in candidates)
-        {
-            if (value > best)
-            {
-                best = value;
-                control = c;
-            }
-        }
-
-        return control;
-    }
+    private static (float Value, InputControl? Control) Stronger((float Value, InputControl? Control) a, (float Value, InputControl? Control) b) =>
+        b.Value > a.Value ? b : a;
 }

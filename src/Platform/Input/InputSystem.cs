@@ -20,8 +20,11 @@ public sealed class InputSystem : IDisposable
 
     public InputSystem() => Touch = new TouchFingers(this);
 
-    /// <summary>The current world's input system; without one, a detached instance nothing updates.</summary>
-    public static InputSystem Current => World.CurrentOrNull?.GetService<InputSystem>() ?? (detached ??= new InputSystem());
+    /// <summary>The current world's input system (installed on first use); with no world, a detached one nothing updates.</summary>
+    public static InputSystem Current => World.CurrentOrNull is { } world ? Of(world) : detached ??= new InputSystem();
+
+    /// <summary>The input system of <paramref name="world"/>, installed on first use.</summary>
+    public static InputSystem Of(World world) => Install(world);
 
     public IReadOnlyList<InputDevice> Devices => devices;
 

@@ -76,7 +76,7 @@ public sealed class TouchFingers
                 }
 
                 Vector2 position = screen.PositionAt(slot);
-                var finger = active.Find(f => f.Screen == screen && f.Index == slot);
+                var finger = FindFinger(screen, slot);
                 if (finger == null)
                 {
                     finger = new Finger(screen, slot, id, position);
@@ -90,6 +90,19 @@ public sealed class TouchFingers
                 }
             }
         }
+    }
+
+    private Finger? FindFinger(Touchscreen screen, int slot)
+    {
+        foreach (var finger in active)
+        {
+            if (finger.Screen == screen && finger.Index == slot)
+            {
+                return finger;
+            }
+        }
+
+        return null;
     }
 
     private static void Raise(Action<Finger>? handler, Finger finger, string what)

@@ -8,4 +8,7 @@ public enum CameraClearFlags
 
     /// <summary>The camera's own <see cref="Camera.ClearColor"/>.</summary>
     SolidColor,
+
+    /// <summary>Keeps what cameras of lower depth drew and clears only depth: a layer drawn over the ones below.</summary>
+    DepthOnly,
 }

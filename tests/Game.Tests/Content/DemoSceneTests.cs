@@ -105,4 +105,19 @@ public sealed class DemoSceneTests : IDisposable
         // The demo's UI panel still paints its own labels; nothing of the title card is left.
         Assert.DoesNotContain(painter.Texts, t => t.Text == label.Title || t.Text == label.Subtitle);
     }
+
+    [Fact]
+    public void Goal_bobs_between_its_two_heights_for_ever()
+    {
+        var goal = world.FindObjectByName("Goal")!;
+        var heights = new List<float>();
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            world.Tick();
+            heights.Add(goal.Transform.Position.Y);
+        }
+
+        Assert.All(heights, h => Assert.InRange(h, 1.5f - 1e-4f, 3f + 1e-4f));
+        Assert.True(heights.Max() > 2.9f && heights.Skip(heights.Count / 2).Min() < 1.6f, "the goal stopped bobbing");
+    }
 }

@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly List<LayoutGroup> scratchGroups = [];
     private bool orderDirty = true;
     private int registrations;
+    private ITextMeasurer? textMeasurer;
 
     private UiSystem(World world)
     {
@@ -42,8 +43,6 @@ public sealed class UiSystem
     }
 
     public EventSystem EventSystem { get; }
-
-    private ITextMeasurer? textMeasurer;
 
     /// <summary>Text metrics for layout: set here, else the world's (the desktop host installs the real font's), else approximate.</summary>
     public ITextMeasurer TextMeasurer

@@ -1,0 +1,9 @@
+namespace Platform.Audio;
+
+public enum Waveform
+{
+    Square,
+    Sine,
+    Triangle,
+    Saw,
+}

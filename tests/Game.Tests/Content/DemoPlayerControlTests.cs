@@ -1,0 +1,80 @@
+using System.Numerics;
+using Game.Content.Demo;
+using Platform;
+using Platform.Audio;
+using Platform.Input;
+using Platform.Logging;
+
+namespace Game.Tests.Content;
+
+public sealed class DemoPlayerControlTests : IDisposable
+{
+    private readonly LogCapture log;
+    private readonly World world;
+    private readonly SilentAudioBackend sound = new();
+    private readonly Keyboard keyboard;
+    private readonly Mouse mouse;
+    private readonly Gamepad gamepad;
+    private readonly DemoPlayerControl cube;
+
+    public DemoPlayerControlTests()
+    {
+        Log.ConsoleEnabled = false;
+        log = Log.Capture();
+        world = new World();
+        var input = InputSystem.Of(world);
+        keyboard = input.AddDevice(new Keyboard());
+        mouse = input.AddDevice(new Mouse());
+        gamepad = input.AddDevice(new Gamepad("Gamepad1", "Xbox Controller"));
+        AudioSystem.Install(world, AudioManifest.FromResources(world), sound);
+        Assert.True(GameStartup.Start(world));
+        world.RunUntil(() => world.FindObjectOfType<DemoPlayerControl>() != null, 10);
+        cube = world.FindObjectOfType<DemoPlayerControl>()!;
+    }
+
+    [Fact]
+    public void The_keyboard_the_gamepad_and_a_right_mouse_drag_move_the_cube()
+    {
+        var start = cube.Transform.Position;
+        keyboard.Press("d");
+        world.RunFrames(30);
+        keyboard.Release("d");
+        Assert.True(cube.Transform.Position.X > start.X + 2f, "d moves right");
+
+        var before = cube.Transform.Position;
+        gamepad.Set("leftStick", new Vector2(0f, 1f));
+        world.RunFrames(30);
+        gamepad.Set("leftStick", Vector2.Zero);
+        Assert.True(cube.Transform.Position.Z > before.Z + 2f, "the stick moves forward");
+
+        before = cube.Transform.Position;
+        mouse.Set("delta", new Vector2(-50f, 0f));
+        world.Tick();
+        Assert.Equal(before, cube.Transform.Position);
+        mouse.Press("rightButton");
+        mouse.Set("delta", new Vector2(-50f, 0f));
+        world.Tick();
+        Assert.True(cube.Transform.Position.X < before.X - 1f, "a right drag slides it left");
+    }
+
+    [Fact]
+    public void Clicking_plays_the_coin_sound_once_per_click()
+    {
+        mouse.Press("leftButton");
+        world.RunFrames(3);
+        mouse.Release("leftButton");
+        world.Tick();
+        gamepad.Press("buttonSouth");
+        world.Tick();
+
+        Assert.Equal(2, cube.Clicks);
+        Assert.Equal(2, sound.Played.Count(p => p.Action == "play" && p.EventPath == DemoPlayerControl.ClickEvent));
+        Assert.Empty(log.Errors);
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        log.Dispose();
+    }
+}
