@@ -178,7 +178,7 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.Button == PointerButton.Left && PointerAlong(eventData.PressPosition) is { } p)
+        if (eventData.Button == PointerButton.Left && PointerAlong(eventData.PressPosition, eventData.PressEventCamera) is { } p)
         {
             dragging = true;
             dragStartPointer = p;
@@ -188,7 +188,7 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (dragging && PointerAlong(eventData.Position) is { } p)
+        if (dragging && PointerAlong(eventData.Position, eventData.PressEventCamera) is { } p)
         {
             ScrollPosition = dragStartPosition + (p - dragStartPointer);
         }
@@ -246,9 +246,9 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
         previousPosition = position;
     }
 
-    private float? PointerAlong(Vector2 screenPoint)
+    private float? PointerAlong(Vector2 screenPoint, Rendering.Camera? camera)
     {
-        if (Viewport is not { } v || !RectTransformUtility.ScreenPointToLocalPointInRectangle(v, screenPoint, out var local))
+        if (Viewport is not { } v || !RectTransformUtility.ScreenPointToLocalPointInRectangle(v, screenPoint, camera, out var local))
         {
             return null;
         }

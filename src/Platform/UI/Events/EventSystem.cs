@@ -281,6 +281,7 @@ public sealed class EventSystem
     {
         p.IsPressed = true;
         p.PressPosition = p.Position;
+        p.PressEventCamera = p.CurrentRaycast?.Camera;
         p.EligibleForClick = true;
         p.Dragging = false;
 

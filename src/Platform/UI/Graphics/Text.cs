@@ -69,7 +69,7 @@ public sealed class Text : Graphic
 
         var size = rect.Size;
         var screen = painter.ToScreen(rect);
-        if (size.X <= 0f || size.Y <= 0f)
+        if (size.X <= 0f || size.Y <= 0f || screen.Width <= 0f || screen.Height <= 0f)
         {
             return;
         }
