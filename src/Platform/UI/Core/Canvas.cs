@@ -24,7 +24,7 @@ public sealed class Canvas : Component
         set
         {
             renderMode = value;
-            UiSystem.Of(World).InvalidateOrder();
+            InvalidateOrder();
         }
     }
 
@@ -34,7 +34,7 @@ public sealed class Canvas : Component
         set
         {
             sortingOrder = value;
-            UiSystem.Of(World).InvalidateOrder();
+            InvalidateOrder();
         }
     }
 
@@ -102,6 +102,15 @@ public sealed class Canvas : Component
             }
 
             return c.sortingOrder;
+        }
+    }
+
+    // Settable before the canvas is on an object (object initialisers); the order is worked out once it is.
+    private void InvalidateOrder()
+    {
+        if (GameObject != null)
+        {
+            UiSystem.Of(World).InvalidateOrder();
         }
     }
 
