@@ -35,10 +35,10 @@ public sealed class DemoPanelTests : IDisposable
         var panel = world.FindObjectOfType<DemoPanel>()!;
         var events = EventSystem.Of(world);
 
-        events.Pointer.Click(panel.AddButton!.RectTransform!.WorldRect.Center);
-        events.Pointer.Click(panel.ListToggle!.RectTransform!.WorldRect.Center);
+        events.Pointer.Click(ScreenCentre(panel.AddButton!.RectTransform!));
+        events.Pointer.Click(ScreenCentre(panel.ListToggle!.RectTransform!));
         var slider = panel.SpeedSlider!.RectTransform!.WorldRect;
-        events.Pointer.Click(new Vector2(slider.XMax - 1f, slider.Center.Y));
+        events.Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, new Vector2(slider.XMax - 1f, slider.Center.Y)));
         world.RunFrames(1);
 
         Assert.Empty(log.Errors);
@@ -50,4 +50,6 @@ public sealed class DemoPanelTests : IDisposable
         Assert.Equal(panel.SpeedSlider.GameObject, events.CurrentSelectedGameObject);
         Assert.Equal(ColorBlock.Default.Selected, panel.SpeedSlider.TargetGraphic!.StateTint);
     }
+
+    private Vector2 ScreenCentre(RectTransform rect) => RectTransformUtility.CanvasToScreenPoint(world, rect.WorldRect.Center);
 }

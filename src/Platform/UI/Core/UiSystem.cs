@@ -113,6 +113,7 @@ public sealed class UiSystem
         results.Clear();
         Refresh();
         BuildDrawList();
+        var canvasPoint = RectTransformUtility.ScreenToCanvasPoint(world, screenPoint);
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
@@ -122,7 +123,7 @@ public sealed class UiSystem
                 continue;
             }
 
-            if (item.Clip is { } clip && !clip.Contains(screenPoint))
+            if (item.Clip is { } clip && !clip.Contains(canvasPoint))
             {
                 continue;
             }
