@@ -1,5 +1,6 @@
 using Game;
 using Platform;
+using Platform.App;
 using Platform.Desktop;
 using Platform.Hosting;
 using Platform.Logging;
@@ -42,8 +43,8 @@ public static class Launcher
                 Log.AddSink(fileLog);
             }
 
-            var launch = new LaunchOptions { DataDirectory = PrepareDataDirectory(options.DataDirectory), Headless = options.Headless };
-            return options.Headless ? RunHeadless(options, launch) : RunDesktop(options, launch);
+            var dataFolder = PrepareDataDirectory(options.DataDirectory);
+            return options.Headless ? RunHeadless(options, dataFolder) : RunDesktop(options, dataFolder);
         }
         catch (Exception e)
         {
@@ -69,7 +70,15 @@ public static class Launcher
         return full;
     }
 
-    private static int RunHeadless(CommandLine options, LaunchOptions launch)
+    private static void UseDataFolder(World world, string? folder)
+    {
+        if (folder != null)
+        {
+            AppEnvironment.Of(world).DataFolder = folder;
+        }
+    }
+
+    private static int RunHeadless(CommandLine options, string? dataFolder)
     {
         if (options.ScreenshotPath != null)
         {
@@ -78,13 +87,14 @@ public static class Launcher
 
         var clock = new ManualClock();
         using var world = new World(new HeadlessHost(), clock);
-        world.SetService(launch);
+        UseDataFolder(world, dataFolder);
         if (!GameStartup.Start(world))
         {
             return FailureExitCode;
         }
 
         using var stop = new CancelKeyQuit(world);
+        Log.Info("Checkpoint Chase is running headless.");
         int frames = 0;
         while (!world.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
@@ -92,16 +102,14 @@ public static class Launcher
             frames++;
         }
 
-        world.Quit();
-        return world.ExitCode;
+        return Finish(world);
     }
 
-    private static int RunDesktop(CommandLine options, LaunchOptions launch)
+    private static int RunDesktop(CommandLine options, string? dataFolder)
     {
-        var font = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans.ttf");
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = font });
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
         using var world = new World(host, new SystemClock());
-        world.SetService(launch);
+        UseDataFolder(world, dataFolder);
         host.Attach(world);
         if (!GameStartup.Start(world))
         {
@@ -109,13 +117,21 @@ public static class Launcher
         }
 
         using var stop = new CancelKeyQuit(world);
+        Log.Info("Checkpoint Chase is running in a window.");
         host.Run(world, options.Frames);
         if (options.ScreenshotPath != null && !host.SaveScreenshot(world, options.ScreenshotPath))
         {
             return FailureExitCode;
         }
 
+        return Finish(world);
+    }
+
+    /// <summary>Ends the run the way the game's own quit does, so every component hears the quit hook once.</summary>
+    private static int Finish(World world)
+    {
         world.Quit();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Checkpoint Chase quit after {world.Time.FrameCount} frames."));
         return world.ExitCode;
     }
 }

@@ -13,15 +13,23 @@ public static class GameStartup
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => DemoScene.Name;
 
+    /// <summary>The TTF file of the game's on-screen text, shipped under Resources/ with its licence.</summary>
+    public static string UiFontPath => Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans.ttf");
+
     public static void RegisterScenes(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         DemoScene.Register(world.Scenes.Catalog);
     }
 
-    /// <summary>Registers the game's scenes and loads the first one; false (after logging) when it cannot be loaded.</summary>
+    /// <summary>
+    /// Runs the game's load-time hooks, registers its scenes and loads the first one; false (after logging) when it
+    /// cannot be loaded.
+    /// </summary>
     public static bool Start(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
         if (world.Scenes.LoadScene(FirstScene) == null)
         {

@@ -1,3 +1,4 @@
+using Platform.App;
 using Platform.Audio;
 using Platform.Desktop.Audio;
 using Platform.Desktop.Input;
@@ -17,16 +18,25 @@ namespace Platform.Desktop;
 public sealed class DesktopHost : IHost, IDisposable
 {
     private readonly MeshPass meshPass;
+    private readonly ScreenEffectPass screenEffects;
+    private readonly Action<World> drawScene;
     private readonly FontFace font;
     private readonly RaylibPainter painter;
     private int appliedFrameRate = int.MinValue;
+    private int appliedVSync = int.MinValue;
     private bool disposed;
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
         options ??= new DesktopHostOptions();
+        if (!HasDisplay())
+        {
+            // Raylib would carry on without a window and crash in its first GL call.
+            throw new InvalidOperationException("No display to open the window on (DISPLAY is not set); use --headless or run under xvfb-run.");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -44,6 +54,8 @@ public sealed class DesktopHost : IHost, IDisposable
         // Escape belongs to the game (back and pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         meshPass = new MeshPass();
+        screenEffects = new ScreenEffectPass();
+        drawScene = meshPass.Draw;
         font = new FontFace(options.FontPath);
         painter = new RaylibPainter(font, options.ResolveImage ?? DefaultImagePath);
 
@@ -60,11 +72,12 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>The real font's metrics, for layout code that measures text outside drawing.</summary>
     public ITextMeasurer TextMeasurer { get; }
 
-    /// <summary>Gives the world this host's services (text metrics, the window's input devices, sound). Call once before the game starts.</summary>
+    /// <summary>Gives the world this host's services (text metrics, the mouse as UI pointer, input devices, sound). Call once before the game starts.</summary>
     public void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.SetService(TextMeasurer);
+        UI.DesktopUi.Attach(world);
         InputSystem.Of(world).AddBackend(new RaylibInputBackend());
         AudioSystem.Install(world, AudioManifest.FromResources(world), DesktopAudio.OpenBackend());
     }
@@ -79,7 +92,7 @@ public sealed class DesktopHost : IHost, IDisposable
         int frames = 0;
         while (!world.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
         {
-            ApplyFrameRate(world.Time.TargetFrameRate);
+            ApplyFrameRate(world.Time.TargetFrameRate, AppEnvironment.Of(world).VSyncCount);
             world.Step();
             frames++;
             PollWindow(world);
@@ -134,7 +147,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private void DrawFrame(World world)
     {
-        meshPass.Draw(world);
+        screenEffects.Draw(world, drawScene);
         try
         {
             Overlay.Of(world).Paint(painter);
@@ -145,15 +158,28 @@ public sealed class DesktopHost : IHost, IDisposable
         }
     }
 
-    private void ApplyFrameRate(int target)
+    /// <summary>Paces frames at the target rate (-1: as fast as the display allows) and follows the vertical sync setting.</summary>
+    private void ApplyFrameRate(int target, int vSyncCount)
     {
-        if (target == appliedFrameRate)
+        if (target != appliedFrameRate)
         {
-            return;
+            appliedFrameRate = target;
+            Raylib.SetTargetFPS(target > 0 ? target : 0);
         }
 
-        appliedFrameRate = target;
-        Raylib.SetTargetFPS(target > 0 ? target : 0);
+        int vSync = vSyncCount > 0 ? 1 : 0;
+        if (vSync != appliedVSync)
+        {
+            appliedVSync = vSync;
+            if (vSync == 1)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
     }
 
     private static void PollWindow(World world)
@@ -165,6 +191,14 @@ public sealed class DesktopHost : IHost, IDisposable
             world.Quit();
         }
     }
+
+    /// <summary>
+    /// Whether a window can be opened here. Raylib's Linux build talks X11, so an X display must be named; Wayland
+    /// desktops name their XWayland one.
+    /// </summary>
+    public static bool HasDisplay() =>
+        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static string? DefaultImagePath(string resourcePath) =>
         Path.Combine(AppContext.BaseDirectory, "Resources", resourcePath + ".png");
@@ -180,6 +214,7 @@ public sealed class DesktopHost : IHost, IDisposable
         painter.Dispose();
         font.Dispose();
         meshPass.Dispose();
+        screenEffects.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -7,7 +7,6 @@ using Data.Profile;
 using KestUtils;
 using Ostrel.EventBus;
 using Platform.Logging;
-using Platform.Mathx;
 using Platform.Resources;
 
 namespace Data;
@@ -64,13 +63,13 @@ public sealed class DataManager : PersistentSingleton<DataManager>
 
     /// <summary>
     /// Reads the container and the tuning files, fills the lists and the index, and announces the end of the load.
-    /// The files are parsed off the frame loop; the lists are filled on it, in a later frame. A file that is missing
+    /// The lists are filled in the frame after the files are read. A file that is missing
     /// or wrong ends the load with a <see cref="DataLoadException"/> naming the file, the row and the reason (also
     /// logged): the game never runs on empty data.
     /// </summary>
     public async Task LoadData()
     {
-        data.Clear();
+        // The index is rebuilt only once everything has been read, so a failed reload leaves the last good data.
         var stopwatch = Stopwatch.StartNew();
 
         var registry = ResourceRegistry.Of(World);
@@ -78,13 +77,14 @@ public sealed class DataManager : PersistentSingleton<DataManager>
         string configText = ReadFile(registry, _configPath);
         string statsText = ReadFile(registry, _checkpointStatsPath);
 
-        (SheetContainer Container, GeneralConfig Config, CheckpointCompletionRateList Stats) loaded;
+        SheetContainer sheets;
+        GeneralConfig config;
+        CheckpointCompletionRateList stats;
         try
         {
-            loaded = await Task.Run(() => (
-                ContainerReader.Read(_path, containerText),
-                DataJson.ReadObject<GeneralConfig>(_configPath, configText),
-                DataJson.ReadObject<CheckpointCompletionRateList>(_checkpointStatsPath, statsText))).ConfigureAwait(true);
+            sheets = ContainerReader.Read(_path, containerText);
+            config = DataJson.ReadObject<GeneralConfig>(_configPath, configText);
+            stats = DataJson.ReadObject<CheckpointCompletionRateList>(_checkpointStatsPath, statsText);
         }
         catch (DataLoadException e)
         {
@@ -92,8 +92,10 @@ public sealed class DataManager : PersistentSingleton<DataManager>
             throw;
         }
 
+        // The rows are taken over in the next frame, as a baked container would be.
+        await World.Tasks.NextFrame().ConfigureAwait(true);
         stopwatch.Stop();
-        Fill(loaded.Container, loaded.Config, loaded.Stats);
+        Fill(sheets, config, stats);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=red>Load Data </color>===============> {0}", stopwatch.Elapsed.TotalMilliseconds));
         EventBus<InitAdEvent>.Raise(new InitAdEvent { onAOAOpened = false, initCompleted = false, loadDataCompleted = true });
     }
@@ -172,20 +174,20 @@ public sealed class DataManager : PersistentSingleton<DataManager>
     /// <summary>Shuffles the playable bosses in place and returns the first <paramref name="totalBoss"/>.</summary>
     public List<Boss> GetBoss(int totalBoss)
     {
-        Shuffle(ListBoss);
+        ListBoss.Shuffle();
         return [.. ListBoss.Take(Math.Max(0, totalBoss))];
     }
 
     public List<float> GetCompletionRates(ModeType modeType) => checkpointStats.GetDataByMode(modeType)?.rates ?? [];
 
     /// <summary>A random skin (dresses bots); null only when there are no skins.</summary>
-    public Character? RandomSkin() => Characters.Count == 0 ? null : Characters[Platform.Mathx.GameRandom.Shared.Range(0, Characters.Count)];
+    public Character? RandomSkin() => Characters.Count == 0 ? null : Characters[GlobalFunction.RandomInt(0, Characters.Count)];
 
     /// <summary>A random bot name; empty only when there are none.</summary>
-    public string GetName() => _names.Count == 0 ? string.Empty : _names[Platform.Mathx.GameRandom.Shared.Range(0, _names.Count)];
+    public string GetName() => _names.Count == 0 ? string.Empty : _names[GlobalFunction.RandomInt(0, _names.Count)];
 
     public AssetRef? GetBgLoading() =>
-        generalConfig.LoadingBackground.Count == 0 ? null : generalConfig.LoadingBackground[Platform.Mathx.GameRandom.Shared.Range(0, generalConfig.LoadingBackground.Count)];
+        generalConfig.LoadingBackground.Count == 0 ? null : generalConfig.LoadingBackground[GlobalFunction.RandomInt(0, generalConfig.LoadingBackground.Count)];
 
     public GameMode? GetGameMode(int id) => GameModes.FirstOrDefault(m => m.id == id);
 
@@ -235,18 +237,5 @@ public sealed class DataManager : PersistentSingleton<DataManager>
         }
 
         return sheet;
-    }
-
-    /// <summary>Fisher–Yates with a fresh generator per call, so shuffles made in the same instant are independent.</summary>
-    private static void Shuffle<T>(List<T> list)
-    {
-        var random = new Random(Random.Shared.Next());
-        int n = list.Count;
-        while (n > 1)
-        {
-            int k = random.Next(n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
     }
 }

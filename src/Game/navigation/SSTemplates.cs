@@ -21,17 +21,6 @@ public static class SSTemplates
     /// <summary>
     /// A full-screen canvas with one image that catches every pointer while active; its colour dims what lies below.
     /// </summary>
-    public static GameObject CreateShield(string name, int sortingOrder)
-    {
-        var go = GameObject.Create<RectTransform>(name);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        go.AddComponent<CanvasScaler>();
-        var imageObject = GameObject.Create<RectTransform>("Image", go.Transform);
-        ((RectTransform)imageObject.Transform).Stretch();
-        var image = imageObject.AddComponent<Image>();
-        image.Color = new Color(0f, 0f, 0f, 0.25f);
-        image.RaycastTarget = true;
-        return go;
-    }
+    public static GameObject CreateShield(string name, int sortingOrder) =>
+        UiFactory.CreateShield(name, sortingOrder, UiFactory.ShieldColor).GameObject;
 }

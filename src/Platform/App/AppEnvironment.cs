@@ -29,8 +29,9 @@ public sealed class AppEnvironment
     }
 
     /// <summary>
-    /// The folder of preferences and save files. Defaults to the user's data folder (on Linux $XDG_DATA_HOME or
-    /// ~/.local/share) plus <see cref="FolderName"/>; set it before the first file is read to move everything.
+    /// The folder of preferences and save files: the folder set here (by the command line's data-folder option or a
+    /// test), else the user's data folder (on Linux $XDG_DATA_HOME or ~/.local/share)
+    /// plus <see cref="FolderName"/>. Set it before the first file is read to move everything.
     /// </summary>
     public string DataFolder
     {
@@ -41,9 +42,6 @@ public sealed class AppEnvironment
             dataFolder = Path.GetFullPath(value);
         }
     }
-
-    /// <summary>True once the data folder was chosen explicitly (command line or test).</summary>
-    public bool DataFolderOverridden => dataFolder != null;
 
     /// <summary>Keep the screen awake while the game runs.</summary>
     public bool NeverSleep { get; set; }

@@ -26,6 +26,11 @@ public sealed class NavAgent : Component
     private bool stopped;
     private int nextCorner;
     private float currentSpeed;
+    private int extendedReplans;
+
+    // A chase extends its path by the target's moves for at most this many plans before a full search straightens it.
+    private const int MaxExtendedReplans = 20;
+    private const int MaxExtendedCorners = 48;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -259,7 +264,7 @@ public sealed class NavAgent : Component
         }
 
         var corners = path.CornerList;
-        if (path.Grid == g && path.Status != NavPathStatus.Invalid && corners.Count >= 2 && nextCorner >= 1 && nextCorner < corners.Count)
+        if (path.Grid == g && path.Status != NavPathStatus.Invalid && corners.Count >= 2 && nextCorner >= 1)
         {
             int leg = corners.Count - 2;
             bool fromAgent = leg < nextCorner;
@@ -269,11 +274,24 @@ public sealed class NavAgent : Component
             {
                 corners[^1] = goal;
                 path.CornerNodes[^1] = goalNode;
+                nextCorner = Math.Min(nextCorner, corners.Count - 1);
+                path.Status = partial ? NavPathStatus.Partial : NavPathStatus.Complete;
+                return;
+            }
+
+            // The goal moved out of the last leg's sight but is in sight of where it was: go on from there.
+            if (extendedReplans < MaxExtendedReplans && corners.Count < MaxExtendedCorners
+                && g.Reaches(path.CornerNodes[^1], corners[^1], goalNode, goal))
+            {
+                extendedReplans++;
+                nextCorner = Math.Min(nextCorner, corners.Count - 1);
+                path.Add(goal, goalNode);
                 path.Status = partial ? NavPathStatus.Partial : NavPathStatus.Complete;
                 return;
             }
         }
 
+        extendedReplans = 0;
         g.Pathfinder!.Plan(node, position, goalNode, goal, path);
         if (path.Status == NavPathStatus.Complete && partial)
         {

@@ -46,11 +46,20 @@ public sealed class NavGrid
 
     internal int[] Column { get; set; } = [];
 
+    internal float[] NodeX { get; set; } = [];
+
+    internal float[] NodeZ { get; set; } = [];
+
     internal bool[] Walkable { get; set; } = [];
 
     internal int[] Links { get; set; } = [];
 
     internal int[] Region { get; set; } = [];
+
+    /// <summary>The cells of each connected region, region by region (<see cref="RegionStart"/> indexes them).</summary>
+    internal int[] RegionNodes { get; set; } = [];
+
+    internal int[] RegionStart { get; set; } = [0];
 
     internal int NodeCount => Height.Length;
 
@@ -63,6 +72,23 @@ public sealed class NavGrid
 
     internal int ColumnZ(int node) => Column[node] / Width;
 
+    /// <summary>
+    /// Clamps a coordinate into a cell, nudging it off the far edge where rounding would put it in the next cell:
+    /// points handed out always map back to the cell they came from.
+    /// </summary>
+    private float KeepInCell(float v, float min, int cell, float origin)
+    {
+        float inside = Math.Clamp(v, min, min + CellSize);
+        for (int i = 0; i < 4 && (int)MathF.Floor((inside - origin) / CellSize) != cell; i++)
+        {
+            inside = (int)MathF.Floor((inside - origin) / CellSize) > cell
+                ? MathF.BitDecrement(MathF.Min(inside, min + CellSize)) - (CellSize * 1e-4f * i)
+                : MathF.BitIncrement(MathF.Max(inside, min)) + (CellSize * 1e-4f * i);
+        }
+
+        return inside;
+    }
+
     internal float CellCenterX(int cx) => OriginX + ((cx + 0.5f) * CellSize);
 
     internal float CellCenterZ(int cz) => OriginZ + ((cz + 0.5f) * CellSize);
@@ -74,19 +100,10 @@ public sealed class NavGrid
     internal int Link(int node, int direction) => Links[(node * 8) + direction];
 
     /// <summary>Height of a top at a point of the ground plan, following the slope of its face.</summary>
-    internal float HeightAt(int node, float x, float z)
-    {
-        int c = Column[node];
-        float dx = x - CellCenterX(c % Width);
-        float dz = z - CellCenterZ(c / Width);
-        return Height[node] + (SlopeX[node] * dx) + (SlopeZ[node] * dz);
-    }
+    internal float HeightAt(int node, float x, float z) =>
+        Height[node] + (SlopeX[node] * (x - NodeX[node])) + (SlopeZ[node] * (z - NodeZ[node]));
 
-    internal Vector3 NodeCenter(int node)
-    {
-        int c = Column[node];
-        return new Vector3(CellCenterX(c % Width), Height[node], CellCenterZ(c / Width));
-    }
+    internal Vector3 NodeCenter(int node) => new(NodeX[node], Height[node], NodeZ[node]);
 
     /// <summary>The walkable top in the point's column nearest in height, within the given reach above and below.</summary>
     internal int NodeUnder(Vector3 point, float reachAbove, float reachBelow)
@@ -181,6 +198,42 @@ public sealed class NavGrid
         return true;
     }
 
+    /// <summary>
+    /// The nearest point of one connected region to a point, however far. Small regions (a crate top, an island) are
+    /// scanned whole; large ones are searched outwards from the point, where they are usually near.
+    /// </summary>
+    internal bool NearestInRegion(Vector3 point, int region, out NavHit hit)
+    {
+        int from = RegionStart[region];
+        int to = RegionStart[region + 1];
+        if (to - from > 4096)
+        {
+            return Sample(point, (Width + Depth) * CellSize, out hit, region);
+        }
+
+        float bestSq = float.MaxValue;
+        int bestNode = -1;
+        Vector3 bestPoint = default;
+        for (int i = from; i < to; i++)
+        {
+            int n = RegionNodes[i];
+            int c = Column[n];
+            float x = KeepInCell(point.X, NodeX[n] - (CellSize * 0.5f), c % Width, OriginX);
+            float z = KeepInCell(point.Z, NodeZ[n] - (CellSize * 0.5f), c / Width, OriginZ);
+            var candidate = new Vector3(x, HeightAt(n, x, z), z);
+            float sq = Vector3.DistanceSquared(candidate, point);
+            if (sq < bestSq)
+            {
+                bestSq = sq;
+                bestNode = n;
+                bestPoint = candidate;
+            }
+        }
+
+        hit = bestNode < 0 ? default : new NavHit { Position = bestPoint, Distance = MathF.Sqrt(bestSq), Hit = true, Grid = this, Node = bestNode };
+        return bestNode >= 0;
+    }
+
     private void TestColumn(int col, Vector3 point, int region, ref float bestSq, ref int bestNode, ref Vector3 bestPoint)
     {
         int start = ColumnStart[col];
@@ -192,8 +245,8 @@ public sealed class NavGrid
 
         float minX = OriginX + ((col % Width) * CellSize);
         float minZ = OriginZ + ((col / Width) * CellSize);
-        float x = Math.Clamp(point.X, minX, minX + CellSize);
-        float z = Math.Clamp(point.Z, minZ, minZ + CellSize);
+        float x = KeepInCell(point.X, minX, col % Width, OriginX);
+        float z = KeepInCell(point.Z, minZ, col / Width, OriginZ);
         for (int n = start; n < end; n++)
         {
             if (!Walkable[n] || (region >= 0 && Region[n] != region))

@@ -227,6 +227,14 @@ internal static class NavGridBuilder
         grid.SlopeX = slopeX;
         grid.SlopeZ = slopeZ;
         grid.Column = column;
+        grid.NodeX = new float[count];
+        grid.NodeZ = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            grid.NodeX[i] = grid.CellCenterX(column[i] % grid.Width);
+            grid.NodeZ[i] = grid.CellCenterZ(column[i] / grid.Width);
+        }
+
         grid.Walkable = walkable;
         grid.Links = new int[count * 8];
         Array.Fill(grid.Links, -1);
@@ -422,5 +430,31 @@ internal static class NavGridBuilder
         }
 
         grid.Region = region;
+        var start = new int[next + 1];
+        for (int n = 0; n < region.Length; n++)
+        {
+            if (region[n] >= 0)
+            {
+                start[region[n] + 1]++;
+            }
+        }
+
+        for (int r = 0; r < next; r++)
+        {
+            start[r + 1] += start[r];
+        }
+
+        var members = new int[start[next]];
+        var fill = (int[])start.Clone();
+        for (int n = 0; n < region.Length; n++)
+        {
+            if (region[n] >= 0)
+            {
+                members[fill[region[n]]++] = n;
+            }
+        }
+
+        grid.RegionStart = start;
+        grid.RegionNodes = members;
     }
 }

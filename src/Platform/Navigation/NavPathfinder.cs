@@ -53,33 +53,56 @@ internal sealed class NavPathfinder
         }
 
         path.Add(start, startNode);
+        int at = 0;
         int anchorNode = startNode;
         var anchor = start;
-        int lastVisible = 0;
-        for (int i = 1; i < length; i++)
+        while (at < length - 1 && !grid.Reaches(anchorNode, anchor, goalNode, goal))
         {
-            var target = grid.NodeCenter(chain[i]);
-            if (grid.Reaches(anchorNode, anchor, chain[i], target))
+            // Gallop along the chain for the furthest cell in plain sight, then narrow down between the last
+            // success and the first failure. Every segment kept was walked, so the corners are always valid.
+            int best = at;
+            int failed = length;
+            for (int probe = 1; ; probe *= 2)
             {
-                lastVisible = i;
-                continue;
+                int j = Math.Min(at + probe, length - 1);
+                if (grid.Reaches(anchorNode, anchor, chain[j], grid.NodeCenter(chain[j])))
+                {
+                    best = j;
+                    if (j == length - 1)
+                    {
+                        break;
+                    }
+                }
+                else
+                {
+                    failed = j;
+                    break;
+                }
             }
 
-            if (lastVisible == 0 || chain[lastVisible] == anchorNode)
+            while (failed - best > 1 && failed < length)
             {
-                // Not even the neighbour is in plain sight (a corner met exactly); step to it.
-                lastVisible = i;
+                int mid = (best + failed) / 2;
+                if (grid.Reaches(anchorNode, anchor, chain[mid], grid.NodeCenter(chain[mid])))
+                {
+                    best = mid;
+                }
+                else
+                {
+                    failed = mid;
+                }
             }
 
-            anchorNode = chain[lastVisible];
+            if (best == at)
+            {
+                // Not even the next cell is in plain sight (the line grazes a corner): step to it.
+                best = at + 1;
+            }
+
+            at = best;
+            anchorNode = chain[at];
             anchor = grid.NodeCenter(anchorNode);
             path.Add(anchor, anchorNode);
-            i = lastVisible;
-        }
-
-        if (!grid.Reaches(anchorNode, anchor, goalNode, goal) && chain[length - 1] != anchorNode)
-        {
-            path.Add(grid.NodeCenter(chain[length - 1]), chain[length - 1]);
         }
 
         path.Add(goal, goalNode);
@@ -98,11 +121,16 @@ internal sealed class NavPathfinder
 
         heapCount = 0;
         LastExpanded = 0;
-        var goalPoint = grid.NodeCenter(goal);
+        float goalX = grid.NodeX[goal];
+        float goalZ = grid.NodeZ[goal];
+        var nodeX = grid.NodeX;
+        var nodeZ = grid.NodeZ;
+        var height = grid.Height;
+        var links = grid.Links;
         cost[start] = 0f;
         parent[start] = -1;
         seen[start] = generation;
-        Push(start, Vector3.Distance(grid.NodeCenter(start), goalPoint));
+        Push(start, Estimate(nodeX[start], nodeZ[start], goalX, goalZ));
         while (heapCount > 0)
         {
             int node = Pop();
@@ -118,28 +146,42 @@ internal sealed class NavPathfinder
                 return BuildChain(goal);
             }
 
-            var here = grid.NodeCenter(node);
+            float flat = grid.CellSize;
+            float diagonal = grid.CellSize * 1.41421356f;
             for (int d = 0; d < 8; d++)
             {
-                int next = grid.Link(node, d);
+                int next = links[(node * 8) + d];
                 if (next < 0 || closed[next] == generation)
                 {
                     continue;
                 }
 
-                var there = grid.NodeCenter(next);
-                float g = cost[node] + Vector3.Distance(here, there);
+                float run = d < 4 ? flat : diagonal;
+                float rise = height[next] - height[node];
+                float g = cost[node] + (rise == 0f ? run : MathF.Sqrt((run * run) + (rise * rise)));
                 if (seen[next] != generation || g < cost[next])
                 {
                     seen[next] = generation;
                     cost[next] = g;
                     parent[next] = node;
-                    Push(next, g + Vector3.Distance(there, goalPoint));
+                    Push(next, g + Estimate(nodeX[next], nodeZ[next], goalX, goalZ));
                 }
             }
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Octile distance on the ground plan: never more than the true cost of an eight-way grid path, and exact in the
+    /// open. The slight over-weighting breaks ties towards the goal, which saves most of the expansions on open floors.
+    /// </summary>
+    private static float Estimate(float x, float z, float goalX, float goalZ)
+    {
+        float dx = MathF.Abs(goalX - x);
+        float dz = MathF.Abs(goalZ - z);
+        float low = MathF.Min(dx, dz);
+        return (MathF.Max(dx, dz) + (0.41421356f * low)) * 1.001f;
     }
 
     private int BuildChain(int goal)

@@ -114,8 +114,7 @@ public sealed class NavigationService
         int region = grid.Region[startNode];
         if (grid.Region[goalNode] != region)
         {
-            float reach = (grid.Width + grid.Depth) * grid.CellSize;
-            if (!grid.Sample(destination, reach, out var nearest, region))
+            if (!grid.NearestInRegion(destination, region, out var nearest))
             {
                 return false;
             }
@@ -163,7 +162,7 @@ public sealed class NavigationService
         }
     }
 
-    private void Step()
+    internal void Step()
     {
         float dt = world.Time.DeltaTime;
         for (int i = 0; i < agents.Count; i++)

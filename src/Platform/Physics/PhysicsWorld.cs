@@ -86,6 +86,11 @@ public sealed class PhysicsWorld : IDisposable
 
         var physics = new PhysicsWorld(world);
         world.SetService(physics);
+        if (world.GetService<Navigation.INavGeometrySource>() == null)
+        {
+            world.SetService<Navigation.INavGeometrySource>(new PhysicsNavGeometry(physics));
+        }
+
         world.SetSystemStep(LoopPhases.Physics, physics.Step);
         return physics;
     }
@@ -99,6 +104,9 @@ public sealed class PhysicsWorld : IDisposable
     public bool QueriesHitTriggers { get; set; } = true;
 
     public int ColliderCount => colliders.Count;
+
+    /// <summary>The colliders that count now (enabled, on active objects).</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
 
     // ---- Layer collision matrix ----
 
@@ -482,7 +490,8 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            if (NarrowPhase.MprEpa(shape, c.Shape, orientation, c.Orientation, position, c.Position, out _, out _, out var normal, out float depth, 0.1f)
+            if (NarrowPhase.Overlap(shape, c.Shape, orientation, c.Orientation, position, c.Position)
+                && NarrowPhase.MprEpa(shape, c.Shape, orientation, c.Orientation, position, c.Position, out _, out _, out var normal, out float depth, 0.1f)
                 && depth > deepest)
             {
                 deepest = depth;

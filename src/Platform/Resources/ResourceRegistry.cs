@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Logging;
 using Platform.Objects;
 
@@ -5,8 +6,9 @@ namespace Platform.Resources;
 
 /// <summary>
 /// Resources by path: data files under the game's <c>Resources/</c> folder (copied next to the game's assembly)
-/// and object templates registered by code. A path is matched exactly and case-sensitively, without the file's
-/// extension: "Data/_Container" finds "Data/_Container.json". A missing path is logged and yields null.
+/// object templates registered by code, and shared assets (sprites, materials, data assets) registered by code.
+/// A path is matched exactly and case-sensitively, without the file's extension: "Data/_Container" finds
+/// "Data/_Container.json". A missing path is logged and yields null.
 /// </summary>
 public sealed class ResourceRegistry
 {
@@ -15,6 +17,8 @@ public sealed class ResourceRegistry
 
     private readonly Dictionary<string, Func<GameObject>> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> registeredFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object>> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> loadedAssets = new(StringComparer.Ordinal);
     private readonly World world;
     private Dictionary<string, string>? fileIndex;
     private string rootFolder;
@@ -77,6 +81,53 @@ public sealed class ResourceRegistry
     }
 
     public bool HasTemplate(string path) => templates.ContainsKey(path);
+
+    /// <summary>Registers a shared asset made on first load; every later load returns the same object.</summary>
+    public void RegisterAsset(string path, Func<object> factory)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(factory);
+        if (!assets.TryAdd(path, factory))
+        {
+            throw new InvalidOperationException("An asset is already registered at '" + path + "'.");
+        }
+    }
+
+    public bool HasAsset(string path) => assets.ContainsKey(path);
+
+    /// <summary>The asset at <paramref name="path"/>; null, with an error logged, when there is none of that type.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!loadedAssets.TryGetValue(path, out var asset))
+        {
+            if (!assets.TryGetValue(path, out var factory))
+            {
+                Log.Error("No asset at resource path '" + path + "'.");
+                return null;
+            }
+
+            try
+            {
+                asset = factory();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Asset '" + path + "'");
+                return null;
+            }
+
+            loadedAssets[path] = asset;
+        }
+
+        if (asset is T typed)
+        {
+            return typed;
+        }
+
+        Log.Error("The asset at resource path '" + path + "' is a " + asset.GetType().Name + ", not a " + typeof(T).Name + ".");
+        return null;
+    }
 
     public bool HasFile(string path) => FindFile(path) != null;
 
@@ -169,6 +220,17 @@ public sealed class ResourceRegistry
                 built.Transform.SetParent(parent, worldPositionStays);
             }
 
+            return built;
+        }
+    }
+
+    /// <summary>Builds the template at <paramref name="path"/> under <paramref name="parent"/>, placed at a world position and rotation.</summary>
+    public GameObject? Instantiate(string path, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        using (world.Lifecycle.BeginBatch())
+        {
+            var built = Instantiate(path, parent);
+            built?.Transform.SetPositionAndRotation(position, rotation);
             return built;
         }
     }

@@ -8,4 +8,10 @@ public enum LoopType
 
     /// <summary>Rounds alternate: start to end, then end back to start.</summary>
     Yoyo,
+
+    /// <summary>
+    /// Every round goes on from where the last one ended by the same change (a turn that keeps turning). Rotations
+    /// keep turning through Euler angles; sequences play incremental rounds as restarts.
+    /// </summary>
+    Incremental,
 }

@@ -79,7 +79,7 @@ public sealed class Sequence : Tween
     private protected override void Render(float time, int round, bool forward)
     {
         float eased = Duration > 0f ? Easing.Evaluate(Ease, time / Duration) * Duration : time;
-        if (round != lastRound && lastRound >= 0 && LoopType == LoopType.Restart)
+        if (round != lastRound && lastRound >= 0 && LoopType != LoopType.Yoyo)
         {
             // Finish the round that was playing, then rewind everything for the next one.
             Drive(Duration, forward: true);

@@ -59,21 +59,28 @@ public abstract class Tween
 
     // ---- Factories (in the running world) ----
 
-    /// <summary>Tweens any value through a getter and a setter; the start value is read when the tween begins.</summary>
-    public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate, object? target = null) =>
-        TweenRunner.Of(World.Current).Add(new Tweener<T>(getter, setter, endValue, duration, interpolate, target));
+    /// <summary>
+    /// Tweens any value through a getter and a setter; the start value is read when the tween begins.
+    /// <paramref name="target"/> is what killing by target and the alive test look at; <paramref name="add"/>
+    /// enables relative tweens of this kind of value.
+    /// </summary>
+    public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate, object? target = null, Func<T, T, T>? add = null) =>
+        TweenRunner.Of(World.Current).Add(new Tweener<T>(getter, setter, endValue, duration, interpolate, target, add));
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration, object? target = null) =>
-        To(getter, setter, endValue, duration, Interpolators.Float, target);
+        To(getter, setter, endValue, duration, Interpolators.Float, target, Interpolators.AddFloat);
 
     public static Tweener<System.Numerics.Vector3> To(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 endValue, float duration, object? target = null) =>
-        To(getter, setter, endValue, duration, Interpolators.Vector3, target);
+        To(getter, setter, endValue, duration, Interpolators.Vector3, target, Interpolators.AddVector3);
+
+    public static Tweener<System.Numerics.Vector2> To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 endValue, float duration, object? target = null) =>
+        To(getter, setter, endValue, duration, Interpolators.Vector2, target, Interpolators.AddVector2);
 
     public static Tweener<Mathx.Color> To(Func<Mathx.Color> getter, Action<Mathx.Color> setter, Mathx.Color endValue, float duration, object? target = null) =>
         To(getter, setter, endValue, duration, Interpolators.Color, target);
 
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration, object? target = null) =>
-        To(getter, setter, endValue, duration, Interpolators.Int, target);
+        To(getter, setter, endValue, duration, Interpolators.Int, target, Interpolators.AddInt);
 
     /// <summary>Runs a value from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onValue"/>.</summary>
     public static Tweener<float> Float(float from, float to, float duration, Action<float> onValue, object? target = null) =>

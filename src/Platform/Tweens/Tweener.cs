@@ -9,13 +9,16 @@ public sealed class Tweener<T> : Tween
     private readonly Func<T> getter;
     private readonly Action<T> setter;
     private readonly Func<T, T, float, T> interpolate;
+    private readonly Func<T, T, T>? add;
     private bool hasFrom;
+    private bool relative;
 
-    internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate, object? target)
+    internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate, object? target, Func<T, T, T>? add = null)
     {
         this.getter = getter;
         this.setter = setter;
         this.interpolate = interpolate;
+        this.add = add;
         EndValue = endValue;
         StartValue = default!;
         Duration = Math.Max(0f, duration);
@@ -34,6 +37,18 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
+    /// <summary>Treats the end value as a change from the start value (move by, turn by).</summary>
+    public Tweener<T> SetRelative(bool isRelative = true)
+    {
+        if (isRelative && add == null)
+        {
+            throw new InvalidOperationException("This kind of value cannot be tweened relative to its start.");
+        }
+
+        relative = isRelative;
+        return this;
+    }
+
     /// <summary>Changes the end value; the tween keeps its timing.</summary>
     public Tweener<T> ChangeEndValue(T value)
     {
@@ -47,11 +62,25 @@ public sealed class Tweener<T> : Tween
         {
             StartValue = getter();
         }
+
+        if (relative)
+        {
+            EndValue = add!(StartValue, EndValue);
+            relative = false;
+        }
     }
 
     private protected override void Render(float time, int round, bool forward)
     {
         float t = Duration > 0f ? time / Duration : 1f;
-        setter(interpolate(StartValue, EndValue, Easing.Evaluate(Ease, t)));
+        float eased = Easing.Evaluate(Ease, t);
+        if (LoopType == LoopType.Incremental && round > 0)
+        {
+            // Round r runs from start + r * change to start + (r + 1) * change.
+            setter(interpolate(StartValue, EndValue, round + eased));
+            return;
+        }
+
+        setter(interpolate(StartValue, EndValue, eased));
     }
 }

@@ -77,14 +77,15 @@ public sealed class GameHelperTests : IDisposable
     [Fact]
     public void Shuffle_with_a_seed_repeats_and_without_one_reaches_every_order_evenly()
     {
-        GameRandom.Seed(1234);
+        ShuffleRandom.Seed(1234);
         var a = Enumerable.Range(0, 10).ToList();
         a.Shuffle();
-        GameRandom.Seed(1234);
+        ShuffleRandom.Seed(1234);
         var b = Enumerable.Range(0, 10).ToList();
         b.Shuffle();
         Assert.Equal(a, b);
         Assert.Equal(Enumerable.Range(0, 10), a.Order());
+        ShuffleRandom.Unseed();
 
         var counts = new Dictionary<string, int>();
         for (int i = 0; i < 6000; i++)
@@ -152,51 +153,65 @@ public sealed class GameHelperTests : IDisposable
         Assert.Equal("<sprite=2>9,999.00", 9999.ToCurrencyString(true));
     }
 
-    public static TheoryData<float[], bool, int> WeightedIndexCases => new()
+    public static TheoryData<float[], float, int> WeightedIndexCases => new()
     {
-        { [0f, float.PositiveInfinity, 5f], false, 1 },
-        { [0f, 0f], false, -1 },
-        { [], false, -1 },
-        { [2f, float.NaN, -1f, 3f, 0f], true, 3 },
-        { [2f, float.NaN, -1f, 3f, 0f], false, 0 },
+        { [2f, float.NaN, -1f, 3f, 0f], 1f, 3 },
+        { [2f, float.NaN, -1f, 3f, 0f], 0f, 0 },
+        { [2f, float.NaN, -1f, 3f, 0f], 0.4f, 0 },
+        { [2f, float.NaN, -1f, 3f, 0f], 0.41f, 3 },
     };
 
     [Theory]
     [MemberData(nameof(WeightedIndexCases))]
-    public void Weighted_index_skips_empty_weights_at_both_ends_of_the_draw(float[] weights, bool top, int expected)
+    public void Weighted_index_skips_empty_weights_at_both_ends_of_the_draw(float[] weights, float draw, int expected)
     {
-        GameRandom.Use(new EdgeRandom(top));
+        Assert.Equal(expected, ListExtensions.WeightedIndex(weights, 5f, draw));
+    }
+
+    public static TheoryData<float[], int> WeightedIndexShortcuts => new()
+    {
+        { [0f, float.PositiveInfinity, 5f], 1 },
+        { [0f, 0f], -1 },
+        { [], -1 },
+        { [0f, 3f, 0f], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WeightedIndexShortcuts))]
+    public void Weighted_index_shortcuts(float[] weights, int expected)
+    {
         Assert.Equal(expected, weights.GetRandomWeightedIndex());
         Assert.Equal(-1, ((float[]?)null).GetRandomWeightedIndex());
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void Float_weights_give_a_draw_on_the_sum_to_the_last_weighted_index(bool top, int expected)
+    [InlineData(0f, 0)]
+    [InlineData(0.99f, 0)]
+    [InlineData(1f, 1)]
+    [InlineData(2.99f, 1)]
+    [InlineData(3f, 1)]
+    public void Float_weights_give_a_draw_on_the_sum_to_the_last_weighted_index(float draw, int expected)
     {
-        GameRandom.Use(new EdgeRandom(top));
-        Assert.Equal(expected, GlobalFunction.RandomWeights([1f, 2f, 0f]));
+        Assert.Equal(expected, GlobalFunction.FloatWeightedIndex([1f, 2f, 0f], draw));
     }
 
     [Theory]
-    [InlineData(true, 2)]
-    [InlineData(false, 0)]
-    public void Integer_weights_cover_their_whole_range(bool top, int expected)
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 2)]
+    public void Integer_weights_cover_their_whole_range(int draw, int expected)
     {
-        GameRandom.Use(new EdgeRandom(top));
-        Assert.Equal(expected, GlobalFunction.RandomWeights([1, 0, 2]));
+        Assert.Equal(expected, GlobalFunction.IntWeightedIndex([1, 0, 2], draw));
         Assert.Equal(0, GlobalFunction.RandomWeights([0, 0]));
     }
 
     [Fact]
     public void Random_int_excludes_the_upper_bound_and_quantities_share_out_the_total()
     {
-        GameRandom.Use(new EdgeRandom(true));
-        Assert.Equal(4, GlobalFunction.RandomInt(0, 5));
+        var drawn = Enumerable.Range(0, 2000).Select(_ => GlobalFunction.RandomInt(0, 5)).ToHashSet();
+        Assert.Equal([0, 1, 2, 3, 4], drawn.Order());
         Assert.Equal(3, GlobalFunction.RandomInt(3, 3));
 
-        GameRandom.Seed(7);
         var amounts = GlobalFunction.RandomQuantity(4, 5, 20);
         Assert.Equal(4, amounts.Count);
         Assert.Equal(20, amounts.Sum());

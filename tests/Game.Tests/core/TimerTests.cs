@@ -226,6 +226,25 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void Game_start_up_lists_the_buses_before_the_first_scene_loads()
+    {
+        using var fresh = new GameTestWorld();
+        int busLinesAtFirstLoad = -1;
+        fresh.World.Scenes.SceneLoaded += (_, _) =>
+        {
+            if (busLinesAtFirstLoad < 0)
+            {
+                busLinesAtFirstLoad = fresh.Messages(LogLevel.Info).Count(m => m.StartsWith("Initialized EventBus<", StringComparison.Ordinal));
+            }
+        };
+
+        Assert.True(Game.GameStartup.Start(fresh.World));
+
+        Assert.Equal(13, busLinesAtFirstLoad);
+        Assert.Equal(TimerBootstrapper.SystemName, fresh.World.Loop.Phase(LoopPhases.Update).Children[0].Name);
+    }
+
+    [Fact]
     public void Load_time_hooks_install_the_timers_before_the_buses_log()
     {
         using var fresh = new GameTestWorld();

@@ -120,6 +120,21 @@ public sealed class FileDataHandlerTests : IDisposable
     }
 
     [Fact]
+    public void When_the_backup_is_damaged_too_nothing_loads_and_both_damaged_files_are_kept()
+    {
+        var handler = Handler();
+        handler.Save(Record(42), "p1");
+        File.WriteAllText(SavePath(), "{\"Coin\":");
+        File.WriteAllText(SavePath() + ".bak", "null");
+
+        Assert.Null(handler.Load("p1", true));
+
+        Assert.Equal("{\"Coin\":", File.ReadAllText(SavePath() + ".corrupt"));
+        Assert.Equal("null", File.ReadAllText(SavePath() + ".bak.corrupt"));
+        Assert.Contains(log.Errors, e => e.StartsWith("Error occured when trying to load file at path: " + SavePath() + " and backup did not work.\n", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_roll_back_a_damaged_save_is_an_error_and_the_backup_is_left_alone()
     {
         var handler = Handler();

@@ -1,4 +1,5 @@
 using Platform.App;
+using Platform.Hosting;
 
 namespace Platform.Tests.App;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Objects;
 using Platform.Resources;
 
@@ -77,6 +78,49 @@ public sealed class ResourceRegistryTests : IDisposable
         Assert.Equal("Gate awake, children 1, parent Course", Probe.Events[0]);
         Assert.Equal(4, Probe.Events.Count);
         Assert.Throws<InvalidOperationException>(() => registry.RegisterTemplate("Prefabs/Gate", () => new GameObject()));
+    }
+
+    [Fact]
+    public void A_template_can_be_placed_in_the_world_before_its_hooks_run()
+    {
+        Vector3? seenAt = null;
+        registry.RegisterTemplate("Prefabs/Stage", () =>
+        {
+            var stage = new GameObject("Stage");
+            stage.AddComponent<PositionProbe>().Report = p => seenAt = p;
+            return stage;
+        });
+        var parent = new GameObject("Map").Transform;
+        parent.LocalPosition = new Vector3(0f, 10f, 0f);
+
+        var stage = registry.Instantiate("Prefabs/Stage", new Vector3(5f, 0f, 0f), Quaternion.Identity, parent)!;
+        Assert.Equal(new Vector3(5f, 0f, 0f), stage.Transform.Position);
+        Assert.Equal(new Vector3(5f, -10f, 0f), stage.Transform.LocalPosition);
+        Assert.Equal(new Vector3(5f, 0f, 0f), seenAt);
+    }
+
+    private sealed class PositionProbe : Component
+    {
+        public Action<Vector3>? Report { get; set; }
+
+        protected internal override void Awake() => Report?.Invoke(Transform.Position);
+    }
+
+    [Fact]
+    public void Shared_assets_are_made_once_and_typed_loads_refuse_other_kinds()
+    {
+        int made = 0;
+        registry.RegisterAsset("Material/UIGrayBtn", () =>
+        {
+            made++;
+            return new List<string> { "gray" };
+        });
+
+        Assert.Same(registry.Load<List<string>>("Material/UIGrayBtn"), registry.Load<List<string>>("Material/UIGrayBtn"));
+        Assert.Equal(1, made);
+        Assert.Null(registry.Load<string>("Material/UIGrayBtn"));
+        Assert.Null(registry.Load<string>("Material/Missing"));
+        Assert.Equal(2, tw.LogLines.Errors.Count());
     }
 
     [Fact]

@@ -81,4 +81,12 @@ public sealed class SceneTests : IDisposable
         Assert.Contains(tw.LogLines.Errors, e => e.Contains("Nowhere", StringComparison.Ordinal));
         Assert.Null(W.Scenes.LoadScene("Nowhere"));
     }
+
+    [Fact]
+    public void Blocking_load_whose_builder_throws_reports_failure_and_logs_it()
+    {
+        W.Scenes.Catalog.Register("Broken", _ => throw new InvalidOperationException("no floor"));
+        Assert.Null(W.Scenes.LoadScene("Broken"));
+        Assert.Contains(tw.LogLines.Errors, e => e.Contains("no floor", StringComparison.Ordinal));
+    }
 }

@@ -62,6 +62,7 @@ public sealed class TweenTests : IDisposable
         // Values after each quarter second of a 1 s, two-round linear tween from 0 to 1, then its final value.
         { LoopType.Restart, [0.25f, 0.5f, 0.75f, 0f, 0.25f, 0.5f, 0.75f], 1f },
         { LoopType.Yoyo, [0.25f, 0.5f, 0.75f, 1f, 0.75f, 0.5f, 0.25f], 0f },
+        { LoopType.Incremental, [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 1.75f], 2f },
     };
 
     [Theory]
@@ -87,6 +88,25 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1, completions);
         Assert.Equal(1, kills);
         Assert.False(tween.IsActive);
+    }
+
+    [Fact]
+    public void Relative_tweens_move_and_turn_by_a_change_from_where_they_begin()
+    {
+        var mover = new GameObject("mover").Transform;
+        mover.LocalPosition = new Vector3(1f, 0f, 0f);
+        mover.TweenLocalPosition(new Vector3(0f, 2f, 0f), 1f).SetRelative().SetDelay(0.5f);
+        mover.LocalPosition = new Vector3(3f, 0f, 0f);
+
+        var spinner = new GameObject("spinner").Transform;
+        spinner.TweenLocalEuler(new Vector3(0f, 90f, 0f), 1f).SetRelative().SetEase(Ease.Linear).SetLoops(4, LoopType.Incremental);
+        W.RunFrames(6, Quarter);
+        Assert.Equal(new Vector3(3f, 2f, 0f), mover.LocalPosition);
+        Assert.True(MathF.Abs(Quaternion.Dot(MathEx.Euler(0f, 135f, 0f), spinner.LocalRotation)) > 0.9999f);
+
+        W.RunFrames(10, Quarter);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, spinner.LocalRotation)) > 0.9999f);
+        Assert.Throws<InvalidOperationException>(() => Tween.Color(Color.Black, Color.White, 1f, _ => { }).SetRelative());
     }
 
     [Fact]
@@ -147,6 +167,28 @@ public sealed class TweenTests : IDisposable
         W.RunFrames(3, Quarter);
         Assert.Equal(3, calls);
         Assert.Equal(1f, value, 4);
+        Assert.Equal(0, TweenRunner.Of(W).Count);
+    }
+
+    [Fact]
+    public void A_back_and_forth_sequence_plays_its_steps_in_reverse_on_the_way_back()
+    {
+        float a = 0f;
+        float b = 0f;
+        var trace = new List<(float, float)>();
+        Tween.Sequence()
+            .Append(Tween.Float(0f, 1f, 1f, v => a = v).SetEase(Ease.Linear))
+            .Append(Tween.Float(0f, 1f, 1f, v => b = v).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+
+        W.Time.MaximumDeltaTime = 1f;
+        for (int i = 0; i < 8; i++)
+        {
+            W.Tick(0.5f);
+            trace.Add((MathF.Round(a, 3), MathF.Round(b, 3)));
+        }
+
+        Assert.Equal([(0.5f, 0f), (1f, 0f), (1f, 0.5f), (1f, 1f), (1f, 0.5f), (1f, 0f), (0.5f, 0f), (0f, 0f)], trace);
         Assert.Equal(0, TweenRunner.Of(W).Count);
     }
 

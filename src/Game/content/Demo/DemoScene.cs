@@ -3,12 +3,13 @@ using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Tweens;
 
 namespace Game.Content.Demo;
 
 /// <summary>
 /// A small lit course shown until the game's own scenes exist: a floor, a row of platforms and posts, a runner doing
-/// laps and a title card.
+/// laps, a bobbing goal and a title card.
 /// </summary>
 public static class DemoScene
 {
@@ -59,7 +60,8 @@ public static class DemoScene
             Shape("Post " + (i + 1), PrimitiveShape.Cylinder, new Vector3(-x * 0.3f, 1f, z + 3.5f), new Vector3(0.4f, 1f, 0.4f), Color.White);
         }
 
-        Shape("Goal", PrimitiveShape.Sphere, new Vector3(0f, 1.5f, 32f), new Vector3(2f, 2f, 2f), Color.FromBytes(255, 214, 10));
+        var goal = Shape("Goal", PrimitiveShape.Sphere, new Vector3(0f, 1.5f, 32f), new Vector3(2f, 2f, 2f), Color.FromBytes(255, 214, 10));
+        goal.Transform.TweenPosition(new Vector3(0f, 3f, 32f), 1.2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
 
         var runner = Shape("Runner", PrimitiveShape.Capsule, new Vector3(0f, 0.8f, 0f), new Vector3(0.8f, 0.8f, 0.8f), Color.FromBytes(30, 200, 190));
         var laps = runner.AddComponent<DemoRunner>();
@@ -67,6 +69,8 @@ public static class DemoScene
 
         DemoPlayerControl.Create(new Vector3(4f, 0.5f, -3f));
         new GameObject("Title").AddComponent<DemoLabel>();
+        DemoUi.Build(laps);
+        DemoCourse.Build(world);
     }
 
     private static GameObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)

@@ -1,7 +1,10 @@
+using System.Numerics;
 using System.Text;
 using Platform;
 using Platform.Mathx;
 using Platform.Objects;
+using Platform.Physics;
+using Platform.Resources;
 
 /// <summary>The game's helpers for runtime objects, random draws, save-time stamps and texts.</summary>
 public static partial class GlobalFunction
@@ -20,11 +23,40 @@ public static partial class GlobalFunction
         return _dynamicParent!;
     }
 
+    /// <summary>
+    /// Builds the object template at resource path <paramref name="template"/> under <paramref name="parent"/> with
+    /// scale one at <paramref name="pos"/>, keeping the template's own local rotation. Null (logged) when it cannot be built.
+    /// </summary>
+    public static GameObject? AddChild(Transform parent, string template, Vector3 pos = default)
+    {
+        var copy = ResourceRegistry.Of(parent.GameObject.World).Instantiate(template, parent);
+        if (copy != null)
+        {
+            copy.Transform.LocalScale = Vector3.One;
+            copy.Transform.LocalPosition = pos;
+        }
+
+        return copy;
+    }
+
+    /// <summary>Turns off collisions between <paramref name="playerLayer"/> and every layer of the mask, highest first.</summary>
+    public static void IgnoreLayerCollision(int playerLayer, int ignoreMe)
+    {
+        var physics = PhysicsWorld.Of(World.Current);
+        for (int layer = Layers.Count - 1; layer >= 0; layer--)
+        {
+            if (Layers.Contains(ignoreMe, layer))
+            {
+                physics?.IgnoreLayerCollision(playerLayer, layer);
+            }
+        }
+    }
+
     /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
-    public static int RandomInt(int min, int max) => max <= min ? min : GameRandom.Shared.Next(min, max);
+    public static int RandomInt(int min, int max) => GameRandom.Shared.Range(min, max);
 
     /// <summary>True with the chance <paramref name="percent"/>, a fraction from 0 to 1.</summary>
-    public static bool RandomPercent(float percent) => percent >= (float)(GameRandom.Shared.Next(int.MaxValue) / (double)(int.MaxValue - 1));
+    public static bool RandomPercent(float percent) => percent >= GameRandom.Shared.Value;
 
     /// <summary>An index drawn by integer weight; 0 when nothing can be drawn.</summary>
     public static int RandomWeights(int[] weights)
@@ -40,7 +72,12 @@ public static partial class GlobalFunction
             return 0;
         }
 
-        long r = GameRandom.Shared.NextInt64(sum);
+        return IntWeightedIndex(weights, GameRandom.Shared.Range(0, (int)Math.Min(sum, int.MaxValue)));
+    }
+
+    /// <summary>The walk of the integer weighted draw, for a draw <paramref name="r"/> in [0, sum).</summary>
+    internal static int IntWeightedIndex(int[] weights, long r)
+    {
         for (int i = 0; i < weights.Length; i++)
         {
             if (r < weights[i])
@@ -66,7 +103,12 @@ public static partial class GlobalFunction
             sum += w;
         }
 
-        float r = (float)(GameRandom.Shared.Next(int.MaxValue) / (double)(int.MaxValue - 1)) * sum;
+        return FloatWeightedIndex(weights, GameRandom.Shared.Value * sum);
+    }
+
+    /// <summary>The walk of the float weighted draw, for a draw <paramref name="r"/> in [0, sum].</summary>
+    internal static int FloatWeightedIndex(float[] weights, float r)
+    {
         int lastPositive = 0;
         for (int i = 0; i < weights.Length; i++)
         {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Platform;
+using Platform.Tweens;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Routines;
@@ -10,14 +10,8 @@ using Platform.Routines;
 /// </summary>
 public static partial class ListExtensions
 {
-    /// <summary>Runs the callback after <paramref name="timeDelay"/> scaled seconds, tied to no component.</summary>
-    public static void DelayCall(float timeDelay, Action? callback) => _ = DelayCallAsync(timeDelay, callback);
-
-    private static async Task DelayCallAsync(float timeDelay, Action? callback)
-    {
-        await World.Current.Tasks.Delay(timeDelay).ConfigureAwait(true);
-        callback?.Invoke();
-    }
+    /// <summary>Runs the callback after <paramref name="timeDelay"/> scaled seconds on a tween, tied to no component.</summary>
+    public static void DelayCall(float timeDelay, Action? callback) => Tween.DelayedCall(timeDelay, () => callback?.Invoke());
 
     /// <summary>Runs the callback after <paramref name="timeDelay"/> seconds of scaled game time.</summary>
     public static Routine DelayCall(this Component obj, float timeDelay, Action? callback) =>
@@ -71,7 +65,7 @@ public static partial class ListExtensions
     /// <summary>Shuffles in place (Fisher–Yates) with a fresh generator, so every order is equally likely.</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
-        var rng = GameRandom.CreateGenerator();
+        var rng = ShuffleRandom.CreateGenerator();
         int n = list.Count;
         while (n > 1)
         {
@@ -83,7 +77,7 @@ public static partial class ListExtensions
 
     /// <summary>A uniformly chosen element; the default value for an empty list.</summary>
     public static T? GetRandom<T>(this IList<T> list) =>
-        list.Count == 0 ? default : list[GameRandom.Shared.Next(list.Count)];
+        list.Count == 0 ? default : list[GameRandom.Shared.Range(0, list.Count)];
 
     /// <summary>The element after <paramref name="element"/>, wrapping round; the first one when it is not in the list.</summary>
     public static T GetNext<T>(this IList<T> list, T element)
@@ -183,8 +177,12 @@ public static partial class ListExtensions
             }
         }
 
-        // Uniform in [0, 1], both ends included.
-        float v = (float)(GameRandom.Shared.Next(int.MaxValue) / (double)(int.MaxValue - 1));
+        return WeightedIndex(weights, sum, GameRandom.Shared.Value);
+    }
+
+    /// <summary>The second pass of the weighted draw, for a uniform draw <paramref name="v"/> in [0, 1].</summary>
+    internal static int WeightedIndex(float[] weights, float sum, float v)
+    {
         float total = 0f;
         for (int i = 0; i < weights.Length; i++)
         {

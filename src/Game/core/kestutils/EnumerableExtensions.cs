@@ -1,3 +1,5 @@
+using Platform.Mathx;
+
 namespace KestUtils;
 
 public static class EnumerableExtensions
@@ -23,7 +25,7 @@ public static class EnumerableExtensions
                 throw new InvalidOperationException("Cannot get a random element from an empty collection.");
             }
 
-            return list[GameRandom.Shared.Next(list.Count)];
+            return list[GameRandom.Shared.Range(0, list.Count)];
         }
 
         T chosen = default!;
@@ -31,7 +33,7 @@ public static class EnumerableExtensions
         foreach (var item in sequence)
         {
             seen++;
-            if (GameRandom.Shared.Next(seen) == 0)
+            if (GameRandom.Shared.Range(0, seen) == 0)
             {
                 chosen = item;
             }

@@ -14,7 +14,7 @@ public static class ListExtensions
     /// <summary>Fisher–Yates with one generator shared by every call of this class.</summary>
     public static IList<T> Shuffle<T>(this IList<T> list)
     {
-        rng ??= GameRandom.CreateGenerator();
+        rng ??= ShuffleRandom.CreateGenerator();
         int n = list.Count;
         while (n > 1)
         {

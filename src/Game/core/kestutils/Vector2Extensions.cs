@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Mathx;
 
 namespace KestUtils;
 
@@ -23,8 +24,8 @@ public static class Vector2Extensions
     /// <summary>A point evenly spread over the ring: the radius is √(min² + (max² − min²)·u).</summary>
     public static Vector2 RandomPointInAnnulus(this Vector2 origin, float minRadius, float maxRadius)
     {
-        float angle = (float)(GameRandom.Shared.NextDouble() * Math.PI * 2.0);
-        float u = (float)GameRandom.Shared.NextDouble();
+        float angle = GameRandom.Shared.Range(0f, MathF.PI * 2f);
+        float u = GameRandom.Shared.Value;
         float radius = MathF.Sqrt((minRadius * minRadius) + (((maxRadius * maxRadius) - (minRadius * minRadius)) * u));
         return origin + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Mathx;
 
 namespace KestUtils;
 
@@ -27,5 +28,5 @@ public static class Vector3Extensions
         return origin + new Vector3(p.X, 0f, p.Y);
     }
 
-    internal static float Spread(float range) => (float)((GameRandom.Shared.NextDouble() * 2.0) - 1.0) * range;
+    internal static float Spread(float range) => GameRandom.Shared.Range(-range, range);
 }

@@ -49,7 +49,7 @@ public class PersistentSingleton<T> : Component
         if (!instance.Alive() || ReferenceEquals(instance, this))
         {
             instance = this as T;
-            GameObject.DontDestroyOnLoad(Transform.Root.GameObject);
+            GameObject.DontDestroyOnLoad(GameObject);
         }
         else
         {

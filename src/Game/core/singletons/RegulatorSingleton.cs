@@ -40,7 +40,7 @@ public class RegulatorSingleton<T> : Component
     protected virtual void InitializeSingleton()
     {
         InitializationTime = (float)World.Time.Time;
-        GameObject.DontDestroyOnLoad(Transform.Root.GameObject);
+        GameObject.DontDestroyOnLoad(GameObject);
         foreach (var other in World.FindObjectsOfType<T>(includeInactive: true))
         {
             if (!ReferenceEquals(other, this) && other.InitializationTime < InitializationTime)

@@ -216,13 +216,9 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
         }
 
         userData.LastUpdated = DateTime.Now.ToBinary();
-        userData.LastSaveTime = SaveTimeStamp(DateTime.UtcNow);
+        userData.LastSaveTime = GlobalFunction.GetTimeStamp();
         LastSaveSucceeded = dataHandler.Save(userData, selectedProfileId);
     }
-
-    /// <summary>Seconds from 1970-01-01 to the UTC time six hours back (a fixed offset, no summer time), by plain tick difference.</summary>
-    internal static double SaveTimeStamp(DateTime utcNow) =>
-        (utcNow.AddHours(-6) - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalSeconds;
 
     public void ChangeSelectedProfileId(string newProfileId)
     {

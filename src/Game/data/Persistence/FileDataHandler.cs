@@ -47,7 +47,9 @@ public sealed class FileDataHandler
     public string GetBackupPath(string saveFilePath) => saveFilePath + backupExtension;
 
     /// <summary>The profile's record, or null when there is none or it cannot be read (and no backup could be).</summary>
-    public UserData? Load(string? profileId, bool allowRestoreFromBackup = true)
+    public UserData? Load(string? profileId, bool allowRestoreFromBackup = true) => Load(profileId, allowRestoreFromBackup, afterRollback: false);
+
+    private UserData? Load(string? profileId, bool allowRestoreFromBackup, bool afterRollback)
     {
         if (profileId == null)
         {
@@ -72,11 +74,12 @@ public sealed class FileDataHandler
         }
         catch (Exception e)
         {
-            KeepCorruptCopy(fullPath);
+            // After a roll-back the file holds the backup's text, so that copy is kept under the backup's name.
+            KeepCorruptCopy(fullPath, (afterRollback ? GetBackupPath(fullPath) : fullPath) + CorruptExtension);
             if (allowRestoreFromBackup)
             {
                 Log.Warning("Failed to load data file. Attempting to roll back.\n" + e.Message);
-                return AttemptRollback(fullPath) ? Load(profileId, false) : null;
+                return AttemptRollback(fullPath) ? Load(profileId, false, afterRollback: true) : null;
             }
 
             Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + e.Message);
@@ -278,9 +281,8 @@ public sealed class FileDataHandler
         }
     }
 
-    private static void KeepCorruptCopy(string fullPath)
+    private static void KeepCorruptCopy(string fullPath, string corruptPath)
     {
-        string corruptPath = fullPath + CorruptExtension;
         try
         {
             File.Copy(fullPath, corruptPath, overwrite: true);

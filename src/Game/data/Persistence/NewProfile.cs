@@ -8,13 +8,10 @@ public static class NewProfile
     public static UserData Create()
     {
         var data = new UserData();
-        data.GameModeInfo![DefaultMode] = UserGameModeData.CreateNew(firstPlay: false);
+        data.GameModeInfo![Constants.DefaultMode] = UserGameModeData.CreateNew(firstPlay: false);
         data.IsNewTrigger = true;
-        data.Skins!.Add(DefaultSkinId);
-        data.CurrentSkin = DefaultSkinId;
+        data.Skins!.Add(Constants.DefaultSkinId);
+        data.CurrentSkin = Constants.DefaultSkinId;
         return data;
     }
-
-    private const int DefaultMode = 101001;
-    private const int DefaultSkinId = 10007;
 }

@@ -107,16 +107,16 @@ public sealed class UserInfo : IDataPersistence
     public bool CanForceInternet => IsTutorialCompleted((int)TutorialStepEnum.MapSelection);
 
     /// <summary>
-    /// Last checkpoint of the selected game mode; 0 when none is selected. A stored value beyond the mode's
-    /// checkpoints reads as its last checkpoint. Setting it for a mode without a record makes the record first, so a
-    /// run can always store its progress.
+    /// Last checkpoint of the selected game mode; 0 when none is selected. Setting it for a mode without a record
+    /// makes the record first, so a run can always store its progress. (The running stage decides how many
+    /// checkpoints there are; only a level stored by an earlier session is brought within the mode's range, on load.)
     /// </summary>
     public int CurrentLevel
     {
         get
         {
             var mode = ProfileLinks.SelectedGameMode();
-            return mode == null ? 0 : ClampLevel(mode, GetGameModeLastCheckpoint(mode.id));
+            return mode == null ? 0 : GetGameModeLastCheckpoint(mode.id);
         }
 
         set
@@ -133,7 +133,7 @@ public sealed class UserInfo : IDataPersistence
                 GameModeInfo[mode.id] = UserGameModeData.CreateNew(firstPlay: true);
             }
 
-            UpdateGameModeCheckpoint(mode.id, ClampLevel(mode, value));
+            UpdateGameModeCheckpoint(mode.id, value);
         }
     }
 

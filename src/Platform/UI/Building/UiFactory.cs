@@ -82,6 +82,7 @@ public static class UiFactory
         text.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
         text.RectTransform.Pivot = new Vector2(1f, 0.5f);
         text.Color = Color.White;
+        text.RaycastTarget = true;
         var toggle = root.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = check;

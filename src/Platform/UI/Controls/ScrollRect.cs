@@ -296,6 +296,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         float viewSize = axis == 0 ? v.Width : v.Height;
         float contentMin = axis == 0 ? content.XMin : content.YMin;
         float viewMin = axis == 0 ? v.XMin : v.YMin;
+        if (contentSize <= viewSize)
+        {
+            return;
+        }
+
         float wantedMin = viewMin - (value * (contentSize - viewSize));
         float delta = wantedMin - contentMin;
         if (MathF.Abs(delta) < 1e-4f)

@@ -40,8 +40,14 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
-    /// <summary>The graphic tinted by state; the first graphic on this object unless set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    private Graphic? targetGraphic;
+
+    /// <summary>The graphic tinted by state; the first graphic on this object unless set (also while a scene is being built).</summary>
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic ??= GameObject?.GetComponent<Graphic>();
+        set => targetGraphic = value;
+    }
 
     public NavigationMode Navigation { get; set; } = NavigationMode.Automatic;
 
@@ -85,8 +91,6 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             EventSystem.Of(World).SetSelectedGameObject(GameObject);
         }
     }
-
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected internal override void OnEnable()
     {
@@ -155,12 +159,13 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             return;
         }
 
+        // Down first, so taking the selection shows as one change to pressed.
+        pointerDown = true;
         if (IsInteractable() && Navigation != NavigationMode.None)
         {
             eventData.EventSystem.SetSelectedGameObject(GameObject);
         }
 
-        pointerDown = true;
         RefreshState();
     }
 

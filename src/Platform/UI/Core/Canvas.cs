@@ -146,10 +146,11 @@ public sealed class Canvas : Component
             rect.SizeDelta = units;
         }
 
+        // Screen space is world space for these canvases, whatever object holds them.
         var centre = new Vector3(screenSize.X / 2f, screenSize.Y / 2f, 0f);
-        if (rect.LocalPosition != centre)
+        if (Vector3.DistanceSquared(rect.Position, centre) > 1e-6f)
         {
-            rect.LocalPosition = centre;
+            rect.Position = centre;
         }
 
         var scaleVector = new Vector3(scale, scale, scale);

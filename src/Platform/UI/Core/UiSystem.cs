@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly List<LayoutGroup> scratchGroups = [];
     private bool orderDirty = true;
     private int registrations;
+    private ITextMeasurer? textMeasurer;
 
     private UiSystem(World world)
     {
@@ -43,8 +44,12 @@ public sealed class UiSystem
 
     public EventSystem EventSystem { get; }
 
-    /// <summary>Text metrics for layout; the desktop host installs the real font's.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    /// <summary>Text metrics for layout: set here, else the world's (the desktop host installs the real font's), else approximate.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => textMeasurer ?? world.GetService<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
+        set => textMeasurer = value;
+    }
 
     /// <summary>Canvases that are enabled and active, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -108,6 +113,7 @@ public sealed class UiSystem
         results.Clear();
         Refresh();
         BuildDrawList();
+        var canvasPoint = RectTransformUtility.ScreenToCanvasPoint(world, screenPoint);
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
@@ -117,7 +123,7 @@ public sealed class UiSystem
                 continue;
             }
 
-            if (item.Clip is { } clip && !clip.Contains(screenPoint))
+            if (item.Clip is { } clip && !clip.Contains(canvasPoint))
             {
                 continue;
             }
@@ -192,15 +198,21 @@ public sealed class UiSystem
             }
         }
 
-        // Stable: equal keys keep the order the canvases were enabled in.
-        var sorted = drawRoots
-            .OrderBy(c => ModeRank(c.RootCanvas.RenderMode))
-            .ThenBy(c => c.EffectiveSortingOrder)
-            .ThenBy(c => c.RegistrationIndex)
-            .ToArray();
-        drawRoots.Clear();
-        drawRoots.AddRange(sorted);
+        // Equal keys keep the order the canvases were enabled in.
+        drawRoots.Sort(CompareRoots);
         orderDirty = false;
+    }
+
+    private static int CompareRoots(Canvas a, Canvas b)
+    {
+        int byMode = ModeRank(a.RootCanvas.RenderMode).CompareTo(ModeRank(b.RootCanvas.RenderMode));
+        if (byMode != 0)
+        {
+            return byMode;
+        }
+
+        int byOrder = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+        return byOrder != 0 ? byOrder : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
     }
 
     private static int ModeRank(RenderMode mode) => mode switch

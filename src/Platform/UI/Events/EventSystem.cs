@@ -174,8 +174,9 @@ public sealed class EventSystem
     internal void Step()
     {
         inputs.Clear();
-        foreach (var source in sources.ToArray())
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             try
             {
                 source.Poll(inputs);
@@ -186,6 +187,8 @@ public sealed class EventSystem
             }
         }
 
+        // Layout is brought up to date every frame, drawn or not, so game code and pointers see the same rectangles.
+        ui.Refresh();
         if (!enabled)
         {
             inputs.Clear();

@@ -12,6 +12,23 @@ public abstract class Graphic : Component
     /// <summary>Whether pointers can hit this graphic; an invisible graphic still catches pointers while this is set.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Draws in shades of grey: the look of a control that cannot be used.</summary>
+    public bool UseGrayLook { get; set; }
+
+    /// <summary>The colour actually drawn: tint, state tint, group alpha and the grey look.</summary>
+    public Color DrawnColor(float alpha)
+    {
+        var c = Color * StateTint;
+        c = c with { A = c.A * alpha };
+        if (UseGrayLook)
+        {
+            float lum = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);
+            c = new Color(lum, lum, lum, c.A);
+        }
+
+        return c;
+    }
+
     /// <summary>The tint a control's visual state lays over <see cref="Color"/>.</summary>
     public Color StateTint { get; internal set; } = Color.White;
 

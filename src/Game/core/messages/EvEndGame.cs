@@ -1,0 +1,4 @@
+/// <summary>The current run must end now.</summary>
+public class EvEndGame
+{
+}

@@ -1,0 +1,5 @@
+/// <summary>The game mode entered this state (also when it equals the previous one).</summary>
+public class EvGameState
+{
+    public GameState State;
+}

@@ -1,0 +1,5 @@
+/// <summary>A quest condition is met.</summary>
+public class EvQuest
+{
+    public QuestType Type;
+}

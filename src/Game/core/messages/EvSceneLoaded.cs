@@ -1,0 +1,4 @@
+/// <summary>The stage scene opened by the preloading screen is up.</summary>
+public class EvSceneLoaded
+{
+}

@@ -1,0 +1,5 @@
+/// <summary>A tutorial step was completed during play.</summary>
+public class EvTutorialCompleted
+{
+    public TutorialStepEnum Step;
+}

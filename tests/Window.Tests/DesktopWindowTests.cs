@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Game;
+using Game.Content.Demo;
+using Platform;
+using Platform.Desktop;
+using Platform.Logging;
+using Platform.Loop;
+using Platform.Rendering;
+
+namespace Window.Tests;
+
+[Trait("Category", "Window")]
+public sealed class DesktopWindowTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly LogCapture log;
+
+    public DesktopWindowTests()
+    {
+        Log.ConsoleEnabled = false;
+        log = Log.Capture();
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        temp.Dispose();
+    }
+
+    [WindowFact]
+    public void Demo_course_in_a_window_shows_lit_shapes_and_its_title()
+    {
+        var shot = temp.File("demo.png");
+        RectF titleArea;
+        int width, height;
+        using (var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath }))
+        {
+            using var world = new World(host, new SystemClock());
+            host.Attach(world);
+            Assert.True(GameStartup.Start(world));
+            Assert.IsNotType<ApproximateTextMeasurer>(world.RequireService<ITextMeasurer>());
+
+            host.Run(world, 300);
+            Assert.Equal(300, world.Time.FrameCount);
+            Assert.True(host.SaveScreenshot(world, shot));
+            titleArea = world.FindObjectOfType<DemoLabel>()!.TitleArea;
+            width = host.ScreenWidth;
+            height = host.ScreenHeight;
+        }
+
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+        var image = PngImage.Load(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) >= 8, "the picture is nearly blank");
+
+        // The title's text is drawn in its own colour inside the area it measured.
+        var (tr, tg, tb, _) = DemoLabel.TextColor.ToBytes();
+        int titlePixels = Count(image, titleArea, p => Near(p, tr, tg, tb));
+        Assert.True(titlePixels > 200, "only " + titlePixels + " pixels of title text");
+
+        // The floor is lit and fogged but stays green, and fills the bottom of the view.
+        var bottom = image[image.Width / 2, image.Height - 5];
+        Assert.True(bottom.G > bottom.R && bottom.G > bottom.B, "the floor is not under the camera");
+
+        // +X is screen-right: the orange platform stands on the left (x = -4), the blue one on the right (x = +4).
+        var left = new RectF(0, 0, image.Width / 2f, image.Height);
+        var right = new RectF(image.Width / 2f, 0, image.Width / 2f, image.Height);
+        Assert.True(Count(image, left, IsOrange) > 5 * Math.Max(1, Count(image, right, IsOrange)), "orange is not on the left");
+        Assert.True(Count(image, right, IsBlue) > 5 * Math.Max(1, Count(image, left, IsBlue)), "blue is not on the right");
+    }
+
+    [WindowFact]
+    public void Executable_writes_a_screenshot_of_its_last_frame_and_exits_cleanly()
+    {
+        var shot = temp.File("shots/last.png");
+        var program = Path.Combine(AppContext.BaseDirectory, "CheckpointChase.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = temp.Path,
+        };
+        foreach (var arg in new[] { program, "--frames", "120", "--screenshot", shot, "--data-dir", temp.File("data") })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the program did not finish");
+        string output = stdout.Result + stderr.Result;
+
+        Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + output);
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+        var image = PngImage.Load(shot);
+        Assert.True(DistinctColours(image) >= 8, "the picture is nearly blank");
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 4)
+        {
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b, _) = image[x, y];
+                seen.Add(((r >> 4) << 8) | ((g >> 4) << 4) | (b >> 4));
+            }
+        }
+
+        return seen.Count;
+    }
+
+    private static int Count(PngImage image, RectF area, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        int count = 0;
+        int x0 = Math.Max(0, (int)area.X), y0 = Math.Max(0, (int)area.Y);
+        int x1 = Math.Min(image.Width, (int)MathF.Ceiling(area.Right)), y1 = Math.Min(image.Height, (int)MathF.Ceiling(area.Bottom));
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (match(image[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static bool Near((byte R, byte G, byte B, byte A) p, byte r, byte g, byte b) =>
+        Math.Abs(p.R - r) <= 12 && Math.Abs(p.G - g) <= 12 && Math.Abs(p.B - b) <= 12;
+
+    private static bool IsOrange((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G is > 80 and < 170 && p.B < 90;
+
+    private static bool IsBlue((byte R, byte G, byte B, byte A) p) => p.B > 150 && p.R < 110 && p.G is > 60 and < 170;
+}

@@ -1,0 +1,83 @@
+using CheckpointChase;
+using Platform.Logging;
+
+namespace Window.Tests;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly LogCapture log;
+
+    public LauncherTests()
+    {
+        Log.ConsoleEnabled = false;
+        log = Log.Capture();
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        temp.Dispose();
+    }
+
+    [Fact]
+    public void Headless_run_of_a_set_number_of_frames_quits_cleanly_and_writes_its_log()
+    {
+        var logFile = temp.File("logs/run.txt");
+        var dataDir = temp.File("data");
+        int code = Launcher.Run(["--headless", "--frames", "120", "--data-dir", dataDir, "--log", logFile]);
+
+        Assert.Equal(0, code);
+        Assert.Empty(log.Errors);
+        Assert.True(Directory.Exists(dataDir));
+        var lines = File.ReadAllLines(logFile);
+        Assert.Contains(lines, l => l.Contains("[info] Checkpoint Chase quit after 120 frames.", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("[error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Screenshot_asked_of_a_headless_run_is_a_warning_not_a_failure()
+    {
+        var shot = temp.File("shot.png");
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "2", "--screenshot", shot]));
+        Assert.Contains(log.Warnings, w => w.Contains("--screenshot", StringComparison.Ordinal));
+        Assert.False(File.Exists(shot));
+    }
+
+    [Fact]
+    public void Bad_option_exits_with_the_usage_code_and_an_error_line()
+    {
+        Assert.Equal(Launcher.UsageExitCode, Launcher.Run(["--headless", "--franes", "3"]));
+        Assert.Contains(log.Errors, e => e.Contains("--franes", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--log")]
+    [InlineData("--data-dir")]
+    public void A_folder_that_cannot_be_made_is_a_failure_with_an_error_line(string option)
+    {
+        // A plain file stands where the folder would have to be.
+        var blocker = temp.File("blocker");
+        File.WriteAllText(blocker, "not a folder");
+        int code = Launcher.Run(["--headless", "--frames", "1", option, Path.Combine(blocker, "inside", "x.txt")]);
+
+        Assert.Equal(Launcher.FailureExitCode, code);
+        Assert.Contains(log.Errors, e => e.StartsWith("Checkpoint Chase stopped:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Window_run_without_a_display_fails_with_an_error_line_instead_of_crashing()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            Assert.Equal(Launcher.FailureExitCode, Launcher.Run(["--frames", "1"]));
+            Assert.Contains(log.Errors, e => e.Contains("No display", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
+}
