@@ -75,7 +75,7 @@ public sealed class DemoPlayerControl : Component
         go.Transform.LocalScale = new Vector3(1f, 1f, 1f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Shape = PrimitiveShape.Box;
-        renderer.Color = Color.FromBytes(250, 90, 160);
+        renderer.Color = Color.FromBytes(205, 235, 35);
         return go.AddComponent<DemoPlayerControl>();
     }
 
