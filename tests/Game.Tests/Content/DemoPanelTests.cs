@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content.Demo;
 using Platform;
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.UI;
@@ -41,6 +42,8 @@ public sealed class DemoPanelTests : IDisposable
         world.RunFrames(1);
 
         Assert.Empty(log.Errors);
+        var silent = Assert.IsType<SilentAudioBackend>(AudioSystem.Of(world).Backend);
+        Assert.Equal(2, silent.Played.Count(p => p.EventPath == DemoPanel.ClickSound));
         Assert.Equal("Coins: 5 <sprite=0>", panel.CoinLabel!.Value);
         Assert.False(panel.List!.GameObject.ActiveSelf);
         Assert.Equal(panel.SpeedSlider.MaxValue, panel.Runner!.Speed, 1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Rendering;
 
 namespace Platform.UI;
 
@@ -47,6 +48,53 @@ public static class RectTransformUtility
         localPoint = new Vector2(p.X, p.Y);
         return true;
     }
+
+    /// <summary>
+    /// The same through a perspective camera (world-space canvases): the point of the rectangle's plane on the camera's
+    /// view ray through the screen point; false when the plane is edge-on or behind the camera. Without a camera this is
+    /// the screen-space form.
+    /// </summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
+    {
+        if (camera == null)
+        {
+            return ScreenPointToLocalPointInRectangle(rect, screenPoint, out localPoint);
+        }
+
+        localPoint = default;
+        var host = rect.GameObject.World.Host;
+        float width = Math.Max(1, host.ScreenWidth);
+        float height = Math.Max(1, host.ScreenHeight);
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var direction = new Vector3(((2f * screenPoint.X / width) - 1f) * tanHalf * (width / height), ((2f * screenPoint.Y / height) - 1f) * tanHalf, 1f);
+        var origin = camera.Transform.Position;
+        var worldDirection = Vector3.Transform(direction, camera.Transform.Rotation);
+        if (!Matrix4x4.Invert(rect.LocalToWorld, out var m))
+        {
+            return false;
+        }
+
+        var a = Vector3.Transform(origin, m);
+        var b = Vector3.Transform(origin + worldDirection, m);
+        float dz = b.Z - a.Z;
+        if (MathF.Abs(dz) < 1e-6f)
+        {
+            return false;
+        }
+
+        float t = -a.Z / dz;
+        if (t <= 0f)
+        {
+            return false;
+        }
+
+        var p = a + ((b - a) * t);
+        localPoint = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera) =>
+        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
 
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector3 worldPoint)
     {

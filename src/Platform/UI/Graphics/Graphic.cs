@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Mathx;
 using Platform.Objects;
+using Platform.Rendering;
 
 namespace Platform.UI;
 
@@ -39,9 +40,9 @@ public abstract class Graphic : Component
     /// <summary>Sets the state tint at once; the UI press and release motion is done by tweens, not by colour fades.</summary>
     public void CrossFadeColor(Color target) => StateTint = target;
 
-    /// <summary>Whether a screen point falls on this graphic's rectangle.</summary>
-    public virtual bool Raycast(Vector2 screenPoint) =>
-        RectTransform is { } rect && RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint);
+    /// <summary>Whether a screen point falls on this graphic's rectangle; the camera is that of a world-space canvas.</summary>
+    public virtual bool Raycast(Vector2 screenPoint, Camera? camera = null) =>
+        RectTransform is { } rect && RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, camera);
 
     /// <summary>Draws the graphic; <paramref name="alpha"/> is the product of the canvas groups above it.</summary>
     protected internal abstract void Paint(UiPainter painter, float alpha);

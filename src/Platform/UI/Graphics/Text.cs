@@ -69,7 +69,7 @@ public sealed class Text : Graphic
 
         var size = rect.Size;
         var screen = painter.ToScreen(rect);
-        if (size.X <= 0f || size.Y <= 0f)
+        if (size.X <= 0f || size.Y <= 0f || screen.Width <= 0f || screen.Height <= 0f)
         {
             return;
         }
@@ -85,8 +85,9 @@ public sealed class Text : Graphic
             var line = layout.Lines[i];
             float left = screen.X + ((screen.Width - (line.Width * sx)) * Alignment.Horizontal());
             float y = top + (i * layout.LineHeight * sy);
-            foreach (var run in line.Runs)
+            for (int k = 0; k < line.Runs.Count; k++)
             {
+                var run = line.Runs[k];
                 float x = left + (run.X * sx);
                 if (run.IsSprite)
                 {
