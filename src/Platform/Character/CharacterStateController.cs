@@ -8,8 +8,8 @@ namespace Platform.Character;
 
 /// <summary>
 /// Runs a character's movement states (the <see cref="CharacterState"/> components on its object and below). It
-/// starts in <see cref="NormalMovement"/> when there is one. While the actor's dead flag is set it holds the
-/// <see cref="Death"/> state. Player movement input is turned by <see cref="ExternalReference"/> (the camera).
+/// starts in <see cref="NormalMovement"/> when there is one. A character whose dead flag is set changes to the
+/// <see cref="Death"/> state when it touches a trigger (a kill zone, a boss) and holds it until the flag clears. Player movement input is turned by <see cref="ExternalReference"/> (the camera).
 /// </summary>
 public sealed class CharacterStateController : Component
 {
@@ -138,9 +138,10 @@ public sealed class CharacterStateController : Component
 
         var death = GetState<Death>();
         CharacterState? next = null;
-        if (Actor.IsDead && death != null && death.IsActiveAndEnabled)
+        bool inDeath = ReferenceEquals(CurrentState, death);
+        if (Actor.IsDead && death != null && death.IsActiveAndEnabled && (inDeath || Actor.Triggers.Count > 0))
         {
-            if (!ReferenceEquals(CurrentState, death))
+            if (!inDeath)
             {
                 next = death;
             }
