@@ -178,7 +178,14 @@ public sealed class CharacterStateController : Component
         var previous = CurrentState;
         if (previous != null)
         {
-            Guard(() => previous.ExitBehaviour(dt, next), previous, "ExitBehaviour");
+            try
+            {
+                previous.ExitBehaviour(dt, next);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, previous.GetType().Name + ".ExitBehaviour on '" + Name + "'");
+            }
         }
 
         PreviousState = previous;
@@ -192,18 +199,13 @@ public sealed class CharacterStateController : Component
             Log.Exception(e, "State change handler on '" + Name + "'");
         }
 
-        Guard(() => next.EnterBehaviour(dt, previous), next, "EnterBehaviour");
-    }
-
-    private void Guard(Action call, CharacterState state, string hook)
-    {
         try
         {
-            call();
+            next.EnterBehaviour(dt, previous);
         }
         catch (Exception e)
         {
-            Log.Exception(e, state.GetType().Name + "." + hook + " on '" + Name + "'");
+            Log.Exception(e, next.GetType().Name + ".EnterBehaviour on '" + Name + "'");
         }
     }
 
