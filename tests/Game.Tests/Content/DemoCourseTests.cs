@@ -88,7 +88,7 @@ public sealed class DemoCourseTests : IDisposable
 
         // Wait at the ledge's far edge for the platform to come back, then step on.
         input.Set(CharacterActionNames.Movement, Vector2.Zero);
-        WalkTo(input, new Vector3(9f, 3f, 13.3f), 0.15f, 240);
+        WalkTo(input, new Vector3(DemoCourse.LadderFoot.X, 3f, 13.3f), 0.15f, 240);
         Assert.True(world.RunUntil(() => platform.Transform.Position.Z < DemoCourse.PlatformFrom.Z + 0.1f, 60 * 8));
         WalkTo(input, DemoCourse.PlatformFrom, 0.3f, 120);
         input.Set(CharacterActionNames.Movement, Vector2.Zero);

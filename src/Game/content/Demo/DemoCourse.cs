@@ -11,17 +11,18 @@ namespace Game.Content.Demo;
 
 /// <summary>
 /// Makes the demo scene a small test course: solid floor, platforms and posts, a player character, a trigger pad with
-/// a lamp, a ladder up to a ledge and a moving platform beyond it.
+/// a lamp, a ladder up to a ledge and a moving platform beyond it, all on the left of the view (the right holds the
+/// demo's panel).
 /// </summary>
 public static class DemoCourse
 {
     public static readonly Color PlayerColor = Color.FromBytes(230, 60, 200);
-    public static readonly Vector3 PlayerStart = new(8f, 0f, 0f);
-    public static readonly Vector3 LampPad = new(8f, 0f, 4f);
-    public static readonly Vector3 LadderFoot = new(9f, 0f, 9.6f);
+    public static readonly Vector3 PlayerStart = new(-8f, 0f, 0f);
+    public static readonly Vector3 LampPad = new(-8f, 0f, 4f);
+    public static readonly Vector3 LadderFoot = new(-9f, 0f, 9.6f);
     public const float LedgeTop = 3f;
-    public static readonly Vector3 PlatformFrom = new(9f, 2.8f, 15.5f);
-    public static readonly Vector3 PlatformTo = new(9f, 2.8f, 21f);
+    public static readonly Vector3 PlatformFrom = new(-9f, 2.8f, 15.5f);
+    public static readonly Vector3 PlatformTo = new(-9f, 2.8f, 21f);
     public const float PlatformSeconds = 3f;
 
     /// <summary>Adds the course to the scene being built; the scene's own shapes become solid.</summary>
@@ -71,8 +72,8 @@ public static class DemoCourse
         trigger.IsTrigger = true;
         _ = pad;
 
-        var bulb = Shape("Lamp", PrimitiveShape.Sphere, LampPad + new Vector3(2f, 2.5f, 0f), new Vector3(0.6f, 0.6f, 0.6f), DemoLamp.OffColor);
-        Shape("Lamp Post", PrimitiveShape.Cylinder, LampPad + new Vector3(2f, 1.1f, 0f), new Vector3(0.12f, 1.1f, 0.12f), Color.FromBytes(90, 90, 90));
+        var bulb = Shape("Lamp", PrimitiveShape.Sphere, LampPad + new Vector3(-2f, 2.5f, 0f), new Vector3(0.6f, 0.6f, 0.6f), DemoLamp.OffColor);
+        Shape("Lamp Post", PrimitiveShape.Cylinder, LampPad + new Vector3(-2f, 1.1f, 0f), new Vector3(0.12f, 1.1f, 0.12f), Color.FromBytes(90, 90, 90));
         var light = bulb.AddComponent<Light>();
         light.Color = Color.FromBytes(255, 220, 150);
         light.Intensity = 0.35f;
@@ -84,7 +85,7 @@ public static class DemoCourse
 
     private static void BuildLadderAndLedge(int ground)
     {
-        var ledge = Shape("Ledge", PrimitiveShape.Box, new Vector3(9f, LedgeTop * 0.5f, 12f), new Vector3(4f, LedgeTop, 4f), Color.FromBytes(150, 150, 150));
+        var ledge = Shape("Ledge", PrimitiveShape.Box, new Vector3(LadderFoot.X, LedgeTop * 0.5f, 12f), new Vector3(4f, LedgeTop, 4f), Color.FromBytes(150, 150, 150));
         ledge.Layer = ground;
         ledge.AddComponent<BoxCollider>();
 

@@ -7,29 +7,28 @@ namespace Game.Content.Demo;
 
 /// <summary>
 /// Drives the demo course's character from the keyboard or a gamepad: the movement kit reads the actions by name
-/// and a press of "Jump" asks normal movement for a jump.
+/// (relative to the main camera) and a press of "Jump" asks normal movement for a jump.
 /// </summary>
 public sealed class DemoPlayer : Component
 {
     private InputActionAsset? actions;
     private InputAction? jump;
+    private IInputHandler? devices;
+    private IInputHandler? scripted;
+    private bool scriptedJumpHeld;
 
     public CharacterActor Actor { get; private set; } = null!;
 
-    /// <summary>Replaces the devices (scripted runs); null goes back to the action asset.</summary>
+    /// <summary>Replaces the devices (scripted runs and tests); null goes back to the keyboard and gamepad.</summary>
     public IInputHandler? ScriptedInput
     {
         get => scripted;
         set
         {
             scripted = value;
-            Actor.Brain.InputHandler = value ?? Handler;
+            Actor.Brain.InputHandler = value ?? devices;
         }
     }
-
-    private IInputHandler? scripted;
-
-    private IInputHandler? Handler { get; set; }
 
     protected override void Awake()
     {
@@ -38,23 +37,31 @@ public sealed class DemoPlayer : Component
         actions = InputActionAsset.FromJson(DemoActions.Json);
         actions.Enable();
         jump = actions.FindAction(CharacterActionNames.Jump);
-        Handler = new InputActionsHandler(actions);
-        Actor.Brain.InputHandler = scripted ?? Handler;
+        devices = new InputActionsHandler(actions);
+        Actor.Brain.InputHandler = scripted ?? devices;
     }
 
     protected override void Start() => Actor.StateController.ExternalReference = Camera.Main(World)?.Transform;
 
     protected override void Update()
     {
-        bool pressed = scripted != null ? scripted.GetBool(CharacterActionNames.Jump) && !jumpHeld : jump?.WasPressedThisFrame() == true;
-        jumpHeld = scripted != null && scripted.GetBool(CharacterActionNames.Jump);
+        bool pressed;
+        if (scripted != null)
+        {
+            bool held = scripted.GetBool(CharacterActionNames.Jump);
+            pressed = held && !scriptedJumpHeld;
+            scriptedJumpHeld = held;
+        }
+        else
+        {
+            pressed = jump?.WasPressedThisFrame() == true;
+        }
+
         if (pressed && Actor.StateController.CurrentState is NormalMovement normal)
         {
             normal.RequestJump();
         }
     }
-
-    private bool jumpHeld;
 
     protected override void OnDestroy() => actions?.Disable();
 }
