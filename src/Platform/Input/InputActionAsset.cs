@@ -157,12 +157,12 @@ public sealed class InputActionAsset : IDisposable
         if (!processorCache.TryGetValue(text, out var list))
         {
             var built = new List<InputProcessor>();
-            foreach (var spec in NamedParameters.ParseListSafe(text))
+            foreach (var definition in NamedParameters.ParseListSafe(text))
             {
-                var processor = InputProcessor.Create(spec);
+                var processor = InputProcessor.Create(definition);
                 if (processor == null)
                 {
-                    Log.Warning("Input: unknown processor \"" + spec.Name + "\" in " + Name + " is ignored.");
+                    Log.Warning("Input: unknown processor \"" + definition.Name + "\" in " + Name + " is ignored.");
                 }
                 else
                 {
@@ -292,8 +292,8 @@ public sealed class InputActionAsset : IDisposable
 
     private void ValidateComposite(string mapName, InputBinding binding)
     {
-        var spec = NamedParameters.ParseListSafe(binding.Path).FirstOrDefault();
-        if (spec == null || InputComposite.Create(spec) == null)
+        var definition = NamedParameters.ParseListSafe(binding.Path).FirstOrDefault();
+        if (definition == null || InputComposite.Create(definition) == null)
         {
             Log.Warning("Input: the composite \"" + binding.Name + "\" in map \"" + mapName + "\" of " + Name + " has the unknown kind \"" + binding.Path + "\"; it never actuates.");
         }
