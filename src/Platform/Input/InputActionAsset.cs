@@ -240,6 +240,7 @@ public sealed class InputActionAsset : IDisposable
                 throw new InputAssetException("The action \"" + mapName + "/" + actionName + "\" has the unknown type \"" + typeText + "\".");
             }
 
+            WarnUnknownInteractions(mapName + "/" + actionName, String(a, "interactions"));
             map.AddAction(new InputAction(map, actionName, String(a, "id"), type, String(a, "expectedControlType"), String(a, "interactions"), String(a, "processors"), Bool(a, "initialStateCheck")));
         }
 
@@ -259,6 +260,7 @@ public sealed class InputActionAsset : IDisposable
                 IsPartOfComposite = Bool(b, "isPartOfComposite"),
             };
             map.AddBinding(binding);
+            WarnUnknownInteractions(mapName + " binding " + binding.Path, binding.Interactions);
             var action = binding.Action == null ? null : map.FindAction(binding.Action);
             if (binding.IsPartOfComposite)
             {
@@ -288,6 +290,18 @@ public sealed class InputActionAsset : IDisposable
         }
 
         maps.Add(map);
+    }
+
+    /// <summary>Only "Press" is understood; any other interaction is reported once here and acts as none.</summary>
+    private void WarnUnknownInteractions(string where, string? interactions)
+    {
+        foreach (var interaction in NamedParameters.ParseListSafe(interactions))
+        {
+            if (!interaction.Name.Equals("Press", StringComparison.OrdinalIgnoreCase))
+            {
+                Log.Warning("Input: the interaction \"" + interaction.Name + "\" on " + where + " in " + Name + " is not supported and is ignored.");
+            }
+        }
     }
 
     private void ValidateComposite(string mapName, InputBinding binding)
