@@ -147,7 +147,7 @@ internal sealed class NavPathfinder
             }
 
             float flat = grid.CellSize;
-            float diagonal = grid.CellSize * 1.6f;
+            float diagonal = grid.CellSize * 1.41421356f;
             for (int d = 0; d < 8; d++)
             {
                 int next = links[(node * 8) + d];
