@@ -1,4 +1,5 @@
 using Game.Content.Demo;
+using HalvornSDK;
 using Platform;
 using Platform.Logging;
 
@@ -23,6 +24,7 @@ public static class GameStartup
 
         // The movement demo course stays reachable by name for the demo's own checks.
         DemoScene.Register(world.Scenes.Catalog);
+        ServicesStartup.RegisterScenes(world.Scenes.Catalog);
     }
 
     /// <summary>
@@ -37,6 +39,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(world);
         GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
+        ServicesStartup.Start(world);
         if (world.Scenes.LoadScene(firstScene) == null)
         {
             Log.Error("The first scene '" + firstScene + "' could not be loaded.");

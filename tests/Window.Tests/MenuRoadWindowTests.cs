@@ -69,7 +69,7 @@ public sealed class MenuRoadWindowTests : IDisposable
         void Click(string scene, string name)
         {
             var button = Manager().GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == name);
-            EventSystem.Of(world).Pointer.Click(((RectTransform)button.Transform).WorldRect.Center);
+            EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
             host.Run(world, 1);
         }
 

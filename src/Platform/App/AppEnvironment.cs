@@ -1,5 +1,3 @@
-using Platform.Hosting;
-
 namespace Platform.App;
 
 /// <summary>
@@ -15,11 +13,7 @@ public sealed class AppEnvironment
     /// <summary>The command-line option that moves the data folder.</summary>
     public const string DataDirOption = "--data-dir";
 
-    private readonly World? world;
     private string? dataFolder;
-
-    /// <summary>An environment of its own, or one that reads the launch options of <paramref name="world"/>.</summary>
-    public AppEnvironment(World? world = null) => this.world = world;
 
     /// <summary>The environment of <paramref name="world"/>; the first call installs it as a service.</summary>
     public static AppEnvironment Of(World world)
@@ -27,7 +21,7 @@ public sealed class AppEnvironment
         var environment = world.GetService<AppEnvironment>();
         if (environment == null)
         {
-            environment = new AppEnvironment(world);
+            environment = new AppEnvironment();
             world.SetService(environment);
         }
 
@@ -35,8 +29,8 @@ public sealed class AppEnvironment
     }
 
     /// <summary>
-    /// The folder of preferences and save files: the folder set here (tests), else the world's launch option
-    /// (the command line's data folder), else the user's data folder (on Linux $XDG_DATA_HOME or ~/.local/share)
+    /// The folder of preferences and save files: the folder set here (by the command line's data-folder option or a
+    /// test), else the user's data folder (on Linux $XDG_DATA_HOME or ~/.local/share)
     /// plus <see cref="FolderName"/>. Set it before the first file is read to move everything.
     /// </summary>
     public string DataFolder

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Logging;
 using Platform.Mathx;
 using Platform.Objects;
@@ -7,13 +8,20 @@ namespace Platform.Character;
 
 /// <summary>
 /// Runs a character's movement states (the <see cref="CharacterState"/> components on its object and below). It
-/// starts in <see cref="NormalMovement"/> when there is one. While the actor's dead flag is set it holds the
-/// <see cref="Death"/> state. Player movement input is turned by <see cref="ExternalReference"/> (the camera).
+/// starts in <see cref="NormalMovement"/> when there is one. A character whose dead flag is set changes to the
+/// <see cref="Death"/> state when it touches a trigger (a kill zone, a boss) and holds it until the flag clears. Player movement input is turned by <see cref="ExternalReference"/> (the camera).
 /// </summary>
 public sealed class CharacterStateController : Component
 {
+    private static readonly int SpeedId = Animator.StringToHash(ProceduralCharacter.Speed);
+    private static readonly int GroundedId = Animator.StringToHash(ProceduralCharacter.Grounded);
+    private static readonly int JumpId = Animator.StringToHash(ProceduralCharacter.Jump);
+    private static readonly int ClimbingId = Animator.StringToHash(ProceduralCharacter.Climbing);
+    private static readonly int DancingId = Animator.StringToHash(ProceduralCharacter.Dancing);
+    private static readonly int DeadId = Animator.StringToHash(ProceduralCharacter.Dead);
     private readonly List<CharacterState> states = [];
     private bool statesFound;
+    private NormalMovement? jumpSource;
 
     public CharacterActor Actor { get; internal set; } = null!;
 
@@ -26,6 +34,21 @@ public sealed class CharacterStateController : Component
 
     /// <summary>The transform player movement is relative to: its forward, flattened, is "up" on the stick.</summary>
     public Transform? ExternalReference { get; set; }
+
+    /// <summary>
+    /// The animator the kit drives after every move ("Speed", "Grounded", "Jump", "Climbing", "Dancing", "Dead");
+    /// found on the object or below it at creation.
+    /// </summary>
+    public Animator? Animator { get; private set; }
+
+    /// <summary>Drives the animator of a newly put-on model from now on (its rig is bound to that model).</summary>
+    public void UpdateSkin(Animator animator)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        Animator = animator;
+    }
+
+    protected internal override void Awake() => Animator ??= GetComponentInChildren<Animator>(true);
 
     public IReadOnlyList<CharacterState> States
     {
@@ -115,9 +138,10 @@ public sealed class CharacterStateController : Component
 
         var death = GetState<Death>();
         CharacterState? next = null;
-        if (Actor.IsDead && death != null && death.IsActiveAndEnabled)
+        bool inDeath = ReferenceEquals(CurrentState, death);
+        if (Actor.IsDead && death != null && death.IsActiveAndEnabled && (inDeath || Actor.Triggers.Count > 0))
         {
-            if (!ReferenceEquals(CurrentState, death))
+            if (!inDeath)
             {
                 next = death;
             }
@@ -154,7 +178,14 @@ public sealed class CharacterStateController : Component
         var previous = CurrentState;
         if (previous != null)
         {
-            Guard(() => previous.ExitBehaviour(dt, next), previous, "ExitBehaviour");
+            try
+            {
+                previous.ExitBehaviour(dt, next);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, previous.GetType().Name + ".ExitBehaviour on '" + Name + "'");
+            }
         }
 
         PreviousState = previous;
@@ -168,18 +199,13 @@ public sealed class CharacterStateController : Component
             Log.Exception(e, "State change handler on '" + Name + "'");
         }
 
-        Guard(() => next.EnterBehaviour(dt, previous), next, "EnterBehaviour");
-    }
-
-    private void Guard(Action call, CharacterState state, string hook)
-    {
         try
         {
-            call();
+            next.EnterBehaviour(dt, previous);
         }
         catch (Exception e)
         {
-            Log.Exception(e, state.GetType().Name + "." + hook + " on '" + Name + "'");
+            Log.Exception(e, next.GetType().Name + ".EnterBehaviour on '" + Name + "'");
         }
     }
 
@@ -196,6 +222,42 @@ public sealed class CharacterStateController : Component
         foreach (var state in states)
         {
             state.Controller = this;
+        }
+
+        if (jumpSource != null)
+        {
+            jumpSource.OnJumpPerformed -= OnJumpPerformed;
+        }
+
+        jumpSource = GetState<NormalMovement>();
+        if (jumpSource != null)
+        {
+            jumpSource.OnJumpPerformed += OnJumpPerformed;
+        }
+    }
+
+    /// <summary>Writes the character's movement into the animator's parameters.</summary>
+    internal void DriveAnimator()
+    {
+        var animator = Animator;
+        if (animator == null || !animator.IsAlive || animator.Controller == null)
+        {
+            return;
+        }
+
+        animator.SetFloat(SpeedId, Actor.PlanarVelocity.Length());
+        animator.SetBool(GroundedId, Actor.IsGrounded);
+        animator.SetBool(ClimbingId, CurrentState is LadderClimbing);
+        animator.SetBool(DancingId, CurrentState is Dance);
+        animator.SetBool(DeadId, Actor.IsDead || CurrentState is Death);
+    }
+
+    private void OnJumpPerformed()
+    {
+        var animator = Animator;
+        if (animator != null && animator.IsAlive && animator.Controller != null)
+        {
+            animator.SetTrigger(JumpId);
         }
     }
 }

@@ -36,6 +36,12 @@ public sealed class InputSystem : IDisposable
 
     public TouchFingers Touch { get; }
 
+    /// <summary>
+    /// While set (a full-window ad covers the game), every device reads as released: the backends still poll, then
+    /// each device is reset before the actions run, so held actions end and none starts.
+    /// </summary>
+    public bool Blocked { get; set; }
+
     /// <summary>Every action change (enabled, disabled, started, performed, canceled) with the acting device.</summary>
     public event Action<InputActionChangeNotice>? ActionChanged;
 
@@ -144,6 +150,14 @@ public sealed class InputSystem : IDisposable
             catch (Exception e)
             {
                 Log.Exception(e, "Input backend " + backend.GetType().Name);
+            }
+        }
+
+        if (Blocked)
+        {
+            foreach (var device in devices)
+            {
+                device.ResetState();
             }
         }
 

@@ -11,6 +11,7 @@ public sealed class DemoPlayerControlTests : IDisposable
 {
     private readonly LogCapture log;
     private readonly World world;
+    private readonly Game.Tests.Data.TempFolder dataFolder = new();
     private readonly SilentAudioBackend sound = new();
     private readonly Keyboard keyboard;
     private readonly Mouse mouse;
@@ -22,6 +23,7 @@ public sealed class DemoPlayerControlTests : IDisposable
         Log.ConsoleEnabled = false;
         log = Log.Capture();
         world = new World();
+        Platform.App.AppEnvironment.Of(world).DataFolder = dataFolder.Path;
         var input = InputSystem.Of(world);
         keyboard = input.AddDevice(new Keyboard());
         mouse = input.AddDevice(new Mouse());
@@ -33,18 +35,18 @@ public sealed class DemoPlayerControlTests : IDisposable
     }
 
     [Fact]
-    public void The_keyboard_the_gamepad_and_a_right_mouse_drag_move_the_cube()
+    public void The_keyboard_the_gamepad_right_stick_and_a_right_mouse_drag_move_the_cube()
     {
         var start = cube.Transform.Position;
-        keyboard.Press("d");
+        keyboard.Press("l");
         world.RunFrames(30);
-        keyboard.Release("d");
-        Assert.True(cube.Transform.Position.X > start.X + 2f, "d moves right");
+        keyboard.Release("l");
+        Assert.True(cube.Transform.Position.X > start.X + 2f, "l moves right");
 
         var before = cube.Transform.Position;
-        gamepad.Set("leftStick", new Vector2(0f, 1f));
+        gamepad.Set("rightStick", new Vector2(0f, 1f));
         world.RunFrames(30);
-        gamepad.Set("leftStick", Vector2.Zero);
+        gamepad.Set("rightStick", Vector2.Zero);
         Assert.True(cube.Transform.Position.Z > before.Z + 2f, "the stick moves forward");
 
         before = cube.Transform.Position;
@@ -64,11 +66,15 @@ public sealed class DemoPlayerControlTests : IDisposable
         world.RunFrames(3);
         mouse.Release("leftButton");
         world.Tick();
-        gamepad.Press("buttonSouth");
+        gamepad.Press("rightShoulder");
+        world.Tick();
+        gamepad.Release("rightShoulder");
+        world.Tick();
+        keyboard.Press("c");
         world.Tick();
 
-        Assert.Equal(2, cube.Clicks);
-        Assert.Equal(2, sound.Played.Count(p => p.Action == "play" && p.EventPath == DemoPlayerControl.ClickEvent));
+        Assert.Equal(3, cube.Clicks);
+        Assert.Equal(3, sound.Played.Count(p => p.Action == "play" && p.EventPath == DemoPlayerControl.ClickEvent));
         Assert.Empty(log.Errors);
     }
 
@@ -76,5 +82,6 @@ public sealed class DemoPlayerControlTests : IDisposable
     {
         world.Dispose();
         log.Dispose();
+        dataFolder.Dispose();
     }
 }

@@ -42,7 +42,18 @@ public sealed class RoadFixture : IDisposable
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
     public void Until(Func<bool> condition, string what, int maxFrames = 1200) =>
-        Assert.True(W.RunUntil(condition, maxFrames), "timed out waiting for " + what);
+        Assert.True(W.RunUntil(condition, maxFrames), "timed out waiting for " + what + Diagnose());
+
+    /// <summary>Where navigation stands and what went wrong, for a failed wait.</summary>
+    private string Diagnose()
+    {
+        var m = SSSceneManager.Instance;
+        var problems = tw.Messages(Platform.Logging.LogLevel.Error).Concat(tw.Messages(Platform.Logging.LogLevel.Warning)).TakeLast(8);
+        return m == null
+            ? " (no scene manager)"
+            : " (screens: " + string.Join(", ", m.CurrentScreenStack) + "; popups: " + string.Join(", ", m.PopupStack) + "; busy " + m.IsBusy
+              + "; " + string.Join(" | ", problems) + ")";
+    }
 
     public void Settle() => Until(Idle, "navigation to settle", 600);
 
@@ -65,8 +76,17 @@ public sealed class RoadFixture : IDisposable
     public void Click(string scene, string name)
     {
         var button = FindButton(scene, name);
-        var centre = ((RectTransform)button.Transform).WorldRect.Center;
+        var centre = RectTransformUtility.CanvasToScreenPoint(W, ((RectTransform)button.Transform).WorldRect.Center);
+        var hit = EventSystem.Of(W).Raycast(centre);
+        Assert.True(hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform)), name + " is covered by " + (hit?.Name ?? "nothing") + " under " + hit?.Transform.Root.GameObject.Name);
         EventSystem.Of(W).Pointer.Click(centre);
+        W.Tick();
+    }
+
+    /// <summary>Clicks at the centre of <paramref name="target"/>'s rectangle.</summary>
+    public void ClickAt(Component target)
+    {
+        EventSystem.Of(W).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(W, ((RectTransform)target.Transform).WorldRect.Center));
         W.Tick();
     }
 

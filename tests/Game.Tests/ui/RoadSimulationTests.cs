@@ -78,11 +78,9 @@ public sealed class RoadSimulationTests : IDisposable
 
         var map = road.Controller<MapSelectScene>(ScenePath.MapSelectScene);
         var second = map.CacheMaps[1];
-        road.Click(ScenePath.MapSelectScene, "Card");
         Assert.Equal(map.CacheMaps[0].id, map.CurSelectMap!.id);
         var secondCard = map.resultList[1];
-        Platform.UI.EventSystem.Of(road.W).Pointer.Click(((Platform.UI.RectTransform)secondCard.Transform).WorldRect.Center);
-        road.W.Tick();
+        road.ClickAt(secondCard);
         Assert.Equal(second.id, map.CurSelectMap!.id);
         Assert.Equal(1.1f, secondCard.Transform.LocalScale.X, 3);
         Assert.Equal(0.95f, map.resultList[0].Transform.LocalScale.X, 3);

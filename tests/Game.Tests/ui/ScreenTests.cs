@@ -29,7 +29,7 @@ public sealed class ScreenTests : IDisposable
         road.Services.RewardGranted = granted;
 
         var own = cell.btn!.GetComponentsInChildren<Button>().Single(b => b.Name == "Change");
-        EventSystem.Of(road.W).Pointer.Click(((RectTransform)own.Transform).WorldRect.Center);
+        EventSystem.Of(road.W).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(road.W, ((RectTransform)own.Transform).WorldRect.Center));
         road.W.Tick();
         road.Until(() => !boss.isRolling, "the re-roll", 400);
 

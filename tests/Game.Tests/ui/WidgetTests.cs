@@ -39,7 +39,7 @@ public sealed class WidgetTests : IDisposable
         return (button, heard);
     }
 
-    private static Vector2 Centre(Component c) => ((RectTransform)c.Transform).WorldRect.Center;
+    private Vector2 Centre(Component c) => RectTransformUtility.CanvasToScreenPoint(tw.World, ((RectTransform)c.Transform).WorldRect.Center);
 
     [Fact]
     public void A_press_grows_the_button_in_a_tenth_of_a_second_even_while_the_game_is_paused()

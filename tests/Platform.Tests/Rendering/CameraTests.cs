@@ -34,9 +34,9 @@ public sealed class CameraTests : IDisposable
     [InlineData(new string[0], null)]
     public void Main_camera_is_the_deepest_tagged_one_else_the_first(string[] cameras, string? expected)
     {
-        foreach (var spec in cameras)
+        foreach (var entry in cameras)
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             MakeCamera(parts[0], parts[1] == "1", float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
         }
 

@@ -20,6 +20,7 @@ public sealed class EventSystem
     private readonly List<PointerInput> inputs = [];
     private readonly List<RaycastResult> hits = [];
     private readonly Dictionary<int, PointerEventData> pointers = [];
+    private readonly List<Func<PointerInput, bool>> filters = [];
     private GameObject? selected;
     private bool enabled = true;
     private bool selecting;
@@ -79,6 +80,21 @@ public sealed class EventSystem
     }
 
     public void RemovePointerSource(IPointerSource source) => sources.Remove(source);
+
+    /// <summary>
+    /// A layer drawn over every canvas (such as a full-window ad) sees each pointer input first; an input it takes
+    /// (returns true for) reaches no canvas.
+    /// </summary>
+    public void AddPointerFilter(Func<PointerInput, bool> filter)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        if (!filters.Contains(filter))
+        {
+            filters.Add(filter);
+        }
+    }
+
+    public void RemovePointerFilter(Func<PointerInput, bool> filter) => filters.Remove(filter);
 
     /// <summary>Moves the focus: the old object hears deselect, the new one select. Calls made from those handlers are ignored.</summary>
     public void SetSelectedGameObject(GameObject? target)
@@ -174,8 +190,9 @@ public sealed class EventSystem
     internal void Step()
     {
         inputs.Clear();
-        foreach (var source in sources.ToArray())
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             try
             {
                 source.Poll(inputs);
@@ -196,10 +213,39 @@ public sealed class EventSystem
 
         foreach (var input in inputs)
         {
-            Process(input);
+            if (!Filtered(input))
+            {
+                Process(input);
+            }
         }
 
         inputs.Clear();
+    }
+
+    private bool Filtered(PointerInput input)
+    {
+        foreach (var filter in filters)
+        {
+            try
+            {
+                if (filter(input))
+                {
+                    // What was pressed below stops being pressed, so no click lands there later.
+                    if (input.Kind == PointerInputKind.Down)
+                    {
+                        ReleaseAllPointers();
+                    }
+
+                    return true;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Pointer filter");
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Processes one pointer input now, outside the frame step.</summary>
@@ -280,8 +326,10 @@ public sealed class EventSystem
     {
         p.IsPressed = true;
         p.PressPosition = p.Position;
+        p.PressEventCamera = p.CurrentRaycast?.Camera;
         p.EligibleForClick = true;
         p.Dragging = false;
+        p.UseDragThreshold = true;
 
         // Pressing somewhere that does not take selection clears the focus.
         if (!ReferenceEquals(ExecuteEvents.GetEventHandler<ISelectHandler>(hit), CurrentSelectedGameObject))
@@ -316,7 +364,7 @@ public sealed class EventSystem
             return;
         }
 
-        if (!p.Dragging && Vector2.Distance(p.Position, p.PressPosition) >= PixelDragThreshold)
+        if (!p.Dragging && (!p.UseDragThreshold || Vector2.Distance(p.Position, p.PressPosition) >= PixelDragThreshold))
         {
             ExecuteEvents.Execute<IBeginDragHandler>(p.PointerDrag, h => h.OnBeginDrag(p));
             p.Dragging = true;
