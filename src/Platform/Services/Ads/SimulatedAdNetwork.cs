@@ -50,6 +50,15 @@ public sealed class SimulatedAdNetwork
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>What the game told the network before starting it: its key, the player's consent and id.</summary>
+    public string SdkKey { get; set; } = string.Empty;
+
+    public bool HasUserConsent { get; set; }
+
+    public bool DoNotSell { get; set; }
+
+    public string UserId { get; set; } = string.Empty;
+
     /// <summary>The full-window ad on screen, or null.</summary>
     public FullScreenAd? Showing { get; private set; }
 
