@@ -68,6 +68,29 @@ public class PhysicsKitBenchmark
     [Benchmark(Description = "Movement kit update, 50 characters")]
     public void KitUpdate() => kit.Step(Dt);
 
+    /// <summary>One of each query form, 25 times over the course: the figure to watch is the bytes (none).</summary>
+    [Benchmark(Description = "100 queries (ray, line, sphere, capsule, overlap)")]
+    public int Queries()
+    {
+        int hits = 0;
+        for (int i = 0; i < 25; i++)
+        {
+            var origin = new Vector3(-30f + (i * 2.4f), 3f, -30f);
+            if (physics.Raycast(origin, new Vector3(0.2f, -0.3f, 1f), out var hit, 60f, Layers.Everything, QueryTriggerInteraction.Ignore))
+            {
+                hits += hit.Distance > 0f ? 1 : 0;
+            }
+
+            hits += physics.Linecast(origin, origin + new Vector3(0f, -5f, 20f)) ? 1 : 0;
+            hits += physics.SphereCast(origin, 0.4f, new Vector3(0f, -0.2f, 1f), out _, 40f) ? 1 : 0;
+            hits += physics.OverlapSphereNonAlloc(origin with { Y = 0.5f }, 2f, overlapResults) + (physics.CapsuleCast(origin, origin + Vector3.UnitY, 0.3f, Vector3.UnitZ, out _, 30f) ? 1 : 0);
+        }
+
+        return hits;
+    }
+
+    private readonly Collider[] overlapResults = new Collider[32];
+
     [Benchmark(Description = "Physics step + kit update")]
     public void Frame()
     {

@@ -18,6 +18,8 @@ namespace Platform.Desktop;
 public sealed class DesktopHost : IHost, IDisposable
 {
     private readonly MeshPass meshPass;
+    private readonly ScreenEffectPass screenEffects;
+    private readonly Action<World> drawScene;
     private readonly FontFace font;
     private readonly RaylibPainter painter;
     private int appliedFrameRate = int.MinValue;
@@ -52,6 +54,8 @@ public sealed class DesktopHost : IHost, IDisposable
         // Escape belongs to the game (back and pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         meshPass = new MeshPass();
+        screenEffects = new ScreenEffectPass();
+        drawScene = meshPass.Draw;
         font = new FontFace(options.FontPath);
         painter = new RaylibPainter(font, options.ResolveImage ?? DefaultImagePath);
 
@@ -143,7 +147,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private void DrawFrame(World world)
     {
-        meshPass.Draw(world);
+        screenEffects.Draw(world, drawScene);
         try
         {
             Overlay.Of(world).Paint(painter);
@@ -210,6 +214,7 @@ public sealed class DesktopHost : IHost, IDisposable
         painter.Dispose();
         font.Dispose();
         meshPass.Dispose();
+        screenEffects.Dispose();
         Raylib.CloseWindow();
     }
 }

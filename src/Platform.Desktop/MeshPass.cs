@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Rendering;
 using Raylib_cs;
+using Material = Raylib_cs.Material;
 
 namespace Platform.Desktop;
 
@@ -91,7 +92,7 @@ internal sealed unsafe class MeshPass : IDisposable
                 continue;
             }
 
-            if (renderer.Color.A < 1f)
+            if (renderer.DrawColor.A < 1f)
             {
                 seeThrough.Add((Vector3.DistanceSquared(eye, renderer.Transform.Position), renderer));
                 continue;
@@ -112,7 +113,27 @@ internal sealed unsafe class MeshPass : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        DrawParticles(world);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Particles as small cubes in their own colours, after the shapes so they show through nothing.</summary>
+    private void DrawParticles(World world)
+    {
+        foreach (var system in Effects.EffectsRegistry.Of(world).ParticleSystems)
+        {
+            foreach (ref readonly var p in system.Particles)
+            {
+                if (p.Color.A <= 0f)
+                {
+                    continue;
+                }
+
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(p.Color);
+                var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                Raylib.DrawMesh(box, material, RaylibConvert.ToRaylibModel(model));
+            }
+        }
     }
 
     private void SetUniforms(RenderSettings settings, Light? light, Vector3 eye)
@@ -125,13 +146,17 @@ internal sealed unsafe class MeshPass : IDisposable
         Raylib.SetShaderValue(shader, viewPositionLoc, RaylibConvert.ToRaylib(eye), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogEnabledLoc, settings.Fog ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(shader, fogColorLoc, RaylibConvert.ToRaylibColor3(settings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogStartLoc, settings.FogStartDistance, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, fogEndLoc, settings.FogEndDistance, ShaderUniformDataType.Float);
+        // The lit shader fades linearly; exponential fog is drawn as the linear ramp that is 95% thick where it is.
+        bool linear = settings.FogMode == FogMode.Linear;
+        float expEnd = 3f / MathF.Max(settings.FogDensity, 1e-4f);
+        float fogEnd = linear ? settings.FogEndDistance : settings.FogMode == FogMode.Exponential ? expEnd : MathF.Sqrt(3f) / MathF.Max(settings.FogDensity, 1e-4f);
+        Raylib.SetShaderValue(shader, fogStartLoc, linear ? settings.FogStartDistance : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, fogEndLoc, fogEnd, ShaderUniformDataType.Float);
     }
 
     private void DrawShape(MeshRenderer renderer)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(renderer.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(renderer.DrawColor);
         var model = renderer.LocalToWorld;
         switch (renderer.Shape)
         {

@@ -51,7 +51,7 @@ public sealed class NavigationRoadWindowTests : IDisposable
         void Click(string scene, string label)
         {
             var button = manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == label);
-            EventSystem.Of(world).Pointer.Click(((RectTransform)button.Transform).WorldRect.Center);
+            EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
             host.Run(world, 1);
         }
 
@@ -59,7 +59,7 @@ public sealed class NavigationRoadWindowTests : IDisposable
         Click(ScenePath.HomeScene, "Play");
         Settle();
         var continueButton = manager.GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().First(b => b.Name == "Continue");
-        var spot = ((RectTransform)continueButton.Transform).WorldRect.Center;
+        var spot = RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)continueButton.Transform).WorldRect.Center);
         Click(ScenePath.BossSelectScene, "Continue");
 
         // Mid-slide: the map roulette comes in from the right over the solid background.

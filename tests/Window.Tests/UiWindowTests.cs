@@ -47,11 +47,12 @@ public sealed class UiWindowTests : IDisposable
             var events = EventSystem.Of(world);
 
             var button = panel.AddButton!.RectTransform!.WorldRect;
-            events.Pointer.MoveTo(button.Center);
-            events.Pointer.Click(button.Center);
+            var buttonCentre = RectTransformUtility.CanvasToScreenPoint(world, button.Center);
+            events.Pointer.MoveTo(buttonCentre);
+            events.Pointer.Click(buttonCentre);
             host.Run(world, 10);
             var slider = panel.SpeedSlider!.RectTransform!.WorldRect;
-            events.Pointer.Click(new Vector2(slider.XMin + (slider.Width * 0.9f), slider.Center.Y));
+            events.Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, new Vector2(slider.XMin + (slider.Width * 0.9f), slider.Center.Y)));
             events.Pointer.MoveTo(new Vector2(5f, 5f));
             host.Run(world, 10);
 

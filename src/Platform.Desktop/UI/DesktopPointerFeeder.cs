@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Platform.Desktop.UI;
 
 /// <summary>
-/// The window's mouse as the UI's pointer: moves, the three buttons and the wheel, turned into screen points (origin at
-/// the bottom-left). Leaving the window ends hovers.
+/// The window's mouse as the UI's pointer: moves, the three buttons and the wheel, in screen points. Leaving the window
+/// ends hovers.
 /// </summary>
 public sealed class DesktopPointerFeeder : IPointerSource
 {
@@ -36,8 +36,7 @@ public sealed class DesktopPointerFeeder : IPointerSource
             return;
         }
 
-        var mouse = Raylib.GetMousePosition();
-        var at = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        var at = Raylib.GetMousePosition();
         if (last != at)
         {
             into.Add(new PointerInput(PointerInputKind.Move, at));

@@ -128,6 +128,15 @@ public sealed class Animator : Component
         }
     }
 
+    protected internal override void Start()
+    {
+        // A model built after the animator was added is bound before its first frame.
+        if (Rig == null || Rig.BoundCount == 0)
+        {
+            Rebind(model);
+        }
+    }
+
     protected internal override void OnEnable() => AnimationService.Of(World).Register(this);
 
     protected internal override void OnDisable() => AnimationService.Of(World).Unregister(this);

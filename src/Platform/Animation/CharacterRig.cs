@@ -18,6 +18,10 @@ public sealed class CharacterRig
             var bone = FindDeep(model, ((RigBone)i).ToString());
             bones[i] = bone;
             restRotation[i] = bone?.LocalRotation ?? Quaternion.Identity;
+            if (bone != null)
+            {
+                BoundCount++;
+            }
         }
 
         hipsRest = bones[0]?.LocalPosition ?? Vector3.Zero;
@@ -26,7 +30,7 @@ public sealed class CharacterRig
     public Transform Model { get; }
 
     /// <summary>Number of bones the model has of the rig's seven.</summary>
-    public int BoundCount => bones.Count(b => b != null);
+    public int BoundCount { get; }
 
     public Transform? Bone(RigBone bone) => bones[(int)bone];
 

@@ -65,10 +65,19 @@ public sealed class SilentAudioBackend : IAudioBackend
             return;
         }
 
-        foreach (var (id, voice) in voices.ToArray())
+        List<int>? ended = null;
+        foreach (var (id, voice) in voices)
         {
             voice.Remaining -= deltaSeconds;
             if (!voice.Loop && voice.Remaining <= 0f)
+            {
+                (ended ??= []).Add(id);
+            }
+        }
+
+        if (ended != null)
+        {
+            foreach (var id in ended)
             {
                 voices.Remove(id);
             }

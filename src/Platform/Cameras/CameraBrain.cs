@@ -2,13 +2,15 @@ using System.Numerics;
 using Platform.Logging;
 using Platform.Mathx;
 using Platform.Objects;
+using Platform.Rendering;
 
 namespace Platform.Cameras;
 
 /// <summary>
 /// Sits on the main camera's object and shows the live virtual camera: the enabled candidate with the highest
 /// priority. A change of live camera blends from the current view over <see cref="DefaultBlend"/> seconds with an
-/// ease in and out. The brain writes its object's position and rotation and its <see cref="Lens"/> each frame.
+/// ease in and out. The brain writes its object's position and rotation each frame, and the live lens into the
+/// <see cref="Camera"/> on its object.
 /// </summary>
 public sealed class CameraBrain : Component
 {
@@ -98,6 +100,14 @@ public sealed class CameraBrain : Component
 
         Output = state;
         Transform.SetPositionAndRotation(state.Position, Quaternion.Normalize(state.Rotation));
+        var camera = GetComponent<Camera>();
+        if (camera != null)
+        {
+            camera.FieldOfView = state.Lens.FieldOfView;
+            camera.NearClipPlane = state.Lens.NearClipPlane;
+            camera.FarClipPlane = state.Lens.FarClipPlane;
+        }
+
         try
         {
             Updated?.Invoke(this);

@@ -58,7 +58,14 @@ public sealed class CameraService
         for (int i = 0; i < brains.Count; i++)
         {
             var brain = brains[i];
-            brain.Step(brain.IgnoreTimeScale ? world.Time.UnscaledDeltaTime : world.Time.FrameDeltaTime, cameras);
+            try
+            {
+                brain.Step(brain.IgnoreTimeScale ? world.Time.UnscaledDeltaTime : world.Time.FrameDeltaTime, cameras);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, "CameraBrain on '" + brain.Name + "'");
+            }
         }
     }
 }

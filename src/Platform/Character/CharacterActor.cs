@@ -14,6 +14,9 @@ namespace Platform.Character;
 public sealed class CharacterActor : Component
 {
     private readonly List<Collider> triggers = [];
+
+    // How many of this character's colliders overlap each trigger (the body and, say, a game-added trigger box).
+    private readonly List<int> triggerCounts = [];
     private CharacterKit? kit;
     private Vector2 bodySize = new(0.6f, 1.8f);
 
@@ -104,12 +107,24 @@ public sealed class CharacterActor : Component
     {
         kit?.Remove(this);
         triggers.Clear();
+        triggerCounts.Clear();
     }
 
-    /// <summary>Puts the character somewhere at once; it forgets its ground and keeps its velocity.</summary>
+    /// <summary>
+    /// Puts the character somewhere at once, without travelling: nothing between the old and the new place is hit or
+    /// entered. It forgets its ground and keeps its velocity.
+    /// </summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        Transform.SetPositionAndRotation(position, rotation);
+        if (Body != null)
+        {
+            Body.Teleport(position, rotation);
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(position, rotation);
+        }
+
         Motor?.ForgetGround();
     }
 
@@ -132,13 +147,37 @@ public sealed class CharacterActor : Component
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (other.IsTrigger && !triggers.Contains(other))
+        if (!other.IsTrigger)
+        {
+            return;
+        }
+
+        int index = triggers.IndexOf(other);
+        if (index >= 0)
+        {
+            triggerCounts[index]++;
+        }
+        else
         {
             triggers.Add(other);
+            triggerCounts.Add(1);
         }
     }
 
-    protected internal override void OnTriggerExit(Collider other) => triggers.Remove(other);
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        int index = triggers.IndexOf(other);
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (--triggerCounts[index] <= 0)
+        {
+            triggers.RemoveAt(index);
+            triggerCounts.RemoveAt(index);
+        }
+    }
 
     /// <summary>One kit update: actions, states, then the move.</summary>
     internal void Tick(float dt)
@@ -154,6 +193,7 @@ public sealed class CharacterActor : Component
         Transform.SetPositionAndRotation(position, rotation);
         Velocity = velocity;
         Motor.RememberCarrier();
+        StateController.DriveAnimator();
 
         if (!Motor.IsGrounded)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Logging;
 using Platform.Mathx;
 using Platform.Objects;
@@ -12,8 +13,15 @@ namespace Platform.Character;
 /// </summary>
 public sealed class CharacterStateController : Component
 {
+    private static readonly int SpeedId = Animator.StringToHash(ProceduralCharacter.Speed);
+    private static readonly int GroundedId = Animator.StringToHash(ProceduralCharacter.Grounded);
+    private static readonly int JumpId = Animator.StringToHash(ProceduralCharacter.Jump);
+    private static readonly int ClimbingId = Animator.StringToHash(ProceduralCharacter.Climbing);
+    private static readonly int DancingId = Animator.StringToHash(ProceduralCharacter.Dancing);
+    private static readonly int DeadId = Animator.StringToHash(ProceduralCharacter.Dead);
     private readonly List<CharacterState> states = [];
     private bool statesFound;
+    private NormalMovement? jumpSource;
 
     public CharacterActor Actor { get; internal set; } = null!;
 
@@ -26,6 +34,21 @@ public sealed class CharacterStateController : Component
 
     /// <summary>The transform player movement is relative to: its forward, flattened, is "up" on the stick.</summary>
     public Transform? ExternalReference { get; set; }
+
+    /// <summary>
+    /// The animator the kit drives after every move ("Speed", "Grounded", "Jump", "Climbing", "Dancing", "Dead");
+    /// found on the object or below it at creation.
+    /// </summary>
+    public Animator? Animator { get; private set; }
+
+    /// <summary>Drives the animator of a newly put-on model from now on (its rig is bound to that model).</summary>
+    public void UpdateSkin(Animator animator)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        Animator = animator;
+    }
+
+    protected internal override void Awake() => Animator ??= GetComponentInChildren<Animator>(true);
 
     public IReadOnlyList<CharacterState> States
     {
@@ -196,6 +219,42 @@ public sealed class CharacterStateController : Component
         foreach (var state in states)
         {
             state.Controller = this;
+        }
+
+        if (jumpSource != null)
+        {
+            jumpSource.OnJumpPerformed -= OnJumpPerformed;
+        }
+
+        jumpSource = GetState<NormalMovement>();
+        if (jumpSource != null)
+        {
+            jumpSource.OnJumpPerformed += OnJumpPerformed;
+        }
+    }
+
+    /// <summary>Writes the character's movement into the animator's parameters.</summary>
+    internal void DriveAnimator()
+    {
+        var animator = Animator;
+        if (animator == null || !animator.IsAlive || animator.Controller == null)
+        {
+            return;
+        }
+
+        animator.SetFloat(SpeedId, Actor.PlanarVelocity.Length());
+        animator.SetBool(GroundedId, Actor.IsGrounded);
+        animator.SetBool(ClimbingId, CurrentState is LadderClimbing);
+        animator.SetBool(DancingId, CurrentState is Dance);
+        animator.SetBool(DeadId, Actor.IsDead || CurrentState is Death);
+    }
+
+    private void OnJumpPerformed()
+    {
+        var animator = Animator;
+        if (animator != null && animator.IsAlive && animator.Controller != null)
+        {
+            animator.SetTrigger(JumpId);
         }
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class InputAction
     private InputSystem? resolvedSystem;
     private Vector4 value;
     private InputValueKind valueKind;
+    private readonly InputValueKind expectedKind;
     private Vector4 lastFired;
     private Vector4 enableSnapshot;
     private bool ignoreUntilChange;
@@ -41,7 +42,8 @@ public sealed partial class InputAction
         Interactions = interactions ?? "";
         ProcessorsText = processors ?? "";
         InitialStateCheck = initialStateCheck;
-        valueKind = KindFromExpected(ExpectedControlType);
+        expectedKind = KindFromExpected(ExpectedControlType);
+        valueKind = expectedKind;
     }
 
     public InputActionMap Map { get; }
@@ -331,7 +333,7 @@ public sealed partial class InputAction
         }
     }
 
-    private static NamedParameters? FindPress(IReadOnlyList<NamedParameters> interactions)
+    private static NamedParameters? FindPress(NamedParameters[] interactions)
     {
         foreach (var interaction in interactions)
         {
@@ -490,12 +492,12 @@ public sealed partial class InputAction
         }
     }
 
-    private InputValueKind KindFor(InputValueKind controlKind) =>
-        ExpectedControlType.Length > 0 && KindFromExpected(ExpectedControlType) != InputValueKind.Float ? KindFromExpected(ExpectedControlType) : controlKind;
+    /// <summary>An action that expects a vector or rotation reads as one; otherwise it takes its control's kind.</summary>
+    private InputValueKind KindFor(InputValueKind controlKind) => expectedKind != InputValueKind.Float ? expectedKind : controlKind;
 
     private static Vector4 ReadPart(ResolvedPart part, InputControl control) => Apply(part.Processors, control.ReadRaw());
 
-    private static Vector4 Apply(IReadOnlyList<InputProcessor> processors, Vector4 v)
+    private static Vector4 Apply(InputProcessor[] processors, Vector4 v)
     {
         foreach (var p in processors)
         {
@@ -540,7 +542,7 @@ public sealed partial class InputAction
                     continue;
                 }
 
-                var part = new ResolvedPart(binding, Map.Asset.ProcessorsFor(binding.Processors)) { Active = Map.Asset.IncludesBinding(Map, binding) };
+                var part = new ResolvedPart(binding, [.. Map.Asset.ProcessorsFor(binding.Processors)]) { Active = Map.Asset.IncludesBinding(Map, binding) };
                 if (part.Active)
                 {
                     Collect(sys, binding.Path, part.Controls);
@@ -550,8 +552,8 @@ public sealed partial class InputAction
                 continue;
             }
 
-            var interactions = NamedParameters.ParseListSafe(binding.Interactions).Concat(NamedParameters.ParseListSafe(Interactions)).ToList();
-            var processors = Map.Asset.ProcessorsFor(binding.Processors).Concat(Map.Asset.ProcessorsFor(ProcessorsText)).ToList();
+            var interactions = NamedParameters.ParseListSafe(binding.Interactions).Concat(NamedParameters.ParseListSafe(Interactions)).ToArray();
+            var processors = Map.Asset.ProcessorsFor(binding.Processors).Concat(Map.Asset.ProcessorsFor(ProcessorsText)).ToArray();
             if (binding.IsComposite)
             {
                 var spec = NamedParameters.ParseListSafe(binding.Path).FirstOrDefault();

@@ -12,7 +12,19 @@ public sealed class InputComposite
 {
     private static readonly string[] Known = ["2DVector", "1DAxis", "OneModifier", "ButtonWithOneModifier"];
 
-    private InputComposite(NamedParameters spec) => Spec = spec;
+    private readonly string kindKey;
+    private readonly int mode;
+    private readonly float minValue;
+    private readonly float maxValue;
+
+    private InputComposite(NamedParameters spec)
+    {
+        Spec = spec;
+        kindKey = spec.Name.ToUpperInvariant();
+        mode = spec.GetInt("mode", 0);
+        minValue = spec.GetFloat("minValue", -1f);
+        maxValue = spec.GetFloat("maxValue", 1f);
+    }
 
     public NamedParameters Spec { get; }
 
@@ -34,9 +46,9 @@ public sealed class InputComposite
     /// Combines the parts' current values. <paramref name="parts"/> gives each part's name and its controls (with the
     /// part's processors already applied by <paramref name="read"/>). Returns the value, its kind and the acting control.
     /// </summary>
-    internal (Vector4 Value, InputValueKind Kind, InputControl? Control) Evaluate(IReadOnlyList<ResolvedPart> parts, Func<ResolvedPart, InputControl, Vector4> read)
+    internal (Vector4 Value, InputValueKind Kind, InputControl? Control) Evaluate(List<ResolvedPart> parts, Func<ResolvedPart, InputControl, Vector4> read)
     {
-        switch (Kind.ToUpperInvariant())
+        switch (kindKey)
         {
             case "2DVECTOR":
                 {
@@ -44,7 +56,6 @@ public sealed class InputComposite
                     var (down, c2) = Strongest(parts, "down", read);
                     var (left, c3) = Strongest(parts, "left", read);
                     var (right, c4) = Strongest(parts, "right", read);
-                    int mode = Spec.GetInt("mode", 0);
                     if (mode != 2)
                     {
                         up = Digital(up);
@@ -66,16 +77,14 @@ public sealed class InputComposite
                 {
                     var (negative, cn) = Strongest(parts, "negative", read);
                     var (positive, cp) = Strongest(parts, "positive", read);
-                    float min = Spec.GetFloat("minValue", -1f);
-                    float max = Spec.GetFloat("maxValue", 1f);
-                    float value = (positive * max) + (negative * min);
+                    float value = (positive * maxValue) + (negative * minValue);
                     return (InputValues.Pack(value), InputValueKind.Float, Stronger((negative, cn), (positive, cp)).Control);
                 }
 
             default:
                 {
                     var (modifier, _) = Strongest(parts, "modifier", read);
-                    string bindingPart = Kind.Equals("OneModifier", StringComparison.OrdinalIgnoreCase) ? "binding" : "button";
+                    string bindingPart = kindKey == "ONEMODIFIER" ? "binding" : "button";
                     InputControl? best = null;
                     Vector4 bestValue = Vector4.Zero;
                     var kind = InputValueKind.Float;
@@ -108,7 +117,7 @@ public sealed class InputComposite
 
     private static float Digital(float value) => value >= InputSettings.DefaultButtonPressPoint ? 1f : 0f;
 
-    private static (float Value, InputControl? Control) Strongest(IReadOnlyList<ResolvedPart> parts, string name, Func<ResolvedPart, InputControl, Vector4> read)
+    private static (float Value, InputControl? Control) Strongest(List<ResolvedPart> parts, string name, Func<ResolvedPart, InputControl, Vector4> read)
     {
         float best = 0f;
         InputControl? control = null;

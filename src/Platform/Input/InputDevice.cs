@@ -60,10 +60,20 @@ public abstract class InputDevice
     {
         get
         {
+            // Walks the segments without splitting, so backends can look controls up every frame for free.
             InputControl? current = null;
-            foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+            var rest = path.AsSpan();
+            while (rest.Length > 0)
             {
-                current = current == null ? FindTop(part) : current.FindChild(part);
+                int slash = rest.IndexOf('/');
+                var part = slash < 0 ? rest : rest[..slash];
+                rest = slash < 0 ? [] : rest[(slash + 1)..];
+                if (part.Length == 0)
+                {
+                    continue;
+                }
+
+                current = Find(current == null ? controls : current.Children, part);
                 if (current == null)
                 {
                     return null;
@@ -72,6 +82,19 @@ public abstract class InputDevice
 
             return current;
         }
+    }
+
+    private static InputControl? Find(IReadOnlyList<InputControl> level, ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < level.Count; i++)
+        {
+            if (name.Equals(level[i].Name, StringComparison.OrdinalIgnoreCase))
+            {
+                return level[i];
+            }
+        }
+
+        return null;
     }
 
     public InputControl Control(string path) => this[path] ?? throw new ArgumentException(DisplayName + " has no control " + path, nameof(path));
@@ -124,19 +147,6 @@ public abstract class InputDevice
                 control.Write(Vector4.Zero);
             }
         }
-    }
-
-    private InputControl? FindTop(string name)
-    {
-        foreach (var control in controls)
-        {
-            if (string.Equals(control.Name, name, StringComparison.OrdinalIgnoreCase))
-            {
-                return control;
-            }
-        }
-
-        return null;
     }
 
     protected InputControl AddButton(string name, params string[] usages) => Add(new InputControl(this, null, name, InputValueKind.Float, true, null, usages));

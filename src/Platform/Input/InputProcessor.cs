@@ -11,7 +11,28 @@ public sealed class InputProcessor
 {
     private static readonly string[] Known = ["StickDeadzone", "AxisDeadzone", "Scale", "ScaleVector2", "Invert", "InvertVector2", "NormalizeVector2", "Clamp"];
 
-    private InputProcessor(NamedParameters spec) => Spec = spec;
+    private readonly string key;
+    private readonly float min;
+    private readonly float max;
+    private readonly float factor;
+    private readonly float x;
+    private readonly float y;
+    private readonly bool invertX;
+    private readonly bool invertY;
+
+    private InputProcessor(NamedParameters spec)
+    {
+        Spec = spec;
+        key = spec.Name.ToUpperInvariant();
+        bool clamp = key == "CLAMP";
+        min = spec.GetFloat("min", clamp ? float.MinValue : InputSettings.DefaultDeadzoneMin);
+        max = spec.GetFloat("max", clamp ? float.MaxValue : InputSettings.DefaultDeadzoneMax);
+        factor = spec.GetFloat("factor", 1f);
+        x = spec.GetFloat("x", 1f);
+        y = spec.GetFloat("y", 1f);
+        invertX = spec.GetBool("invertX", true);
+        invertY = spec.GetBool("invertY", true);
+    }
 
     public NamedParameters Spec { get; }
 
@@ -23,26 +44,26 @@ public sealed class InputProcessor
 
     public Vector4 Process(Vector4 value)
     {
-        switch (Spec.Name.ToUpperInvariant())
+        switch (key)
         {
             case "STICKDEADZONE":
                 {
                     var v = new Vector2(value.X, value.Y);
                     float magnitude = v.Length();
-                    float adjusted = Deadzone(magnitude, Min, Max);
+                    float adjusted = Deadzone(magnitude, min, max);
                     return adjusted <= 0f ? Vector4.Zero : InputValues.Pack(v / magnitude * adjusted);
                 }
 
             case "AXISDEADZONE":
-                return InputValues.Pack(MathF.Sign(value.X) * Deadzone(MathF.Abs(value.X), Min, Max));
+                return InputValues.Pack(MathF.Sign(value.X) * Deadzone(MathF.Abs(value.X), min, max));
             case "SCALE":
-                return value * Spec.GetFloat("factor", 1f);
+                return value * factor;
             case "SCALEVECTOR2":
-                return new Vector4(value.X * Spec.GetFloat("x", 1f), value.Y * Spec.GetFloat("y", 1f), value.Z, value.W);
+                return new Vector4(value.X * x, value.Y * y, value.Z, value.W);
             case "INVERT":
                 return new Vector4(-value.X, value.Y, value.Z, value.W);
             case "INVERTVECTOR2":
-                return new Vector4(Spec.GetBool("invertX", true) ? -value.X : value.X, Spec.GetBool("invertY", true) ? -value.Y : value.Y, value.Z, value.W);
+                return new Vector4(invertX ? -value.X : value.X, invertY ? -value.Y : value.Y, value.Z, value.W);
             case "NORMALIZEVECTOR2":
                 {
                     var v = new Vector2(value.X, value.Y);
@@ -50,15 +71,11 @@ public sealed class InputProcessor
                 }
 
             case "CLAMP":
-                return new Vector4(Math.Clamp(value.X, Spec.GetFloat("min", float.MinValue), Spec.GetFloat("max", float.MaxValue)), value.Y, value.Z, value.W);
+                return new Vector4(Math.Clamp(value.X, min, max), value.Y, value.Z, value.W);
             default:
                 return value;
         }
     }
-
-    private float Min => Spec.GetFloat("min", InputSettings.DefaultDeadzoneMin);
-
-    private float Max => Spec.GetFloat("max", InputSettings.DefaultDeadzoneMax);
 
     /// <summary>0 below <paramref name="min"/>, 1 above <paramref name="max"/>, linear between.</summary>
     public static float Deadzone(float magnitude, float min, float max)

@@ -5,7 +5,7 @@ namespace Platform.Input;
 /// <summary>A top-level binding of an action (a single path or a composite) with its controls resolved.</summary>
 internal sealed class ResolvedBinding
 {
-    public ResolvedBinding(InputBinding binding, IReadOnlyList<InputProcessor> processors, IReadOnlyList<NamedParameters> interactions, InputComposite? composite)
+    public ResolvedBinding(InputBinding binding, InputProcessor[] processors, NamedParameters[] interactions, InputComposite? composite)
     {
         Binding = binding;
         Processors = processors;
@@ -15,10 +15,10 @@ internal sealed class ResolvedBinding
 
     public InputBinding Binding { get; }
 
-    public IReadOnlyList<InputProcessor> Processors { get; }
+    public InputProcessor[] Processors { get; }
 
     /// <summary>The binding's interactions followed by the action's.</summary>
-    public IReadOnlyList<NamedParameters> Interactions { get; }
+    public NamedParameters[] Interactions { get; }
 
     public InputComposite? Composite { get; }
 

@@ -3,7 +3,7 @@ namespace Platform.Input;
 /// <summary>One part of a composite binding with the controls its path resolved to on the present devices.</summary>
 internal sealed class ResolvedPart
 {
-    public ResolvedPart(InputBinding binding, IReadOnlyList<InputProcessor> processors)
+    public ResolvedPart(InputBinding binding, InputProcessor[] processors)
     {
         Binding = binding;
         Name = binding.Name ?? "";
@@ -14,7 +14,7 @@ internal sealed class ResolvedPart
 
     public string Name { get; }
 
-    public IReadOnlyList<InputProcessor> Processors { get; }
+    public InputProcessor[] Processors { get; }
 
     public List<InputControl> Controls { get; } = [];
 

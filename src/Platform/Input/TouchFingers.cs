@@ -60,9 +60,10 @@ public sealed class TouchFingers
             }
         }
 
-        foreach (var device in system.Devices)
+        var devices = system.Devices;
+        for (int d = 0; d < devices.Count; d++)
         {
-            if (device is not Touchscreen screen)
+            if (devices[d] is not Touchscreen screen)
             {
                 continue;
             }

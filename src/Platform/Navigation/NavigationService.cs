@@ -167,7 +167,15 @@ public sealed class NavigationService
         float dt = world.Time.DeltaTime;
         for (int i = 0; i < agents.Count; i++)
         {
-            agents[i].Step(dt);
+            var agent = agents[i];
+            try
+            {
+                agent.Step(dt);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, "NavAgent on '" + agent.Name + "'");
+            }
         }
     }
 }

@@ -59,6 +59,19 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Puts the body somewhere without travelling there: the next fixed step does not sweep it from its old place, so
+    /// nothing between the two places is hit or entered (respawns, checkpoints).
+    /// </summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        foreach (var collider in Colliders)
+        {
+            collider.HasStepPosition = false;
+        }
+    }
+
     /// <summary>Moves a kinematic body; the next fixed step sweeps it from its old place to this one.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 

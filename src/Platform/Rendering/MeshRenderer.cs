@@ -8,7 +8,7 @@ namespace Platform.Rendering;
 /// Draws a built-in shape in one colour at its object's transform; the object's scale sizes the shape. The host's
 /// renderer draws every renderer that is active, enabled and <see cref="Visible"/>; headless hosts draw nothing.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed partial class MeshRenderer : Component
 {
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
 
@@ -18,7 +18,7 @@ public sealed class MeshRenderer : Component
     public bool Visible { get; set; } = true;
 
     /// <summary>True when the renderer should draw this frame.</summary>
-    public bool IsDrawn => Visible && IsActiveAndEnabled && Color.A > 0f;
+    public bool IsDrawn => Visible && IsActiveAndEnabled && DrawColor.A > 0f;
 
     /// <summary>Object space to world space, scale included.</summary>
     public Matrix4x4 LocalToWorld => Transform.LocalToWorld;

@@ -21,6 +21,11 @@ public sealed class RenderSettings
 
     public Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
 
+    public FogMode FogMode { get; set; } = FogMode.Linear;
+
+    /// <summary>Thickness of exponential fog per metre.</summary>
+    public float FogDensity { get; set; } = 0.01f;
+
     /// <summary>Distance from the camera where linear fog begins.</summary>
     public float FogStartDistance { get; set; } = 0f;
 
@@ -34,14 +39,21 @@ public sealed class RenderSettings
     public Color SkyColor { get; set; } = new(0.53f, 0.73f, 0.9f);
 
     /// <summary>
-    /// How much of a surface's own colour survives linear fog at a distance from the camera: 1 before the start, 0 past
-    /// the end. An end at or before the start is a wall of fog at the start distance.
+    /// How much of a surface's own colour survives fog at a distance from the camera. Linear fog: 1 before the start, 0
+    /// past the end; an end at or before the start is a wall of fog at the start distance. Exponential fog follows
+    /// the density.
     /// </summary>
     public float FogVisibility(float distance)
     {
         if (!Fog)
         {
             return 1f;
+        }
+
+        if (FogMode != FogMode.Linear)
+        {
+            float d = MathF.Max(0f, FogDensity) * MathF.Max(0f, distance);
+            return MathEx.Clamp01(MathF.Exp(FogMode == FogMode.Exponential ? -d : -(d * d)));
         }
 
         if (FogEndDistance <= FogStartDistance)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content.Demo;
 using Platform;
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.UI;
@@ -34,17 +35,21 @@ public sealed class DemoPanelTests : IDisposable
         var panel = world.FindObjectOfType<DemoPanel>()!;
         var events = EventSystem.Of(world);
 
-        events.Pointer.Click(panel.AddButton!.RectTransform!.WorldRect.Center);
-        events.Pointer.Click(panel.ListToggle!.RectTransform!.WorldRect.Center);
+        events.Pointer.Click(ScreenCentre(panel.AddButton!.RectTransform!));
+        events.Pointer.Click(ScreenCentre(panel.ListToggle!.RectTransform!));
         var slider = panel.SpeedSlider!.RectTransform!.WorldRect;
-        events.Pointer.Click(new Vector2(slider.XMax - 1f, slider.Center.Y));
+        events.Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, new Vector2(slider.XMax - 1f, slider.Center.Y)));
         world.RunFrames(1);
 
         Assert.Empty(log.Errors);
+        var silent = Assert.IsType<SilentAudioBackend>(AudioSystem.Of(world).Backend);
+        Assert.Equal(2, silent.Played.Count(p => p.EventPath == DemoPanel.ClickSound));
         Assert.Equal("Coins: 5 <sprite=0>", panel.CoinLabel!.Value);
         Assert.False(panel.List!.GameObject.ActiveSelf);
         Assert.Equal(panel.SpeedSlider.MaxValue, panel.Runner!.Speed, 1);
         Assert.Equal(panel.SpeedSlider.GameObject, events.CurrentSelectedGameObject);
         Assert.Equal(ColorBlock.Default.Selected, panel.SpeedSlider.TargetGraphic!.StateTint);
     }
+
+    private Vector2 ScreenCentre(RectTransform rect) => RectTransformUtility.CanvasToScreenPoint(world, rect.WorldRect.Center);
 }

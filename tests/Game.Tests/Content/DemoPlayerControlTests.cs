@@ -33,18 +33,18 @@ public sealed class DemoPlayerControlTests : IDisposable
     }
 
     [Fact]
-    public void The_keyboard_the_gamepad_and_a_right_mouse_drag_move_the_cube()
+    public void The_keyboard_the_gamepad_right_stick_and_a_right_mouse_drag_move_the_cube()
     {
         var start = cube.Transform.Position;
-        keyboard.Press("d");
+        keyboard.Press("l");
         world.RunFrames(30);
-        keyboard.Release("d");
-        Assert.True(cube.Transform.Position.X > start.X + 2f, "d moves right");
+        keyboard.Release("l");
+        Assert.True(cube.Transform.Position.X > start.X + 2f, "l moves right");
 
         var before = cube.Transform.Position;
-        gamepad.Set("leftStick", new Vector2(0f, 1f));
+        gamepad.Set("rightStick", new Vector2(0f, 1f));
         world.RunFrames(30);
-        gamepad.Set("leftStick", Vector2.Zero);
+        gamepad.Set("rightStick", Vector2.Zero);
         Assert.True(cube.Transform.Position.Z > before.Z + 2f, "the stick moves forward");
 
         before = cube.Transform.Position;
@@ -64,11 +64,15 @@ public sealed class DemoPlayerControlTests : IDisposable
         world.RunFrames(3);
         mouse.Release("leftButton");
         world.Tick();
-        gamepad.Press("buttonSouth");
+        gamepad.Press("rightShoulder");
+        world.Tick();
+        gamepad.Release("rightShoulder");
+        world.Tick();
+        keyboard.Press("c");
         world.Tick();
 
-        Assert.Equal(2, cube.Clicks);
-        Assert.Equal(2, sound.Played.Count(p => p.Action == "play" && p.EventPath == DemoPlayerControl.ClickEvent));
+        Assert.Equal(3, cube.Clicks);
+        Assert.Equal(3, sound.Played.Count(p => p.Action == "play" && p.EventPath == DemoPlayerControl.ClickEvent));
         Assert.Empty(log.Errors);
     }
 

@@ -27,7 +27,7 @@ public sealed class PlaceholderRoadTests : IDisposable
     {
         var root = Manager.GetRoot(scene) ?? throw new InvalidOperationException(scene + " is not open");
         var button = root.GetComponentsInChildren<Button>().First(b => b.Name == label);
-        var centre = ((RectTransform)button.Transform).WorldRect.Center;
+        var centre = RectTransformUtility.CanvasToScreenPoint(tw.World, ((RectTransform)button.Transform).WorldRect.Center);
         EventSystem.Of(tw.World).Pointer.Click(centre);
         tw.World.Tick();
     }
@@ -76,7 +76,7 @@ public sealed class PlaceholderRoadTests : IDisposable
         Click(ScenePath.HomeScene, "Play");
         Settle();
         var continueButton = Manager.GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().First(b => b.Name == "Continue");
-        var spot = ((RectTransform)continueButton.Transform).WorldRect.Center;
+        var spot = RectTransformUtility.CanvasToScreenPoint(tw.World, ((RectTransform)continueButton.Transform).WorldRect.Center);
         Click(ScenePath.BossSelectScene, "Continue");
 
         // While the map roulette slides in, its own "Play" button comes to rest on this very spot: clicks there, on

@@ -243,6 +243,18 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Bones_built_after_the_animator_is_added_are_bound_before_the_first_frame()
+    {
+        var holder = new GameObject("Character");
+        var animator = holder.AddComponent<Animator>();
+        animator.Controller = ProceduralCharacter.CreateController();
+        Model("Skin").Transform.SetParent(holder.Transform, false);
+        tw.World.Tick();
+
+        Assert.Equal(7, animator.Rig!.BoundCount);
+    }
+
+    [Fact]
     public void Rebinding_moves_the_new_model_and_leaves_the_old_one_at_rest()
     {
         var holder = new GameObject("Character");

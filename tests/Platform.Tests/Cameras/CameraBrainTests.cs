@@ -82,8 +82,15 @@ public sealed class CameraBrainTests : IDisposable
         var brain = Brain(blend: 0f);
         var shot = Shot("Shot", Vector3.Zero, 10);
         shot.Lens = shot.Lens with { FarClipPlane = 80f };
+        var main = brain.AddComponent<Platform.Rendering.Camera>();
         tw.World.Tick();
         Assert.Equal(80f, brain.Lens.FarClipPlane);
+        Assert.Equal(80f, main.FarClipPlane);
+
+        shot.Lens = shot.Lens with { FarClipPlane = 300f, FieldOfView = 45f };
+        tw.World.Tick();
+        Assert.Equal(300f, main.FarClipPlane);
+        Assert.Equal(45f, main.FieldOfView);
     }
 
     [Fact]

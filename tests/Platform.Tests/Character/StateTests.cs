@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Character;
 using Platform.Objects;
 using Platform.Physics;
@@ -263,5 +264,93 @@ public sealed class StateTests : IDisposable
         course.Input.Set(CharacterActionNames.Movement, new Vector2(0f, 1f));
         course.Run(60);
         Assert.True(actor.Position.Z > 4f);
+    }
+
+    [Fact]
+    public void A_teleport_jumps_over_triggers_on_the_way_and_a_second_trigger_box_keeps_the_overlap()
+    {
+        course.Floor();
+        var kill = new GameObject("kill");
+        var zone = kill.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(4f, 4f, 1f);
+        kill.Transform.Position = new Vector3(0f, 1f, 5f);
+        var entries = kill.AddComponent<EntryCounter>();
+        var actor = course.Character("c", Vector3.Zero);
+        course.Run(3);
+
+        actor.Teleport(new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        course.Run(3);
+        Assert.Equal(0, entries.Count);
+        Assert.Empty(actor.Triggers);
+
+        actor.Teleport(new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        var box = actor.GameObject.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.8f, 1.8f, 0.8f);
+        box.Center = new Vector3(0f, 0.9f, 0f);
+        course.Run(3);
+        Assert.Equal([zone], actor.Triggers);
+
+        // The game's shield toggles the trigger box; the body still overlaps, so the zone stays listed.
+        box.Enabled = false;
+        course.Run(2);
+        Assert.Equal([zone], actor.Triggers);
+        box.Enabled = true;
+        course.Run(2);
+        Assert.Equal([zone], actor.Triggers);
+    }
+
+    [Fact]
+    public void The_kit_drives_the_characters_animator_and_a_new_skins_animator_after_an_update()
+    {
+        course.Floor();
+        var actor = course.Character("c", Vector3.Zero, "Player");
+        var model = new GameObject("model");
+        model.Transform.SetParent(actor.Transform, false);
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = ProceduralCharacter.CreateController();
+        actor.StateController.RefreshStates();
+        Assert.Null(actor.StateController.Animator);
+        actor.StateController.UpdateSkin(animator);
+        course.Run(5);
+        Assert.True(animator.GetBool(ProceduralCharacter.Grounded));
+
+        course.Input.Set(CharacterActionNames.Movement, new Vector2(0f, 1f));
+        course.Run(30);
+        Assert.InRange(animator.GetFloat(ProceduralCharacter.Speed), 5f, 6.01f);
+        Assert.Equal("Run", animator.CurrentStateName);
+
+        actor.GetComponent<NormalMovement>()!.RequestJump();
+        course.Run(10);
+        Assert.False(animator.GetBool(ProceduralCharacter.Grounded));
+        Assert.Equal("Jump", animator.CurrentStateName);
+
+        actor.IsDead = true;
+        course.Run(10);
+        Assert.True(animator.GetBool(ProceduralCharacter.Dead));
+        Assert.Equal("Death", animator.CurrentStateName);
+
+        var skin = new GameObject("skin");
+        skin.Transform.SetParent(actor.Transform, false);
+        var newAnimator = skin.AddComponent<Animator>();
+        newAnimator.Controller = ProceduralCharacter.CreateController();
+        actor.StateController.UpdateSkin(newAnimator);
+        course.Run(2);
+        Assert.True(newAnimator.GetBool(ProceduralCharacter.Dead));
+        Assert.Empty(course.LogLines.Warnings);
+    }
+
+    private sealed class EntryCounter : Component
+    {
+        public int Count { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (other.GetComponent<CharacterActor>() != null)
+            {
+                Count++;
+            }
+        }
     }
 }

@@ -67,6 +67,21 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Controls_and_canvases_can_be_set_up_before_they_are_put_on_an_object()
+    {
+        var canvas = GameObjectWithRect("Screen").AddComponent(new Canvas { SortingOrder = 3 });
+        var image = UiFactory.CreateImage("B", canvas.Transform, new Vector2(300f, 100f), Color.White);
+        var button = (Button)image.GameObject.AddComponent(new Button { Interactable = false });
+
+        Assert.Equal(3, ((Canvas)canvas).EffectiveSortingOrder);
+        Assert.Equal(SelectionState.Disabled, button.CurrentSelectionState);
+        Assert.Equal(ColorBlock.Default.Disabled, image.StateTint);
+    }
+
+    private static Platform.Objects.GameObject GameObjectWithRect(string name) =>
+        Platform.Objects.GameObject.Create<RectTransform>(name);
+
+    [Fact]
     public void A_button_on_an_inactive_object_takes_no_clicks()
     {
         var button = MakeButton();

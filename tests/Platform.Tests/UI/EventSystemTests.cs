@@ -248,8 +248,9 @@ public sealed class EventSystemTests : IDisposable
 
         ui.Events.Process(new PointerInput(PointerInputKind.Down, start));
         Assert.True(button.IsPressed);
-        ui.Events.Process(new PointerInput(PointerInputKind.Move, start + new Vector2(0f, 60f)));
-        ui.Events.Process(new PointerInput(PointerInputKind.Up, start + new Vector2(0f, 60f)));
+        // Up the screen: screen y falls.
+        ui.Events.Process(new PointerInput(PointerInputKind.Move, start - new Vector2(0f, 60f)));
+        ui.Events.Process(new PointerInput(PointerInputKind.Up, start - new Vector2(0f, 60f)));
 
         Assert.Equal(0, clicks);
         Assert.False(button.IsPressed);

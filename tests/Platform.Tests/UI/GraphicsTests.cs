@@ -66,6 +66,24 @@ public sealed class GraphicsTests : IDisposable
     }
 
     [Fact]
+    public void A_label_redraws_new_text_and_a_new_width_after_it_was_drawn_once()
+    {
+        var canvas = UiFactory.CreateCanvas("Screen");
+        var text = UiFactory.CreateText("Label", canvas.Transform, "Coins: 1", new Vector2(1000f, 100f), 40f);
+        var painter = new RecordingPainter();
+        ui.Ui.Paint(painter);
+
+        text.Value = "Coins: 2 and some more words";
+        text.RectTransform!.SizeDelta = new Vector2(200f, 300f);
+        painter.Ops.Clear();
+        ui.Ui.Paint(painter);
+
+        var lines = painter.Ops.Where(o => o.Kind == "text").Select(o => o.Text).ToArray();
+        Assert.True(lines.Length > 1);
+        Assert.Equal("Coins: 2 and some more words", string.Join(" ", lines));
+    }
+
+    [Fact]
     public void A_missing_sprite_draws_a_placeholder_tile_with_initials_and_a_present_one_draws_the_image()
     {
         var canvas = UiFactory.CreateCanvas("Screen");

@@ -126,11 +126,13 @@ public sealed class RectTransformTests : IDisposable
         rect.LocalScale = new Vector3(2f, 2f, 1f);
         rect.LocalEulerAngles = new Vector3(0f, 0f, 90f);
 
-        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(500f, 560f), out var local));
+        // Screen points run down from the top of the 1080-pixel screen: (500, 520) is 60 above the centre at 500.
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(500f, 520f), out var local));
         Assert.Equal(30f, local.X, 3);
         Assert.Equal(0f, local.Y, 3);
-        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(590f, 500f)));
-        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(610f, 500f)));
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(590f, 580f)));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rect, new Vector2(610f, 580f)));
+        Assert.Equal(new Vector2(500f, 580f), RectTransformUtility.WorldToScreenPoint(rect.Position));
     }
 
     [Fact]

@@ -151,8 +151,8 @@ public sealed class RecyclingScrollListTests : IDisposable
         var at = UiWorld.CentreOf(list);
 
         ui.Events.Process(new PointerInput(PointerInputKind.Down, at));
-        ui.Events.Process(new PointerInput(PointerInputKind.Move, at + new Vector2(0f, 120f)));
-        ui.Events.Process(new PointerInput(PointerInputKind.Up, at + new Vector2(0f, 120f)));
+        ui.Events.Process(new PointerInput(PointerInputKind.Move, at - new Vector2(0f, 120f)));
+        ui.Events.Process(new PointerInput(PointerInputKind.Up, at - new Vector2(0f, 120f)));
 
         Assert.Equal(120f, list.ScrollPosition, 2);
     }

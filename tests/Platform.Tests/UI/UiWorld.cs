@@ -28,10 +28,11 @@ public sealed class UiWorld : IDisposable
 
     public LogCapture LogLines { get; }
 
-    /// <summary>The screen centre of a rectangle, where a click lands on it.</summary>
-    public static Vector2 CentreOf(Component c) => ((RectTransform)c.Transform).WorldRect.Center;
+    /// <summary>The screen point (origin top-left) at the centre of a rectangle, where a click lands on it.</summary>
+    public static Vector2 CentreOf(Component c) => CentreOf(c.Transform);
 
-    public static Vector2 CentreOf(Transform t) => ((RectTransform)t).WorldRect.Center;
+    public static Vector2 CentreOf(Transform t) =>
+        RectTransformUtility.CanvasToScreenPoint(t.GameObject.World, ((RectTransform)t).WorldRect.Center);
 
     /// <summary>A press and release at a point, processed at once.</summary>
     public void Click(Vector2 at)

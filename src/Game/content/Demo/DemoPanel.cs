@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Platform.Audio;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.UI;
@@ -8,13 +9,14 @@ namespace Game.Content.Demo;
 
 /// <summary>
 /// The demo's control panel on the right of the screen: a coin counter, a button that adds coins, a toggle that shows
-/// the checkpoint list, a slider for the runner's speed and a recycling list of checkpoints.
+/// the checkpoint list (both click audibly), a slider for the runner's speed and a recycling list of checkpoints.
 /// </summary>
 public sealed class DemoPanel : Component, IScrollListDataSource
 {
     public const int CoinsPerClick = 5;
     public const int RowCount = 40;
     public const float RowHeight = 72f;
+    public const string ClickSound = "event:/UI/ButtonClick";
 
     public static readonly Color PanelColor = Color.FromBytes(20, 24, 38, 220);
     public static readonly Color ButtonColor = Color.FromBytes(46, 204, 113);
@@ -70,10 +72,15 @@ public sealed class DemoPanel : Component, IScrollListDataSource
         {
             Coins += CoinsPerClick;
             ShowCoins();
+            PlayClick();
         });
 
         ListToggle = UiFactory.CreateToggle("Show List", panel, "Show checkpoints", new Vector2(460f, 50f));
-        ListToggle.OnValueChanged.AddListener(on => List?.GameObject.SetActive(on));
+        ListToggle.OnValueChanged.AddListener(on =>
+        {
+            List?.GameObject.SetActive(on);
+            PlayClick();
+        });
 
         var speedLabel = UiFactory.CreateText("Speed Label", panel, "Runner speed", new Vector2(460f, 36f), 30f, TextAlignment.MiddleLeft);
         speedLabel.Color = Color.White;
@@ -96,6 +103,8 @@ public sealed class DemoPanel : Component, IScrollListDataSource
         List.CellTemplate = MakeRow;
         List.DataSource = this;
     }
+
+    private void PlayClick() => AudioSystem.Of(World).PlayOneShot(EventReference.Find(ClickSound), Transform.Position);
 
     private void ShowCoins()
     {

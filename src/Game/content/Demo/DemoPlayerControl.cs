@@ -8,9 +8,9 @@ using Platform.Rendering;
 namespace Game.Content.Demo;
 
 /// <summary>
-/// A cube the player moves around the demo floor through an action asset: WASD, the arrows or a gamepad's left stick
-/// walk it, dragging with the right mouse button slides it, and a left click (or the gamepad's south button, or the
-/// space key) plays a coin sound at it.
+/// A cube moved around the demo floor through an action asset of its own, beside the running character (which owns
+/// WASD, the arrows, space and the left stick): I/J/K/L or a gamepad's right stick walk it, dragging with the right
+/// mouse button slides it, and a left click (or the C key, or the gamepad's right shoulder) plays a coin sound at it.
 /// </summary>
 public sealed class DemoPlayerControl : Component
 {
@@ -28,22 +28,18 @@ public sealed class DemoPlayerControl : Component
             { "name": "Click", "type": "Button" }
           ],
           "bindings": [
-            { "name": "WASD", "path": "2DVector", "action": "Move", "isComposite": true },
-            { "name": "up", "path": "<Keyboard>/w", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
-            { "name": "up", "path": "<Keyboard>/upArrow", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
-            { "name": "down", "path": "<Keyboard>/s", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
-            { "name": "down", "path": "<Keyboard>/downArrow", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
-            { "name": "left", "path": "<Keyboard>/a", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
-            { "name": "left", "path": "<Keyboard>/leftArrow", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
-            { "name": "right", "path": "<Keyboard>/d", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
-            { "name": "right", "path": "<Keyboard>/rightArrow", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
-            { "path": "<Gamepad>/leftStick", "action": "Move", "processors": "StickDeadzone", "groups": "Gamepad" },
+            { "name": "IJKL", "path": "2DVector", "action": "Move", "isComposite": true },
+            { "name": "up", "path": "<Keyboard>/i", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
+            { "name": "down", "path": "<Keyboard>/k", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
+            { "name": "left", "path": "<Keyboard>/j", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
+            { "name": "right", "path": "<Keyboard>/l", "action": "Move", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
+            { "path": "<Gamepad>/rightStick", "action": "Move", "processors": "StickDeadzone", "groups": "Gamepad" },
             { "name": "MouseDrag", "path": "OneModifier", "action": "Drag", "isComposite": true },
             { "name": "modifier", "path": "<Mouse>/rightButton", "action": "Drag", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
             { "name": "binding", "path": "<Mouse>/delta", "action": "Drag", "isPartOfComposite": true, "groups": "Keyboard Mouse" },
             { "path": "<Mouse>/leftButton", "action": "Click", "groups": "Keyboard Mouse" },
-            { "path": "<Keyboard>/space", "action": "Click", "groups": "Keyboard Mouse" },
-            { "path": "<Gamepad>/buttonSouth", "action": "Click", "groups": "Gamepad" }
+            { "path": "<Keyboard>/c", "action": "Click", "groups": "Keyboard Mouse" },
+            { "path": "<Gamepad>/rightShoulder", "action": "Click", "groups": "Gamepad" }
           ]
         }
       ],
@@ -79,7 +75,7 @@ public sealed class DemoPlayerControl : Component
         go.Transform.LocalScale = new Vector3(1f, 1f, 1f);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Shape = PrimitiveShape.Box;
-        renderer.Color = Color.FromBytes(250, 90, 160);
+        renderer.Color = Color.FromBytes(205, 235, 35);
         return go.AddComponent<DemoPlayerControl>();
     }
 

@@ -70,6 +70,7 @@ public static class DemoScene
         DemoPlayerControl.Create(new Vector3(4f, 0.5f, -3f));
         new GameObject("Title").AddComponent<DemoLabel>();
         DemoUi.Build(laps);
+        DemoCourse.Build(world);
     }
 
     private static GameObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)

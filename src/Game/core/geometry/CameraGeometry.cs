@@ -4,7 +4,8 @@ using Platform.Rendering;
 
 /// <summary>
 /// A camera's view as the game's geometry helpers read it: viewport points (0 to 1 across the view, origin bottom-left),
-/// screen points (pixels, origin bottom-left, like screen-space canvases) and the view frustum. The aspect is the screen's.
+/// screen points (pixels, origin bottom-left, the space screen-space canvases lay out in; pointer positions, which
+/// start at the top left, convert with <c>RectTransformUtility.ScreenToCanvasPoint</c>) and the view frustum. The aspect is the screen's.
 /// </summary>
 public static class CameraGeometry
 {

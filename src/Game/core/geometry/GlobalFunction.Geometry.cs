@@ -56,8 +56,8 @@ public static partial class GlobalFunction
                 return Vector2.Zero;
             }
 
-            var screen = RectTransformUtility.WorldToScreenPoint(centre);
-            v = main.ScreenToViewportPoint(new Vector3(screen, 0f));
+            // Overlay canvases lay out in the bottom-left screen space the camera helpers use.
+            v = main.ScreenToViewportPoint(new Vector3(centre.X, centre.Y, 0f));
         }
 
         return ToAnchor(v, CanvasSize(canvasDes.RectTransform));
@@ -88,8 +88,8 @@ public static partial class GlobalFunction
             return position;
         }
 
-        var screen = RectTransformUtility.WorldToScreenPoint(position);
-        return main.ScreenToWorldPoint(new Vector3(screen, depth));
+        // Overlay canvases lay out in the bottom-left screen space the camera helpers use.
+        return main.ScreenToWorldPoint(new Vector3(position.X, position.Y, depth));
     }
 
     /// <summary>The world centre of a UI rectangle (its local rectangle's centre, not its pivot).</summary>

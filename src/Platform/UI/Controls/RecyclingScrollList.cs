@@ -16,6 +16,7 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
     private readonly Dictionary<int, ScrollListCellView> active = [];
     private readonly List<ScrollListCellView> pool = [];
     private readonly List<int> scratch = [];
+    private readonly List<int> leaving = [];
     private IScrollListDataSource? dataSource;
     private RectTransform? content;
     private float position;
@@ -177,7 +178,7 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.Button == PointerButton.Left && PointerAlong(eventData.PressPosition) is { } p)
+        if (eventData.Button == PointerButton.Left && PointerAlong(eventData.PressPosition, eventData.PressEventCamera) is { } p)
         {
             dragging = true;
             dragStartPointer = p;
@@ -187,7 +188,7 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (dragging && PointerAlong(eventData.Position) is { } p)
+        if (dragging && PointerAlong(eventData.Position, eventData.PressEventCamera) is { } p)
         {
             ScrollPosition = dragStartPosition + (p - dragStartPointer);
         }
@@ -245,9 +246,9 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
         previousPosition = position;
     }
 
-    private float? PointerAlong(Vector2 screenPoint)
+    private float? PointerAlong(Vector2 screenPoint, Rendering.Camera? camera)
     {
-        if (Viewport is not { } v || !RectTransformUtility.ScreenPointToLocalPointInRectangle(v, screenPoint, out var local))
+        if (Viewport is not { } v || !RectTransformUtility.ScreenPointToLocalPointInRectangle(v, screenPoint, camera, out var local))
         {
             return null;
         }
@@ -344,12 +345,18 @@ public sealed class RecyclingScrollList : Component, IInitializePotentialDragHan
             }
         }
 
-        foreach (var index in active.Keys.ToArray())
+        leaving.Clear();
+        foreach (var index in active.Keys)
         {
             if (!scratch.Contains(index))
             {
-                Recycle(index);
+                leaving.Add(index);
             }
+        }
+
+        foreach (int index in leaving)
+        {
+            Recycle(index);
         }
 
         foreach (int cellIndex in scratch)

@@ -82,7 +82,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         }
 
         // From the press point, so the content stays under the finger once the drag threshold is passed.
-        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.PressPosition, out var local))
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.PressPosition, eventData.PressEventCamera, out var local))
         {
             pointerStartLocal = local;
             contentStart = Content.AnchoredPosition;
@@ -93,7 +93,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnDrag(PointerEventData eventData)
     {
         var view = ViewRect;
-        if (!dragging || Content == null || view == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position, out var local))
+        if (!dragging || Content == null || view == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position, eventData.PressEventCamera, out var local))
         {
             return;
         }

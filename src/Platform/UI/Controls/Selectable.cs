@@ -27,6 +27,11 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             }
 
             interactable = value;
+            if (GameObject == null)
+            {
+                return;
+            }
+
             if (!value && EventSystem.Of(World).CurrentSelectedGameObject == GameObject)
             {
                 EventSystem.Of(World).SetSelectedGameObject(null);

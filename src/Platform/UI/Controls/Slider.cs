@@ -83,7 +83,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         base.OnPointerDown(eventData);
         if (eventData.Button == PointerButton.Left && IsInteractable())
         {
-            SetFromPointer(eventData.Position);
+            SetFromPointer(eventData.Position, eventData.PressEventCamera);
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     {
         if (eventData.Button == PointerButton.Left && IsInteractable())
         {
-            SetFromPointer(eventData.Position);
+            SetFromPointer(eventData.Position, eventData.PressEventCamera);
         }
     }
 
@@ -128,10 +128,10 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         UpdateVisuals();
     }
 
-    private void SetFromPointer(Vector2 screenPoint)
+    private void SetFromPointer(Vector2 screenPoint, Rendering.Camera? camera)
     {
         var area = fillRect?.ParentRect ?? RectTransform;
-        if (area == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPoint, out var local))
+        if (area == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPoint, camera, out var local))
         {
             return;
         }

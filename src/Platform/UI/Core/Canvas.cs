@@ -7,7 +7,8 @@ namespace Platform.UI;
 /// <summary>
 /// The root of a UI tree. Root canvases draw in ascending sorting order (camera canvases below overlay ones), and inside
 /// a canvas later siblings draw over earlier ones. A disabled canvas is neither drawn nor hit while its objects stay
-/// active. A nested canvas draws with its parent unless it overrides sorting.
+/// active. A nested canvas draws with its parent unless it overrides sorting. A new canvas fits itself to the screen at
+/// once; set a world-space canvas's mode before placing it.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -23,7 +24,7 @@ public sealed class Canvas : Component
         set
         {
             renderMode = value;
-            UiSystem.Of(World).InvalidateOrder();
+            InvalidateOrder();
         }
     }
 
@@ -33,14 +34,14 @@ public sealed class Canvas : Component
         set
         {
             sortingOrder = value;
-            UiSystem.Of(World).InvalidateOrder();
+            InvalidateOrder();
         }
     }
 
     /// <summary>A nested canvas with this set draws and hits at its own sorting order instead of its parent's.</summary>
     public bool OverrideSorting { get; set; }
 
-    /// <summary>The camera a camera-space canvas belongs to; drawing places it like an overlay canvas.</summary>
+    /// <summary>The camera (a rendering camera) a world-space canvas is seen through; camera-space canvases draw like overlays.</summary>
     public Component? WorldCamera { get; set; }
 
     public float PlaneDistance { get; set; } = 100f;
@@ -101,6 +102,15 @@ public sealed class Canvas : Component
             }
 
             return c.sortingOrder;
+        }
+    }
+
+    // Settable before the canvas is on an object (object initialisers); the order is worked out once it is.
+    private void InvalidateOrder()
+    {
+        if (GameObject != null)
+        {
+            UiSystem.Of(World).InvalidateOrder();
         }
     }
 

@@ -26,25 +26,57 @@ public class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => ChangeLayout(() => anchorMin = value);
+        set
+        {
+            if (anchorMin != value)
+            {
+                BeginLayoutChange();
+                anchorMin = value;
+                EndLayoutChange();
+            }
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => ChangeLayout(() => anchorMax = value);
+        set
+        {
+            if (anchorMax != value)
+            {
+                BeginLayoutChange();
+                anchorMax = value;
+                EndLayoutChange();
+            }
+        }
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set => ChangeLayout(() => pivot = value);
+        set
+        {
+            if (pivot != value)
+            {
+                BeginLayoutChange();
+                pivot = value;
+                EndLayoutChange();
+            }
+        }
     }
 
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => ChangeLayout(() => sizeDelta = value);
+        set
+        {
+            if (sizeDelta != value)
+            {
+                BeginLayoutChange();
+                sizeDelta = value;
+                EndLayoutChange();
+            }
+        }
     }
 
     public Vector2 AnchoredPosition
@@ -103,13 +135,12 @@ public class RectTransform : Transform
     /// <summary>Anchors to the whole parent with no margin.</summary>
     public void Stretch()
     {
-        ChangeLayout(() =>
-        {
-            anchorMin = Vector2.Zero;
-            anchorMax = Vector2.One;
-            sizeDelta = Vector2.Zero;
-            anchoredPosition = Vector2.Zero;
-        });
+        BeginLayoutChange();
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = Vector2.Zero;
+        anchoredPosition = Vector2.Zero;
+        EndLayoutChange();
     }
 
     /// <summary>Corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
@@ -196,12 +227,10 @@ public class RectTransform : Transform
         }
     }
 
-    private void ChangeLayout(Action change)
-    {
-        SyncTree(this);
-        change();
-        Relayout(this);
-    }
+    /// <summary>Before a layout value changes: pick up direct local writes below, while the old layout still holds.</summary>
+    private void BeginLayoutChange() => SyncTree(this);
+
+    private void EndLayoutChange() => Relayout(this);
 
     private static void SyncTree(RectTransform rect)
     {

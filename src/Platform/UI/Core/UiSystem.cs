@@ -113,6 +113,7 @@ public sealed class UiSystem
         results.Clear();
         Refresh();
         BuildDrawList();
+        var canvasPoint = RectTransformUtility.ScreenToCanvasPoint(world, screenPoint);
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
@@ -122,14 +123,14 @@ public sealed class UiSystem
                 continue;
             }
 
-            if (item.Clip is { } clip && !clip.Contains(screenPoint))
+            if (item.Clip is { } clip && !clip.Contains(canvasPoint))
             {
                 continue;
             }
 
-            if (g.Raycast(screenPoint))
+            if (g.Raycast(screenPoint, item.View))
             {
-                results.Add(new RaycastResult(g.GameObject, g, item.Canvas, item.Canvas.EffectiveSortingOrder, i, screenPoint));
+                results.Add(new RaycastResult(g.GameObject, g, item.Canvas, item.Canvas.EffectiveSortingOrder, i, screenPoint) { Camera = item.View });
             }
         }
     }
@@ -157,6 +158,7 @@ public sealed class UiSystem
                 }
             }
 
+            painter.View = item.View;
             try
             {
                 item.Graphic.Paint(painter, item.Alpha);
@@ -234,12 +236,23 @@ public sealed class UiSystem
                 continue;
             }
 
+            // A world-space canvas is seen through its camera (the main one unless set); with none it shows nothing.
+            Camera? view = null;
+            if (root.RootCanvas.RenderMode == RenderMode.WorldSpace)
+            {
+                view = root.RootCanvas.WorldCamera as Camera ?? Camera.Main(world);
+                if (view == null)
+                {
+                    continue;
+                }
+            }
+
             var (alpha, blocks) = CanvasGroup.Inherited(root.Transform.Parent);
-            Visit(root.Transform, root, alpha, blocks, null, true);
+            Visit(root.Transform, root, view, alpha, blocks, null, true);
         }
     }
 
-    private void Visit(Transform t, Canvas canvas, float alpha, bool blocks, UiRect? clip, bool isRoot)
+    private void Visit(Transform t, Canvas canvas, Camera? view, float alpha, bool blocks, UiRect? clip, bool isRoot)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy)
@@ -269,11 +282,12 @@ public sealed class UiSystem
         {
             if (g.Enabled)
             {
-                drawList.Add(new DrawItem(g, canvas, alpha, blocks, clip));
+                drawList.Add(new DrawItem(g, canvas, view, alpha, blocks, clip));
             }
         }
 
-        if (go.GetComponent<RectMask>() is { Enabled: true } && t is RectTransform maskRect)
+        // Masks clip in canvas space; on a world-space canvas they do not clip.
+        if (view == null && go.GetComponent<RectMask>() is { Enabled: true } && t is RectTransform maskRect)
         {
             var r = maskRect.WorldRect;
             clip = clip is { } outer ? outer.Intersect(r) : r;
@@ -281,11 +295,11 @@ public sealed class UiSystem
 
         for (int i = 0; i < t.ChildCount; i++)
         {
-            Visit(t.GetChild(i), canvas, alpha, blocks, clip, false);
+            Visit(t.GetChild(i), canvas, view, alpha, blocks, clip, false);
         }
     }
 
-    private readonly record struct DrawItem(Graphic Graphic, Canvas Canvas, float Alpha, bool BlocksRaycasts, UiRect? Clip);
+    private readonly record struct DrawItem(Graphic Graphic, Canvas Canvas, Camera? View, float Alpha, bool BlocksRaycasts, UiRect? Clip);
 
     private sealed class CanvasOverlayLayer(UiSystem ui) : IOverlayLayer
     {

@@ -190,8 +190,9 @@ public sealed class EventSystem
     internal void Step()
     {
         inputs.Clear();
-        foreach (var source in sources.ToArray())
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             try
             {
                 source.Poll(inputs);
@@ -325,6 +326,7 @@ public sealed class EventSystem
     {
         p.IsPressed = true;
         p.PressPosition = p.Position;
+        p.PressEventCamera = p.CurrentRaycast?.Camera;
         p.EligibleForClick = true;
         p.Dragging = false;
 

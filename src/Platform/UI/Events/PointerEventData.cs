@@ -24,6 +24,9 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>The top-most hit under the pointer at this event.</summary>
     public RaycastResult? CurrentRaycast { get; internal set; }
 
+    /// <summary>The camera of the world-space canvas hit at the press (null on screen-space canvases); drags map through it.</summary>
+    public Rendering.Camera? PressEventCamera { get; internal set; }
+
     /// <summary>The object the pointer is over (the top-most hit).</summary>
     public GameObject? PointerEnter { get; internal set; }
 

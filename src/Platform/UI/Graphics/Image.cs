@@ -32,23 +32,6 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in screen pixels of a plain (sprite-less) rectangle.</summary>
     public float CornerRadius { get; set; }
 
-    /// <summary>Draws in shades of grey: the look of a control that cannot be used.</summary>
-    public bool UseGrayLook { get; set; }
-
-    /// <summary>The colour actually drawn: tint, state tint, group alpha and the grey look.</summary>
-    public Color DrawnColor(float alpha)
-    {
-        var c = Color * StateTint;
-        c = c with { A = c.A * alpha };
-        if (UseGrayLook)
-        {
-            float lum = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);
-            c = new Color(lum, lum, lum, c.A);
-        }
-
-        return c;
-    }
-
     /// <summary>The part of <paramref name="full"/> (screen space, y down) the fill amount shows.</summary>
     public RectF FilledPart(RectF full)
     {

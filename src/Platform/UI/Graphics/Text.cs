@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Mathx;
+using Platform.Rendering;
 
 namespace Platform.UI;
 
@@ -11,6 +12,9 @@ public sealed class Text : Graphic
 {
     private static readonly Color CoinColor = new(1f, 0.78f, 0.12f);
     private static readonly Color CoinRim = new(0.75f, 0.5f, 0.05f);
+
+    private TextLayout? cached;
+    private (string Value, float Size, float Width, ITextMeasurer? Measurer) cachedKey;
 
     public Text() => RaycastTarget = false;
 
@@ -36,6 +40,19 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Labels rarely change, so the last layout is kept until the text, size, width or font does.</summary>
+    private TextLayout CachedLayout(float width, ITextMeasurer measurer)
+    {
+        var key = (Value, FontSize, width, measurer);
+        if (cached == null || cachedKey != key)
+        {
+            cached = TextLayout.Build(Value, FontSize, width, measurer);
+            cachedKey = key;
+        }
+
+        return cached;
+    }
+
     protected internal override void Paint(UiPainter painter, float alpha)
     {
         var rect = RectTransform;
@@ -44,8 +61,7 @@ public sealed class Text : Graphic
             return;
         }
 
-        var color = Color * StateTint;
-        color = color with { A = color.A * alpha };
+        var color = DrawnColor(alpha);
         if (color.A <= 0f)
         {
             return;
@@ -53,7 +69,7 @@ public sealed class Text : Graphic
 
         var size = rect.Size;
         var screen = painter.ToScreen(rect);
-        if (size.X <= 0f || size.Y <= 0f)
+        if (size.X <= 0f || size.Y <= 0f || screen.Width <= 0f || screen.Height <= 0f)
         {
             return;
         }
@@ -61,7 +77,7 @@ public sealed class Text : Graphic
         // Canvas units to pixels on each axis (a turned card squeezes x).
         float sx = screen.Width / size.X;
         float sy = screen.Height / size.Y;
-        var layout = TextLayout.Build(Value, FontSize, WrapText ? size.X : float.PositiveInfinity, painter.Measurer);
+        var layout = CachedLayout(WrapText ? size.X : float.PositiveInfinity, painter.Measurer);
         float fontPixels = FontSize * sy;
         float top = screen.Y + ((screen.Height - (layout.Height * sy)) * Alignment.Vertical());
         for (int i = 0; i < layout.Lines.Count; i++)
@@ -69,8 +85,9 @@ public sealed class Text : Graphic
             var line = layout.Lines[i];
             float left = screen.X + ((screen.Width - (line.Width * sx)) * Alignment.Horizontal());
             float y = top + (i * layout.LineHeight * sy);
-            foreach (var run in line.Runs)
+            for (int k = 0; k < line.Runs.Count; k++)
             {
+                var run = line.Runs[k];
                 float x = left + (run.X * sx);
                 if (run.IsSprite)
                 {

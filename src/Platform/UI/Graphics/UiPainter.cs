@@ -19,8 +19,38 @@ public sealed class UiPainter
 
     public float ScreenHeight => Target.ScreenHeight;
 
-    /// <summary>The on-screen box of a rectangle (the bounds of its corners, so a turned card draws narrower).</summary>
-    public RectF ToScreen(RectTransform rect) => ToScreen(rect.WorldRect);
+    /// <summary>The camera of the world-space canvas being drawn, or null for screen-space canvases.</summary>
+    public Camera? View { get; internal set; }
+
+    /// <summary>
+    /// The on-screen box of a rectangle (the bounds of its corners, so a turned card draws narrower). On a world-space
+    /// canvas the corners are seen through its camera; a rectangle reaching behind the camera has no box.
+    /// </summary>
+    public RectF ToScreen(RectTransform rect)
+    {
+        if (View == null)
+        {
+            return ToScreen(rect.WorldRect);
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = View.WorldToScreenPoint(corner, Target.ScreenWidth, Target.ScreenHeight);
+            if (p.Z <= View.NearClipPlane)
+            {
+                return default;
+            }
+
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
 
     public RectF ToScreen(UiRect canvasRect) =>
         new(canvasRect.X, ScreenHeight - canvasRect.YMax, canvasRect.Width, canvasRect.Height);

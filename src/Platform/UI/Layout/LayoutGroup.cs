@@ -19,9 +19,13 @@ public abstract class LayoutGroup : Component
     /// <summary>Positions and sizes the children now.</summary>
     public abstract void SetLayout();
 
+    private readonly List<RectTransform> children = [];
+
+    /// <summary>The children that take part, in sibling order; the list is reused by the next call.</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
+        var list = children;
+        list.Clear();
         foreach (var child in Transform.Children)
         {
             if (child is not RectTransform r || !r.GameObject.ActiveSelf)

@@ -7,6 +7,11 @@ public static class LayoutRebuilder
 {
     public static void ForceRebuildLayoutImmediate(RectTransform root) => ForceRebuildLayoutImmediate(root, []);
 
+    /// <summary>Layout already runs every frame before drawing and hits; this exists for code that asks for it anyway.</summary>
+    public static void MarkLayoutForRebuild(RectTransform root)
+    {
+    }
+
     internal static void ForceRebuildLayoutImmediate(Transform root, List<LayoutGroup> scratch)
     {
         var go = root.GameObject;
@@ -17,8 +22,10 @@ public static class LayoutRebuilder
 
         scratch.Clear();
         go.GetComponents(scratch);
-        foreach (var group in scratch.ToArray())
+        int count = scratch.Count;
+        for (int i = 0; i < count; i++)
         {
+            var group = scratch[i];
             if (group.Enabled)
             {
                 try

@@ -1,0 +1,9 @@
+namespace Platform.Services.Backend;
+
+public enum FetchFailureReason
+{
+    None,
+    Invalid,
+    Throttled,
+    Error,
+}

@@ -1,0 +1,9 @@
+namespace Platform.Services.Backend;
+
+public enum LastFetchStatus
+{
+    NoFetchYet,
+    Success,
+    Failure,
+    Pending,
+}

@@ -1,0 +1,8 @@
+namespace Platform.Services.Consent;
+
+public enum DebugGeography
+{
+    Disabled,
+    EEA,
+    NotEEA,
+}

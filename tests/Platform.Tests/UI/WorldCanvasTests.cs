@@ -1,0 +1,75 @@
+using System.Numerics;
+using Platform.Mathx;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace Platform.Tests.UI;
+
+/// <summary>A stage hint on a world-space canvas, seen by the main camera from the origin looking along +Z.</summary>
+public sealed class WorldCanvasTests : IDisposable
+{
+    private static readonly Vector2 Centre = new(960f, 540f);
+    private readonly UiWorld ui = new();
+    private readonly Canvas canvas;
+    private readonly Button button;
+    private int clicks;
+
+    public WorldCanvasTests()
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+
+        // 200×100 canvas units at a hundredth of a unit each: a 2×1 board 10 units ahead.
+        // Placed after the render mode is set: a new canvas starts as a screen overlay fitted to the screen.
+        var go = GameObject.Create<RectTransform>("Hint");
+        canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        var rect = (RectTransform)go.Transform;
+        rect.SizeDelta = new Vector2(200f, 100f);
+        rect.Position = new Vector3(0f, 0f, 10f);
+        rect.LocalScale = new Vector3(0.01f);
+        button = UiFactory.CreateButton("Hint Button", go.Transform, "Go", new Vector2(200f, 100f));
+        button.OnClick.AddListener(() => clicks++);
+    }
+
+    public void Dispose() => ui.Dispose();
+
+    [Fact]
+    public void A_world_space_canvas_is_drawn_where_the_camera_sees_it()
+    {
+        var painter = new RecordingPainter();
+
+        ui.Ui.Paint(painter);
+
+        // One unit at ten units' distance is 1080 / (2 × 10 × tan 30°) pixels.
+        float unit = 1080f / (2f * 10f * MathF.Tan(MathF.PI / 6f));
+        var board = painter.Ops.First(o => o.Kind == "rounded").Rect;
+        Assert.Equal(2f * unit, board.Width, 1);
+        Assert.Equal(unit, board.Height, 1);
+        Assert.Equal(960f, board.Center.X, 1);
+        Assert.Equal(540f, board.Center.Y, 1);
+    }
+
+    [Fact]
+    public void A_world_space_button_takes_clicks_on_its_projected_area_only()
+    {
+        ui.Click(Centre);
+        ui.Click(Centre + new Vector2(150f, 0f));
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_board_behind_the_camera_is_neither_drawn_nor_hit()
+    {
+        canvas.Transform.Position = new Vector3(0f, 0f, -10f);
+        var painter = new RecordingPainter();
+
+        ui.Ui.Paint(painter);
+        ui.Click(Centre);
+
+        Assert.DoesNotContain(painter.Ops, o => o.Kind is "rounded" or "text");
+        Assert.Equal(0, clicks);
+    }
+}

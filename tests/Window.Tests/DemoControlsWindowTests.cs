@@ -1,0 +1,95 @@
+using System.Numerics;
+using Game;
+using Game.Content.Demo;
+using Platform;
+using Platform.Audio;
+using Platform.Desktop;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Loop;
+using Platform.Rendering;
+
+namespace Window.Tests;
+
+[Trait("Category", "Window")]
+public sealed class DemoControlsWindowTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly LogCapture log;
+
+    public DemoControlsWindowTests()
+    {
+        Log.ConsoleEnabled = false;
+        log = Log.Capture();
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        temp.Dispose();
+    }
+
+    [WindowFact]
+    public void Keys_move_the_cube_on_screen_and_a_click_plays_a_sound_in_the_real_window()
+    {
+        var before = temp.File("cube-before.png");
+        var after = temp.File("cube-after.png");
+        Vector3 startOnScreen, endOnScreen;
+        using (var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath }))
+        {
+            using var world = new World(host, new SystemClock());
+            host.Attach(world);
+            Assert.True(GameStartup.Start(world));
+            host.Run(world, 20);
+
+            // A second keyboard and mouse beside the window's own: the actions hear whichever is pressed.
+            var input = InputSystem.Of(world);
+            var keys = input.AddDevice(new Keyboard("ScriptKeyboard"));
+            var mouse = input.AddDevice(new Mouse("ScriptMouse"));
+            var cube = world.FindObjectOfType<DemoPlayerControl>()!;
+            var camera = Camera.Main(world)!;
+            var start = cube.Transform.Position;
+            Assert.True(host.SaveScreenshot(world, before));
+            startOnScreen = camera.WorldToScreenPoint(start, host.ScreenWidth, host.ScreenHeight);
+
+            keys.Press("j");
+            host.Run(world, 45);
+            keys.Release("j");
+            mouse.Press("leftButton");
+            host.Run(world, 2);
+            mouse.Release("leftButton");
+            host.Run(world, 2);
+
+            Assert.True(cube.Transform.Position.X < start.X - 1f, "the cube stayed at " + cube.Transform.Position);
+            Assert.Equal(1, cube.Clicks);
+            Assert.NotEqual(AudioResult.EventNotFound, AudioSystem.Of(world).PlayOneShot(EventReference.Find(DemoPlayerControl.ClickEvent), Vector3.Zero));
+            Assert.True(host.SaveScreenshot(world, after));
+            endOnScreen = camera.WorldToScreenPoint(cube.Transform.Position, host.ScreenWidth, host.ScreenHeight);
+        }
+
+        Assert.Empty(log.Errors);
+        var first = PngImage.Load(before);
+        var second = PngImage.Load(after);
+        Assert.True(Count(first, startOnScreen) > 30, "the cube is not drawn where it starts");
+        Assert.True(Count(second, endOnScreen) > 30, "the cube is not drawn where it went");
+        Assert.True(Count(second, startOnScreen) < Count(first, startOnScreen), "the cube is still drawn where it started");
+    }
+
+    private static int Count(PngImage image, Vector3 screen)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)screen.Y - 15); y < Math.Min(image.Height, (int)screen.Y + 15); y++)
+        {
+            for (int x = Math.Max(0, (int)screen.X - 15); x < Math.Min(image.Width, (int)screen.X + 15); x++)
+            {
+                var p = image[x, y];
+                if (p.G > 150 && p.R > 100 && p.R < p.G && p.B < 90 && p.G > p.B + 90)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+}
