@@ -13,6 +13,7 @@ public sealed class CommandLine
           --data-dir DIR      keep saves and settings in DIR instead of the user's data folder
           --screenshot FILE   write a PNG of the last frame to FILE (window runs only)
           --log FILE          also write the log to FILE
+          --offline           make the machine look offline (no network reachability)
           --help              show this help and exit
         """;
 
@@ -29,6 +30,8 @@ public sealed class CommandLine
 
     public bool ShowHelp { get; private set; }
 
+    public bool Offline { get; private set; }
+
     public string? Error { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -42,6 +45,9 @@ public sealed class CommandLine
             {
                 case "--headless":
                     result.Headless = true;
+                    break;
+                case "--offline":
+                    result.Offline = true;
                     break;
                 case "--help":
                 case "-h":

@@ -5,6 +5,7 @@ using Platform.Desktop;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Loop;
+using Platform.Services;
 
 namespace CheckpointChase;
 
@@ -70,11 +71,16 @@ public static class Launcher
         return full;
     }
 
-    private static void UseDataFolder(World world, string? folder)
+    private static void UseDataFolder(World world, string? folder, CommandLine options)
     {
         if (folder != null)
         {
             AppEnvironment.Of(world).DataFolder = folder;
+        }
+
+        if (options.Offline)
+        {
+            ServiceSettings.Of(world).Offline = true;
         }
     }
 
@@ -87,7 +93,7 @@ public static class Launcher
 
         var clock = new ManualClock();
         using var world = new World(new HeadlessHost(), clock);
-        UseDataFolder(world, dataFolder);
+        UseDataFolder(world, dataFolder, options);
         if (!GameStartup.Start(world))
         {
             return FailureExitCode;
@@ -109,7 +115,7 @@ public static class Launcher
     {
         using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
         using var world = new World(host, new SystemClock());
-        UseDataFolder(world, dataFolder);
+        UseDataFolder(world, dataFolder, options);
         host.Attach(world);
         if (!GameStartup.Start(world))
         {

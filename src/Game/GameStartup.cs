@@ -1,4 +1,5 @@
 using Game.Content.Demo;
+using HalvornSDK;
 using Platform;
 using Platform.Logging;
 
@@ -20,6 +21,7 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(world);
         DemoScene.Register(world.Scenes.Catalog);
+        ServicesStartup.RegisterScenes(world.Scenes.Catalog);
     }
 
     /// <summary>
@@ -31,6 +33,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(world);
         GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
+        ServicesStartup.Start(world);
         if (world.Scenes.LoadScene(FirstScene) == null)
         {
             Log.Error("The first scene '" + FirstScene + "' could not be loaded.");

@@ -1,9 +1,13 @@
 using Platform;
+using Platform.App;
 using Platform.Logging;
 
 namespace Game.Tests;
 
-/// <summary>A headless world on a manual clock, with the console quiet and the log captured.</summary>
+/// <summary>
+/// A headless world on a manual clock, with the console quiet and the log captured. Its data folder is a fresh
+/// temporary folder, removed afterwards, so no test touches the user's own files.
+/// </summary>
 public sealed class GameTestWorld : IDisposable
 {
     public GameTestWorld()
@@ -11,7 +15,12 @@ public sealed class GameTestWorld : IDisposable
         Log.ConsoleEnabled = false;
         LogLines = Log.Capture();
         World = new World();
+        DataFolder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-tests", Guid.NewGuid().ToString("N"));
+        AppEnvironment.Of(World).DataFolder = DataFolder;
     }
+
+    /// <summary>This test's own data folder (created on first write).</summary>
+    public string DataFolder { get; }
 
     public World World { get; }
 
@@ -24,5 +33,15 @@ public sealed class GameTestWorld : IDisposable
     {
         World.Dispose();
         LogLines.Dispose();
+        try
+        {
+            if (Directory.Exists(DataFolder))
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -19,7 +19,8 @@ public sealed class ServiceSettings
     /// <summary>The command-line option that makes the machine look offline.</summary>
     public const string OfflineOption = "--offline";
 
-    public const string DefaultProbeUrl = "http://connectivitycheck.gstatic.com/generate_204";
+    /// <summary>A public connectivity-check host that answers its check path with 204.</summary>
+    public const string DefaultProbeHost = "http://connectivitycheck.gstatic.com/";
 
     /// <summary>What the analytics backend's dependency check answers.</summary>
     public DependencyStatus DependencyStatus { get; set; } = DependencyStatus.Available;
@@ -34,8 +35,8 @@ public sealed class ServiceSettings
 
     public ConsentScenario ConsentScenario { get; set; } = ConsentScenario.NotRequired;
 
-    /// <summary>The connectivity probe; its path is the connectivity check's "/generate_204".</summary>
-    public Uri ProbeUrl { get; set; } = new(DefaultProbeUrl);
+    /// <summary>The host of the connectivity probe; the game asks it for its check path.</summary>
+    public Uri ProbeHost { get; set; } = new(DefaultProbeHost);
 
     /// <summary>How long the blocking probe may stall the frame.</summary>
     public TimeSpan ProbeTimeout { get; set; } = TimeSpan.FromSeconds(3);
@@ -108,7 +109,7 @@ public sealed class ServiceSettings
             "remoteConfigFile" => TryRelativeFile(value, v => RemoteConfigFile = v),
             "remoteConfigTimeoutSeconds" => TrySeconds(value, v => RemoteConfigTimeout = v),
             "consent" => TryEnum<ConsentScenario>(value, v => ConsentScenario = v),
-            "probeUrl" => TryUrl(value, v => ProbeUrl = v),
+            "probeHost" => TryUrl(value, v => ProbeHost = v),
             "probeTimeoutSeconds" => TrySeconds(value, v => ProbeTimeout = v),
             "offline" => TryBool(value, v => Offline = v),
             _ => Unknown(path, entry.Name),
@@ -201,7 +202,7 @@ public sealed class ServiceSettings
         DependencyStatus,
         RemoteConfigUrl?.ToString() ?? RemoteConfigFile,
         ConsentScenario,
-        ProbeUrl,
+        ProbeHost,
         ProbeTimeout.TotalSeconds,
         Offline);
 }

@@ -11,6 +11,7 @@ public sealed class DemoPlayerControlTests : IDisposable
 {
     private readonly LogCapture log;
     private readonly World world;
+    private readonly Game.Tests.Data.TempFolder dataFolder = new();
     private readonly SilentAudioBackend sound = new();
     private readonly Keyboard keyboard;
     private readonly Mouse mouse;
@@ -22,6 +23,7 @@ public sealed class DemoPlayerControlTests : IDisposable
         Log.ConsoleEnabled = false;
         log = Log.Capture();
         world = new World();
+        Platform.App.AppEnvironment.Of(world).DataFolder = dataFolder.Path;
         var input = InputSystem.Of(world);
         keyboard = input.AddDevice(new Keyboard());
         mouse = input.AddDevice(new Mouse());
@@ -80,5 +82,6 @@ public sealed class DemoPlayerControlTests : IDisposable
     {
         world.Dispose();
         log.Dispose();
+        dataFolder.Dispose();
     }
 }

@@ -11,12 +11,14 @@ public sealed class DemoSceneTests : IDisposable
 {
     private readonly LogCapture log;
     private readonly World world;
+    private readonly Game.Tests.Data.TempFolder dataFolder = new();
 
     public DemoSceneTests()
     {
         Log.ConsoleEnabled = false;
         log = Log.Capture();
         world = new World();
+        Platform.App.AppEnvironment.Of(world).DataFolder = dataFolder.Path;
         Assert.True(GameStartup.Start(world));
     }
 
@@ -24,6 +26,7 @@ public sealed class DemoSceneTests : IDisposable
     {
         world.Dispose();
         log.Dispose();
+        dataFolder.Dispose();
     }
 
     [Fact]

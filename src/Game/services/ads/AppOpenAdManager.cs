@@ -14,7 +14,7 @@ namespace HalvornSDK;
 /// ad network, loads, holds (for four hours, on the UTC clock), shows and logs the ad, and tells the loading screen
 /// through <see cref="InitAdEvent"/> when an ad is about to cover it and when the ads start-up is over.
 /// </summary>
-public class AppOpenAdManager : Component
+public class AppOpenAdManager : HV_Singleton<AppOpenAdManager>
 {
     public const string IsNewUserKey = "isNewUser";
     public const string AdPlatform = "simulated_app_open";
@@ -22,8 +22,6 @@ public class AppOpenAdManager : Component
 
     /// <summary>How long a loaded ad may be shown.</summary>
     public static readonly TimeSpan AdLifetime = TimeSpan.FromHours(4);
-
-    private static AppOpenAdManager? instance;
 
     public string _testUnitId = "sim-app-open-test-unit-0000000000/0000";
     public string AndroidUnitID = "sim-app-open-android";
@@ -40,10 +38,6 @@ public class AppOpenAdManager : Component
     private Action<bool>? _callback;
     private Routine? _retry;
     private SimulatedAdNetwork? _network;
-
-    static AppOpenAdManager() => World.TornDown += static _ => instance = null;
-
-    public static AppOpenAdManager? Instance => instance.Alive() ? instance : null;
 
     public bool IsInitialize => _isInitialize;
 
@@ -66,7 +60,6 @@ public class AppOpenAdManager : Component
 
     protected override void Awake()
     {
-        instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         _network = SimulatedAdNetwork.Of(World);
         _network.AppStateChanged += OnAppStateChanged;
@@ -77,11 +70,6 @@ public class AppOpenAdManager : Component
         if (_network != null)
         {
             _network.AppStateChanged -= OnAppStateChanged;
-        }
-
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
         }
     }
 
@@ -131,7 +119,7 @@ public class AppOpenAdManager : Component
     public void LoadAOAResume(Action<bool>? callback)
     {
         ClearAOA();
-        AdsLog.Sdk(" AOA: Loading the app open ad.");
+        HV_Utils.Log(" AOA: Loading the app open ad.");
         string unit = _isAndroid || !IsIPhone ? AndroidUnitID : IOSUnitID;
         Log.Info("AOA LoadAOAResume unitId ===========> " + unit);
         if (string.IsNullOrEmpty(unit))
@@ -151,7 +139,7 @@ public class AppOpenAdManager : Component
 
             if (ad == null)
             {
-                AdsLog.Sdk("AOA: app open ad failed to load an ad with error : " + error?.Message);
+                HV_Utils.Log("AOA: app open ad failed to load an ad with error : " + error?.Message);
                 _retryAttempt++;
                 float delay = AdRetry.DelaySeconds(_retryAttempt);
                 Log.Info("AOA Load failed, retryDelay = " + delay.ToString(CultureInfo.InvariantCulture) + ", retryAttempt = " + _retryAttempt.ToString(CultureInfo.InvariantCulture));
@@ -208,7 +196,7 @@ public class AppOpenAdManager : Component
             return;
         }
 
-        AdsLog.Sdk(" AOA: Showing app open ad.");
+        HV_Utils.Log(" AOA: Showing app open ad.");
         if (isResume)
         {
             Log.Info(" AOA: ShowAppOpenAd====SceneName=====> GameplayScene");
@@ -232,7 +220,7 @@ public class AppOpenAdManager : Component
     public void LoadAppOpenAd(bool isResume)
     {
         ClearAOA();
-        AdsLog.Sdk(" AOA: Loading the app open ad.");
+        HV_Utils.Log(" AOA: Loading the app open ad.");
         string unit = isAdTest ? _testUnitId : _isAndroid || !IsIPhone ? AndroidUnitID : IOSUnitID;
         Log.Info("AOA LoadAppOpenAd unitId ===========> " + unit);
         if (string.IsNullOrEmpty(unit))
@@ -250,7 +238,7 @@ public class AppOpenAdManager : Component
 
             if (ad == null)
             {
-                AdsLog.Sdk("app open ad failed to load an ad with error : " + error?.Message);
+                HV_Utils.Log("app open ad failed to load an ad with error : " + error?.Message);
                 return;
             }
 
@@ -274,7 +262,7 @@ public class AppOpenAdManager : Component
     public void MobileAdsInit(bool isLoadAoa)
     {
         _isAndroid = !IsIPhone;
-        AdsLog.Sdk(" AOA: Initializing");
+        HV_Utils.Log(" AOA: Initializing");
         bool mrec = RemoteKeys.IsShowMrecAdmob;
         Log.Info("Mrec showMrec ===========> " + mrec);
         if (!mrec && !isLoadAoa)
@@ -323,7 +311,7 @@ public class AppOpenAdManager : Component
     {
         ArgumentNullException.ThrowIfNull(paid);
         double value = paid.RevenueMicros / 1_000_000d;
-        AdsLog.Sdk(" AOA: Impression Data Value {value.GetType()} {value}");
+        HV_Utils.Log(" AOA: Impression Data Value {value.GetType()} {value}");
         var parameters = new KeyValuePair<string, object>[]
         {
             new("ad_platform", AdPlatform),
@@ -335,7 +323,7 @@ public class AppOpenAdManager : Component
         };
         if (ServiceLinks.AnalyticsReady())
         {
-            AdsLog.Sdk("AOA: the analytics backend is ready; sending ad_impression");
+            HV_Utils.Log("AOA: the analytics backend is ready; sending ad_impression");
             ServiceLinks.LogEvent("ad_impression", parameters);
         }
         else
@@ -464,7 +452,7 @@ public class AppOpenAdManager : Component
 
     private void OnAppStateChanged(AppState state)
     {
-        AdsLog.Sdk(" AOA: App State changed to : " + state);
+        HV_Utils.Log(" AOA: App State changed to : " + state);
         _isForeground = state == AppState.Foreground;
     }
 }

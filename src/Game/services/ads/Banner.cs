@@ -29,7 +29,7 @@ public class Banner : Component
         _bannerAdUnitId = MediationManager.Instance?.BANNER_ID ?? string.Empty;
         if (string.IsNullOrEmpty(_bannerAdUnitId))
         {
-            AdsLog.Sdk("BannerAds key empty, Aborting", LogLevel.Warning);
+            HV_Utils.Log("BannerAds key empty, Aborting", LogType.Warning);
             return;
         }
 
@@ -39,7 +39,7 @@ public class Banner : Component
         view.Clicked += _ => MediationManager.IsSkipResumeAds = true;
         view.RevenuePaid += info => MediationManager.Instance?.OnAdRevenuePaidEvent(info.AdUnitId, info);
         _view = view;
-        AdsLog.Sdk("Initialize BannerAds");
+        HV_Utils.Log("Initialize BannerAds");
         _isInit = true;
         ShowBanner(true, true);
     }

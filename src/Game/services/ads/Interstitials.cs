@@ -52,11 +52,11 @@ public class Interstitials : Component
         _adUnitId = MediationManager.Instance?.INTERSTITIAL_ID ?? string.Empty;
         if (string.IsNullOrEmpty(_adUnitId))
         {
-            AdsLog.Sdk("InterstitialAds key empty, Aborting", LogLevel.Warning);
+            HV_Utils.Log("InterstitialAds key empty, Aborting", LogType.Warning);
             return;
         }
 
-        AdsLog.Sdk("Initialize InterstitialAds");
+        HV_Utils.Log("Initialize InterstitialAds");
         _isInit = true;
         LoadInterstitial();
     }
@@ -67,7 +67,7 @@ public class Interstitials : Component
     {
         if (!_callBack.TryBegin(callback))
         {
-            AdsLog.Plain("Interstitial requested while another request is pending; answered false", LogLevel.Warning);
+            Log.Warning("Interstitial requested while another request is pending; answered false");
             callback?.Invoke(false);
             return;
         }
@@ -81,7 +81,7 @@ public class Interstitials : Component
         if (IsDelay(isResume))
         {
             float left = RemoteKeys.AdsIntervalSeconds - _timeInter;
-            AdsLog.Sdk(string.Format(CultureInfo.InvariantCulture, "Interstitial threshold not reacherd {0} sec left", MathF.Round(left, 1)));
+            HV_Utils.Log(string.Format(CultureInfo.InvariantCulture, "Interstitial threshold not reacherd {0} sec left", MathF.Round(left, 1)));
             _callBack.Answer(false);
             return;
         }
@@ -95,7 +95,7 @@ public class Interstitials : Component
         else
         {
             _callBack.Answer(false);
-            AdsLog.Sdk("Interstitial Ad not ready");
+            HV_Utils.Log("Interstitial Ad not ready");
         }
     }
 
@@ -116,7 +116,7 @@ public class Interstitials : Component
         {
             _retryAttempt++;
             float delay = AdRetry.DelaySeconds(_retryAttempt);
-            AdsLog.Plain("Interstitial failed to load (" + error + "); retry in " + delay.ToString(CultureInfo.InvariantCulture) + " s");
+            Log.Info("Interstitial failed to load (" + error + "); retry in " + delay.ToString(CultureInfo.InvariantCulture) + " s");
             if (_retry == null)
             {
                 _retry = this.DelayCall(delay, LoadInterstitial);
@@ -138,9 +138,8 @@ public class Interstitials : Component
     private static void OnDisplayed(AdInfo info)
     {
         ServiceLinks.TrackEvent("af_inters_displayed");
-        int count = Platform.Storage.Prefs.GetInt(RemoteKeys.InterDisplayedTimes) + 1;
-        Platform.Storage.Prefs.SetInt(RemoteKeys.InterDisplayedTimes, count);
-        AdsLog.Sdk(string.Format(CultureInfo.InvariantCulture, "ads inters displayed count {0}", count));
+        int count = ++HV_Data.AFInterDisplayedTime;
+        HV_Utils.Log(string.Format(CultureInfo.InvariantCulture, "ads inters displayed count {0}", count));
         if (count <= 20)
         {
             ServiceLinks.TrackEvent(string.Format(CultureInfo.InvariantCulture, "af_inters_displayed_{0}_times", count));
@@ -168,7 +167,7 @@ public class Interstitials : Component
             return;
         }
 
-        AdsLog.Plain("Interstitial failed to display: " + error, LogLevel.Warning);
+        Log.Warning("Interstitial failed to display: " + error);
         _loaded = null;
         LoadInterstitial();
         _callBack.Answer(false);

@@ -112,10 +112,10 @@ public class MediationManager : HV_Singleton<MediationManager>
     protected override void Start()
     {
         IsSkipResumeAds = true;
-        ServiceLinks.AnalyticsBecameReady += OnFirebaseInitSuccess;
+        FirebaseManager.onFirebaseInitSuccess += OnFirebaseInitSuccess;
     }
 
-    protected override void OnDestroy() => ServiceLinks.AnalyticsBecameReady -= OnFirebaseInitSuccess;
+    protected override void OnDestroy() => FirebaseManager.onFirebaseInitSuccess -= OnFirebaseInitSuccess;
 
     /// <summary>Starts the mediation network; the ads gate calls it once.</summary>
     public void Init()
@@ -126,7 +126,7 @@ public class MediationManager : HV_Singleton<MediationManager>
         }
 
         _initCalled = true;
-        AdsLog.Sdk("InitializeMediation");
+        HV_Utils.Log("InitializeMediation");
         var network = SimulatedAdNetwork.Of(World);
         network.SdkKey = SDK_KEY;
         network.HasUserConsent = true;

@@ -38,7 +38,7 @@ public class Mrec : Component
         _mrecAdUnitId = MediationManager.Instance?.MREC_ID ?? string.Empty;
         if (string.IsNullOrEmpty(_mrecAdUnitId))
         {
-            AdsLog.Sdk("MrecAd key empty, Aborting", LogLevel.Warning);
+            HV_Utils.Log("MrecAd key empty, Aborting", LogType.Warning);
             return;
         }
 
@@ -49,7 +49,7 @@ public class Mrec : Component
 
         _position = position;
         CreateView();
-        AdsLog.Sdk("Initialize MRecAds");
+        HV_Utils.Log("Initialize MRecAds");
         _isInit = true;
         ShowMrec(false, true);
     }

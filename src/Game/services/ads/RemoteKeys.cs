@@ -1,6 +1,6 @@
 namespace HalvornSDK;
 
-/// <summary>The remote keys the ads read, with the defaults that rule while nothing was stored under them.</summary>
+/// <summary>The remote keys the ads read, and their values through <see cref="ServiceLinks"/>.</summary>
 public static class RemoteKeys
 {
     public const string AdsInterval = "ads_interval";

@@ -40,11 +40,11 @@ public class Rewarded : Component
         _adUnitId = MediationManager.Instance?.REWARDED_ID ?? string.Empty;
         if (string.IsNullOrEmpty(_adUnitId))
         {
-            AdsLog.Sdk("RewardedAds key empty, Aborting", LogLevel.Warning);
+            HV_Utils.Log("RewardedAds key empty, Aborting", LogType.Warning);
             return;
         }
 
-        AdsLog.Sdk("Initialize RewardedAds");
+        HV_Utils.Log("Initialize RewardedAds");
         _isInit = true;
         LoadRewardedAd();
     }
@@ -59,7 +59,7 @@ public class Rewarded : Component
 
         if (!_callBack.TryBegin(callback))
         {
-            AdsLog.Plain("Rewarded ad requested while another request is pending; answered false", LogLevel.Warning);
+            Log.Warning("Rewarded ad requested while another request is pending; answered false");
             callback?.Invoke(false);
             return;
         }
@@ -72,7 +72,7 @@ public class Rewarded : Component
         }
         else
         {
-            AdsLog.Sdk("Rewarded Ad not ready");
+            HV_Utils.Log("Rewarded Ad not ready");
             _callBack.Answer(false);
         }
     }
@@ -94,7 +94,7 @@ public class Rewarded : Component
         {
             _retryAttempt++;
             float delay = AdRetry.DelaySeconds(_retryAttempt);
-            AdsLog.Plain("Rewarded ad failed to load (" + error + "); retry in " + delay.ToString(CultureInfo.InvariantCulture) + " s");
+            Log.Info("Rewarded ad failed to load (" + error + "); retry in " + delay.ToString(CultureInfo.InvariantCulture) + " s");
             _retry ??= this.DelayCall(delay, LoadRewardedAd);
             return;
         }
@@ -117,7 +117,7 @@ public class Rewarded : Component
             return;
         }
 
-        AdsLog.Sdk("On Reward Received");
+        HV_Utils.Log("On Reward Received");
         _callBack.Answer(true);
     }
 
@@ -159,7 +159,7 @@ public class Rewarded : Component
             return;
         }
 
-        AdsLog.Plain("Rewarded ad failed to display: " + error, LogLevel.Warning);
+        Log.Warning("Rewarded ad failed to display: " + error);
         _loaded = null;
         LoadRewardedAd();
         _callBack.Answer(false);

@@ -1,27 +1,39 @@
 using Platform;
-using Platform.Storage;
+using Platform.Services.Backend;
 
 namespace HalvornSDK;
 
 /// <summary>
-/// What the ads and the game service need from the services around them: remote values, the analytics backend, the
-/// attribution service, the connectivity watchdog and the toast layer. Each of those installs its callback when it
-/// starts; until then the defaults stand (remote values read from the preference store with their code defaults, no
-/// backend, no watchdog, toasts only logged). A world's end puts the defaults back.
+/// What the ads and the game service need from the services around them: remote values (<see cref="HV_Data"/>), the
+/// analytics backend (<see cref="FirebaseManager"/>), the attribution service (<see cref="SDKManager"/>), the
+/// connectivity watchdog and the toast layer. Tests and other hosts replace single links; a world's end puts the
+/// defaults back.
 /// </summary>
 public static class ServiceLinks
 {
-    private static readonly Func<string, bool, bool> StoredBool = static (key, fallback) =>
-        Prefs.HasKey(key) ? Prefs.GetInt(key, fallback ? 1 : 0) != 0 || string.Equals(Prefs.GetString(key), "true", StringComparison.OrdinalIgnoreCase) : fallback;
+    // The typed remote values have their defaults in code; the others come from the defaults asset.
+    private static readonly Func<string, bool, bool> StoredBool = static (key, _) => key switch
+    {
+        HV_Config.MEDIATION_ENABLE_AD => HV_Data.MediationEnableAd,
+        HV_Config.FB_SHOW_MREC_MAX => HV_Data.ShowMrecMax,
+        HV_Config.FB_SHOW_BANNER_MAX => HV_Data.ShowBannerMax,
+        HV_Config.SHOW_OPEN_ADS_RESUME => HV_Data.ShowOpenAdsResume,
+        _ => HV_Data.GetBoolData(key),
+    };
 
-    private static readonly Func<string, int, int> StoredInt = static (key, fallback) => Prefs.HasKey(key) ? Prefs.GetInt(key, fallback) : fallback;
-    private static readonly Func<bool> NotReady = static () => false;
-    private static readonly Action<string, IReadOnlyList<KeyValuePair<string, object>>> NoEvent = static (_, _) => { };
-    private static readonly Action<string> NoTracking = static _ => { };
-    private static readonly Action<AdRevenue> NoRevenue = static _ => { };
-    private static readonly Func<bool?> NoWatchdog = static () => null;
+    private static readonly Func<string, int, int> StoredInt = static (key, _) => HV_Data.GetIntData(key);
+    private static readonly Func<bool> NotReady = static () => FirebaseManager.IsReady;
+    private static readonly Action<string, IReadOnlyList<KeyValuePair<string, object>>> NoEvent = static (name, parameters) =>
+        FirebaseManager.Instance?.LogEvent(name, [.. parameters.Select(ToParameter)]);
+
+    private static readonly Action<string> NoTracking = static name => SDKManager.Instance?.PushAFEvent(name);
+    private static readonly Action<AdRevenue> NoRevenue = static r =>
+        SDKManager.Instance?.LogAFAdRevenue(r.NetworkName, r.NetworkType, r.Revenue, r.Currency, new Dictionary<string, string>(r.Parameters));
+
+    private static readonly Func<bool?> NoWatchdog = static () => InternetWatchdog.HasInstance ? InternetWatchdog.Instance.IsConnectedToInternet : null;
     private static readonly Action<string> LogToast = static text => Platform.Logging.Log.Info("Toast: " + text);
-    private static readonly Action<int> NoLevel = static _ => { };
+    private static readonly Action<int> NoLevel = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
+    private static readonly Action<int> NoCompleted = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
 
     private static Func<string, bool, bool> remoteBool = StoredBool;
     private static Func<string, int, int> remoteInt = StoredInt;
@@ -32,13 +44,10 @@ public static class ServiceLinks
     private static Func<bool?> connected = NoWatchdog;
     private static Action<string> notify = LogToast;
     private static Action<int> pushStartLevel = NoLevel;
-    private static Action<int> pushCompletedLevel = NoLevel;
+    private static Action<int> pushCompletedLevel = NoCompleted;
     private static TimeProvider clock = TimeProvider.System;
 
     static ServiceLinks() => World.TornDown += static _ => Reset();
-
-    /// <summary>Raised once the analytics backend can take events.</summary>
-    public static event Action? AnalyticsBecameReady;
 
     /// <summary>A remote switch by key, with the default used while none was stored.</summary>
     public static Func<string, bool, bool> RemoteBool
@@ -107,7 +116,7 @@ public static class ServiceLinks
     public static Action<int> PushCompletedLevel
     {
         get => pushCompletedLevel;
-        set => pushCompletedLevel = value ?? NoLevel;
+        set => pushCompletedLevel = value ?? NoCompleted;
     }
 
     /// <summary>The wall clock of ad expiry (UTC).</summary>
@@ -120,8 +129,14 @@ public static class ServiceLinks
     /// <summary>Sends an analytics event without parameters.</summary>
     public static void LogEventByName(string name) => logEvent(name, []);
 
-    /// <summary>The analytics backend calls this once it is ready.</summary>
-    public static void RaiseAnalyticsReady() => AnalyticsBecameReady?.Invoke();
+    private static AnalyticsParameter ToParameter(KeyValuePair<string, object> p) => p.Value switch
+    {
+        double d => AnalyticsParameter.Number(p.Key, d),
+        float f => AnalyticsParameter.Number(p.Key, f),
+        int i => AnalyticsParameter.Integer(p.Key, i),
+        long l => AnalyticsParameter.Integer(p.Key, l),
+        _ => AnalyticsParameter.Text(p.Key, Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty),
+    };
 
     public static void Reset()
     {
@@ -134,8 +149,7 @@ public static class ServiceLinks
         connected = NoWatchdog;
         notify = LogToast;
         pushStartLevel = NoLevel;
-        pushCompletedLevel = NoLevel;
+        pushCompletedLevel = NoCompleted;
         clock = TimeProvider.System;
-        AnalyticsBecameReady = null;
     }
 }

@@ -28,7 +28,7 @@ public sealed class LocalAttributionService : IAttributionService, IDisposable
         ArgumentNullException.ThrowIfNull(values);
         log.Append(w =>
         {
-            w.WriteString("time", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            w.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             w.WriteString("event", name);
             WriteValues(w, values);
         });
@@ -47,7 +47,7 @@ public sealed class LocalAttributionService : IAttributionService, IDisposable
 
         log.Append(w =>
         {
-            w.WriteString("time", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            w.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             w.WriteString("ad_revenue", network);
             w.WriteString("network_type", networkType);
             if (double.IsFinite(revenue))

@@ -53,6 +53,9 @@ public sealed class LocalAnalyticsBackend : IAnalyticsBackend, IDisposable
                 {
                     Write("first_open", []);
                 }
+
+                Write("session_start", []);
+                lastEventAt = world.Time.UnscaledTime;
             }
 
             answer(status);
@@ -83,7 +86,7 @@ public sealed class LocalAnalyticsBackend : IAnalyticsBackend, IDisposable
 
     private void Write(string name, IReadOnlyList<AnalyticsParameter> parameters) => log.Append(w =>
     {
-        w.WriteString("time", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+        w.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
         w.WriteNumber("frame", world.Time.FrameCount);
         w.WriteString("event", name);
         w.WriteStartObject("params");

@@ -37,6 +37,8 @@ public sealed class AdsFixture : IDisposable
         ServiceLinks.TrackEvent = Tracked.Add;
         ServiceLinks.LogEvent = (name, parameters) => Events.Add((name, parameters));
         ServiceLinks.Notify = Toasts.Add;
+        ServiceLinks.ReportAdRevenue = Revenues.Add;
+        ServiceLinks.AnalyticsReady = static () => false;
         ServiceLinks.Connected = () => Online;
         initBinding = new EventBinding<InitAdEvent>(e => InitEvents.Add(e.onAOAOpened ? "opened" : e.initCompleted ? "completed" : "data"));
         adBinding = new EventBinding<AdEvent>(_ => AdBreaksEnded++);
@@ -91,6 +93,8 @@ public sealed class AdsFixture : IDisposable
     public List<(string Name, IReadOnlyList<KeyValuePair<string, object>> Parameters)> Events { get; } = [];
 
     public List<string> Toasts { get; } = [];
+
+    public List<AdRevenue> Revenues { get; } = [];
 
     public List<string> InitEvents { get; } = [];
 

@@ -21,7 +21,7 @@ public sealed class MediationManagerTests : IDisposable
         var answers = new List<bool>();
         mediation.ShowInterstitials(false, answers.Add);
         Assert.Equal([false], answers);
-        Assert.Contains(AdsLog.Prefix + "Interstitial threshold not reacherd 15 sec left", f.Info);
+        Assert.Contains(HV_Utils.Prefix + "Interstitial threshold not reacherd 15 sec left", f.Info);
         Assert.True(mediation.IsInterstitialDelay(false));
         Assert.False(mediation.IsInterstitialDelay(true));
 
@@ -167,7 +167,7 @@ public sealed class MediationManagerTests : IDisposable
         Assert.Equal(2, mediation.HeldImpressions);
 
         ready = true;
-        ServiceLinks.RaiseAnalyticsReady();
+        FirebaseManager.onFirebaseInitSuccess?.Invoke();
         Assert.Equal(["REWARDED", "INTER"], f.Events.Select(e => (string)e.Parameters[3].Value));
         Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], f.Events[0].Parameters.Select(p => p.Key));
         Assert.Equal(0.5, f.Events[0].Parameters[4].Value);

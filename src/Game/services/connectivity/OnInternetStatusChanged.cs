@@ -1,0 +1,2 @@
+/// <summary>The connectivity flag changed to <paramref name="isConnected"/>.</summary>
+public delegate void OnInternetStatusChanged(bool isConnected);
