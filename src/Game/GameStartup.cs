@@ -22,6 +22,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(world);
         DemoScene.Register(world.Scenes.Catalog);
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
+        AdsScenes.Register(world.Scenes.Catalog);
     }
 
     /// <summary>

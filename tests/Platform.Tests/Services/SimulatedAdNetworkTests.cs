@@ -172,7 +172,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         // The close button, once it works, closes the ad from the pointer too.
         Seconds(3.0);
         var close = SimulatedAdNetwork.CloseButtonRect(W.Host.ScreenWidth, W.Host.ScreenHeight);
-        EventSystem.Of(W).Pointer.Click(new Vector2(close.X + (close.Width / 2f), W.Host.ScreenHeight - (close.Y + (close.Height / 2f))));
+        EventSystem.Of(W).Pointer.Click(new Vector2(close.X + (close.Width / 2f), close.Y + (close.Height / 2f)));
         W.Tick(Frame);
         Assert.False(Network.IsShowingFullScreen);
         Assert.False(InputSystem.Of(W).Blocked);
