@@ -241,4 +241,27 @@ public sealed class GameServiceTests : IDisposable
         Assert.Equal([1, 2, 4, 5], pushed);
         Assert.Equal(5, UserInfo.Instance.FirstTimeWinLevel);
     }
+
+    [Fact]
+    public void A_locked_mode_names_what_unlocks_it_and_an_unlocked_one_is_selected_and_opened()
+    {
+        var easy = new GameMode { Id = "101000", Name = "Easy", Type = ModeType.EasyParkour, SceneName = "EasyScene" };
+        var tower = new GameMode { Id = "101002", Name = "Tower", Type = ModeType.PrisonTower, UnlockCondition = 5, UnlockByGameMode = easy, SceneName = "TowerScene" };
+        var lava = new GameMode { Id = "101003", Name = "Lava", Type = ModeType.LavaFloor };
+        UserInfo.Instance.GameModeInfo[easy.id] = UserGameModeData.CreateNew(firstPlay: true);
+        UserInfo.Instance.GameModeInfo[easy.id].lastCheckpoint = 2;
+
+        Service.SelectGameMode(tower, showInter: false, addScene: false);
+        Service.SelectGameMode(lava, showInter: false, addScene: false);
+        Assert.Equal(["Play Easy (2/5) to unlock new mode", "Unlock to play"], f.Toasts);
+        Assert.Null(Service.SelectedGameMode);
+
+        // With the interstitial asked for but none ready, the mode still opens.
+        Service.SelectGameMode(easy, showInter: true, addScene: true);
+        Assert.Same(easy, Service.SelectedGameMode);
+        Assert.False(Service.IsBGM);
+        Assert.Contains("select_mode_easy", f.Events.Select(e => e.Name));
+        Assert.Contains("InitGameMode: Easy", f.Info);
+        Assert.Contains(f.Info, m => m.StartsWith("<color=red>Total time load Scene EasyScene :</color>", StringComparison.Ordinal));
+    }
 }
