@@ -99,7 +99,7 @@ public static class Launcher
             return FailureExitCode;
         }
 
-        using var stop = new CancelKeyQuit(world);
+        using var stop = new SignalQuit(world);
         Log.Info("Checkpoint Chase is running headless.");
         int frames = 0;
         while (!world.QuitRequested && (options.Frames == 0 || frames < options.Frames))
@@ -122,7 +122,7 @@ public static class Launcher
             return FailureExitCode;
         }
 
-        using var stop = new CancelKeyQuit(world);
+        using var stop = new SignalQuit(world);
         Log.Info("Checkpoint Chase is running in a window.");
         host.Run(world, options.Frames);
         if (options.ScreenshotPath != null && !host.SaveScreenshot(world, options.ScreenshotPath))

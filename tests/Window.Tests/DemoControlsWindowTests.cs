@@ -38,6 +38,7 @@ public sealed class DemoControlsWindowTests : IDisposable
         using (var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath }))
         {
             using var world = new World(host, new SystemClock());
+            Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
             host.Attach(world);
             Assert.True(GameStartup.Start(world));
             host.Run(world, 20);

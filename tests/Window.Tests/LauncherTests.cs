@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using CheckpointChase;
 using Platform.Logging;
 
@@ -33,6 +34,62 @@ public sealed class LauncherTests : IDisposable
         var lines = File.ReadAllLines(logFile);
         Assert.Contains(lines, l => l.Contains("[info] Checkpoint Chase quit after 120 frames.", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("[error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_termination_signal_quits_cleanly_at_the_end_of_a_frame()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = temp.Path,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "CheckpointChase.dll"), "--headless", "--data-dir", temp.File("data") })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var running = new TaskCompletionSource();
+        var output = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) =>
+        {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+
+            if (e.Data?.Contains("running headless", StringComparison.Ordinal) == true)
+            {
+                running.TrySetResult();
+            }
+        };
+        process.BeginOutputReadLine();
+        var errors = process.StandardError.ReadToEndAsync();
+        await running.Task.WaitAsync(TimeSpan.FromSeconds(60));
+
+        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await process.WaitForExitAsync(timeout.Token);
+        string text;
+        lock (output)
+        {
+            text = output.ToString();
+        }
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("Quitting on a stop signal.", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", text + await errors, StringComparison.Ordinal);
     }
 
     [Fact]

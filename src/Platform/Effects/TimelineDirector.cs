@@ -75,14 +75,8 @@ public sealed class TimelineDirector : Component
         }
     }
 
-    protected internal override void OnDisable()
-    {
-        // A hidden cut-scene does not go on playing behind the scenes.
-        if (State == PlayState.Playing)
-        {
-            State = PlayState.Paused;
-        }
-    }
+    /// <summary>Hiding a cut-scene ends it: played again, it starts from the beginning.</summary>
+    protected internal override void OnDisable() => Stop();
 
     protected internal override void Update()
     {

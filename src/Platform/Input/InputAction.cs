@@ -556,8 +556,8 @@ public sealed partial class InputAction
             var processors = Map.Asset.ProcessorsFor(binding.Processors).Concat(Map.Asset.ProcessorsFor(ProcessorsText)).ToArray();
             if (binding.IsComposite)
             {
-                var spec = NamedParameters.ParseListSafe(binding.Path).FirstOrDefault();
-                var kind = spec == null ? null : InputComposite.Create(spec);
+                var definition = NamedParameters.ParseListSafe(binding.Path).FirstOrDefault();
+                var kind = definition == null ? null : InputComposite.Create(definition);
                 composite = new ResolvedBinding(binding, processors, interactions, kind);
                 if (kind != null)
                 {

@@ -157,12 +157,12 @@ public sealed class InputActionAsset : IDisposable
         if (!processorCache.TryGetValue(text, out var list))
         {
             var built = new List<InputProcessor>();
-            foreach (var spec in NamedParameters.ParseListSafe(text))
+            foreach (var definition in NamedParameters.ParseListSafe(text))
             {
-                var processor = InputProcessor.Create(spec);
+                var processor = InputProcessor.Create(definition);
                 if (processor == null)
                 {
-                    Log.Warning("Input: unknown processor \"" + spec.Name + "\" in " + Name + " is ignored.");
+                    Log.Warning("Input: unknown processor \"" + definition.Name + "\" in " + Name + " is ignored.");
                 }
                 else
                 {
@@ -240,6 +240,7 @@ public sealed class InputActionAsset : IDisposable
                 throw new InputAssetException("The action \"" + mapName + "/" + actionName + "\" has the unknown type \"" + typeText + "\".");
             }
 
+            WarnUnknownInteractions(mapName + "/" + actionName, String(a, "interactions"));
             map.AddAction(new InputAction(map, actionName, String(a, "id"), type, String(a, "expectedControlType"), String(a, "interactions"), String(a, "processors"), Bool(a, "initialStateCheck")));
         }
 
@@ -259,6 +260,7 @@ public sealed class InputActionAsset : IDisposable
                 IsPartOfComposite = Bool(b, "isPartOfComposite"),
             };
             map.AddBinding(binding);
+            WarnUnknownInteractions(mapName + " binding " + binding.Path, binding.Interactions);
             var action = binding.Action == null ? null : map.FindAction(binding.Action);
             if (binding.IsPartOfComposite)
             {
@@ -290,10 +292,22 @@ public sealed class InputActionAsset : IDisposable
         maps.Add(map);
     }
 
+    /// <summary>Only "Press" is understood; any other interaction is reported once here and acts as none.</summary>
+    private void WarnUnknownInteractions(string where, string? interactions)
+    {
+        foreach (var interaction in NamedParameters.ParseListSafe(interactions))
+        {
+            if (!interaction.Name.Equals("Press", StringComparison.OrdinalIgnoreCase))
+            {
+                Log.Warning("Input: the interaction \"" + interaction.Name + "\" on " + where + " in " + Name + " is not supported and is ignored.");
+            }
+        }
+    }
+
     private void ValidateComposite(string mapName, InputBinding binding)
     {
-        var spec = NamedParameters.ParseListSafe(binding.Path).FirstOrDefault();
-        if (spec == null || InputComposite.Create(spec) == null)
+        var definition = NamedParameters.ParseListSafe(binding.Path).FirstOrDefault();
+        if (definition == null || InputComposite.Create(definition) == null)
         {
             Log.Warning("Input: the composite \"" + binding.Name + "\" in map \"" + mapName + "\" of " + Name + " has the unknown kind \"" + binding.Path + "\"; it never actuates.");
         }

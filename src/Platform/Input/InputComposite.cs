@@ -17,21 +17,21 @@ public sealed class InputComposite
     private readonly float minValue;
     private readonly float maxValue;
 
-    private InputComposite(NamedParameters spec)
+    private InputComposite(NamedParameters definition)
     {
-        Spec = spec;
-        kindKey = spec.Name.ToUpperInvariant();
-        mode = spec.GetInt("mode", 0);
-        minValue = spec.GetFloat("minValue", -1f);
-        maxValue = spec.GetFloat("maxValue", 1f);
+        Definition = definition;
+        kindKey = definition.Name.ToUpperInvariant();
+        mode = definition.GetInt("mode", 0);
+        minValue = definition.GetFloat("minValue", -1f);
+        maxValue = definition.GetFloat("maxValue", 1f);
     }
 
-    public NamedParameters Spec { get; }
+    public NamedParameters Definition { get; }
 
-    public string Kind => Spec.Name;
+    public string Kind => Definition.Name;
 
-    public static InputComposite? Create(NamedParameters spec) =>
-        Known.Contains(spec.Name, StringComparer.OrdinalIgnoreCase) ? new InputComposite(spec) : null;
+    public static InputComposite? Create(NamedParameters definition) =>
+        Known.Contains(definition.Name, StringComparer.OrdinalIgnoreCase) ? new InputComposite(definition) : null;
 
     /// <summary>The part names this composite reads; any other part is reported when the asset is read.</summary>
     public IReadOnlyList<string> PartNames => Kind.ToUpperInvariant() switch

@@ -20,27 +20,27 @@ public sealed class InputProcessor
     private readonly bool invertX;
     private readonly bool invertY;
 
-    private InputProcessor(NamedParameters spec)
+    private InputProcessor(NamedParameters definition)
     {
-        Spec = spec;
-        key = spec.Name.ToUpperInvariant();
+        Definition = definition;
+        key = definition.Name.ToUpperInvariant();
         bool clamp = key == "CLAMP";
-        min = spec.GetFloat("min", clamp ? float.MinValue : InputSettings.DefaultDeadzoneMin);
-        max = spec.GetFloat("max", clamp ? float.MaxValue : InputSettings.DefaultDeadzoneMax);
-        factor = spec.GetFloat("factor", 1f);
-        x = spec.GetFloat("x", 1f);
-        y = spec.GetFloat("y", 1f);
-        invertX = spec.GetBool("invertX", true);
-        invertY = spec.GetBool("invertY", true);
+        min = definition.GetFloat("min", clamp ? float.MinValue : InputSettings.DefaultDeadzoneMin);
+        max = definition.GetFloat("max", clamp ? float.MaxValue : InputSettings.DefaultDeadzoneMax);
+        factor = definition.GetFloat("factor", 1f);
+        x = definition.GetFloat("x", 1f);
+        y = definition.GetFloat("y", 1f);
+        invertX = definition.GetBool("invertX", true);
+        invertY = definition.GetBool("invertY", true);
     }
 
-    public NamedParameters Spec { get; }
+    public NamedParameters Definition { get; }
 
-    public string Name => Spec.Name;
+    public string Name => Definition.Name;
 
-    /// <summary>The processor for a spec, or null when the name is not one we know.</summary>
-    public static InputProcessor? Create(NamedParameters spec) =>
-        Known.Contains(spec.Name, StringComparer.OrdinalIgnoreCase) ? new InputProcessor(spec) : null;
+    /// <summary>The processor for a definition, or null when the name is not one we know.</summary>
+    public static InputProcessor? Create(NamedParameters definition) =>
+        Known.Contains(definition.Name, StringComparer.OrdinalIgnoreCase) ? new InputProcessor(definition) : null;
 
     public Vector4 Process(Vector4 value)
     {

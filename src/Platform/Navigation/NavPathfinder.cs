@@ -173,15 +173,16 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>
-    /// Octile distance on the ground plan: never more than the true cost of an eight-way grid path, and exact in the
-    /// open. The slight over-weighting breaks ties towards the goal, which saves most of the expansions on open floors.
+    /// Octile distance on the ground plan, weighted by 1.2: a search that trusts its estimate a little more than an
+    /// exact one expands about a tenth of the cells on a cluttered course, for paths a few per cent longer, which the
+    /// string pulling straightens again. Chasers re-plan often, so speed wins here.
     /// </summary>
     private static float Estimate(float x, float z, float goalX, float goalZ)
     {
         float dx = MathF.Abs(goalX - x);
         float dz = MathF.Abs(goalZ - z);
         float low = MathF.Min(dx, dz);
-        return (MathF.Max(dx, dz) + (0.41421356f * low)) * 1.001f;
+        return (MathF.Max(dx, dz) + (0.41421356f * low)) * 1.2f;
     }
 
     private int BuildChain(int goal)

@@ -41,6 +41,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> moved = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<float> candidateEntry = [];
+    private int[] traversal = new int[128];
     private readonly List<IDynamicTreeProxy> stepCandidates = [];
     private readonly List<PhysicsEvent> events = [];
     private readonly List<PhysicsEvent> pendingExits = [];
@@ -813,13 +815,18 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         float limit = MathF.Min(maxDistance, InfiniteDistance);
-        GatherRayCandidates(origin, dir, limit);
-        bool found = false;
         var jOrigin = origin.ToJ();
         var jDir = dir.ToJ();
-        foreach (var proxy in candidates)
+        GatherAlong(jOrigin, jDir, limit, JVector.Zero);
+        bool found = false;
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = ((ColliderProxy)proxy).Collider;
+            if (found && candidateEntry[i] > hit.Distance)
+            {
+                break;
+            }
+
+            var c = ((ColliderProxy)candidates[i]).Collider;
             if (!Accepts(c, filter))
             {
                 continue;
@@ -850,10 +857,10 @@ public sealed class PhysicsWorld : IDisposable
 
         var filter = new QueryFilter(layerMask, triggers);
         float limit = MathF.Min(maxDistance, InfiniteDistance);
-        GatherRayCandidates(origin, dir, limit);
-        int count = 0;
         var jOrigin = origin.ToJ();
         var jDir = dir.ToJ();
+        GatherAlong(jOrigin, jDir, limit, JVector.Zero);
+        int count = 0;
         foreach (var proxy in candidates)
         {
             var c = ((ColliderProxy)proxy).Collider;
@@ -973,19 +980,19 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         float limit = MathF.Min(maxDistance, InfiniteDistance);
-        var box = shape.Bounds(orientation, position);
-        var end = position + (dir * limit).ToJ();
-        var boxEnd = shape.Bounds(orientation, end);
-        JBoundingBox.CreateMerged(box, boxEnd, out var swept);
-        SyncTree();
-        candidates.Clear();
-        tree.Query(candidates, swept);
-        bool found = false;
         var sweep = dir.ToJ();
         var zero = JVector.Zero;
-        foreach (var proxy in candidates)
+        var extent = shape.Bounds(orientation, zero).Max;
+        GatherAlong(position, sweep, limit, extent);
+        bool found = false;
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = ((ColliderProxy)proxy).Collider;
+            if (found && candidateEntry[i] > hit.Distance)
+            {
+                break;
+            }
+
+            var c = ((ColliderProxy)candidates[i]).Collider;
             if (!Accepts(c, filter))
             {
                 continue;
@@ -1050,19 +1057,91 @@ public sealed class PhysicsWorld : IDisposable
         return any;
     }
 
-    private void GatherRayCandidates(Vector3 origin, Vector3 dir, float limit)
+    /// <summary>
+    /// Collects the colliders whose tree boxes, grown by <paramref name="extent"/>, the segment from
+    /// <paramref name="origin"/> along the unit <paramref name="dir"/> to <paramref name="limit"/> passes through,
+    /// nearest entry first, so a cast can stop at the first entry beyond its best hit.
+    /// </summary>
+    private void GatherAlong(in JVector origin, in JVector dir, float limit, in JVector extent)
     {
         SyncTree();
         candidates.Clear();
-        if (limit >= InfiniteDistance)
+        candidateEntry.Clear();
+        int root = tree.Root;
+        if (root < 0 || tree.Nodes.Length == 0)
         {
-            tree.Query(candidates, origin.ToJ(), dir.ToJ());
             return;
         }
 
-        var end = origin + (dir * limit);
-        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
-        tree.Query(candidates, box);
+        var inverse = new JVector(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
+        var nodes = tree.Nodes;
+        int top = 0;
+        traversal[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[traversal[--top]];
+            var min = node.ExpandedBox.Min - extent;
+            var max = node.ExpandedBox.Max + extent;
+            if (!SegmentEntersBox(origin, inverse, limit, min, max, out float entry))
+            {
+                continue;
+            }
+
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is ColliderProxy)
+                {
+                    InsertCandidate(node.Proxy, entry);
+                }
+
+                continue;
+            }
+
+            if (top + 2 > traversal.Length)
+            {
+                Array.Resize(ref traversal, traversal.Length * 2);
+            }
+
+            traversal[top++] = node.Left;
+            traversal[top++] = node.Right;
+        }
+    }
+
+    private void InsertCandidate(IDynamicTreeProxy proxy, float entry)
+    {
+        int i = candidateEntry.Count;
+        candidates.Add(proxy);
+        candidateEntry.Add(entry);
+        while (i > 0 && candidateEntry[i - 1] > entry)
+        {
+            candidates[i] = candidates[i - 1];
+            candidateEntry[i] = candidateEntry[i - 1];
+            i--;
+        }
+
+        candidates[i] = proxy;
+        candidateEntry[i] = entry;
+    }
+
+    private static float Inverse(float v) => MathF.Abs(v) < 1e-12f ? (v < 0f ? -1e12f : 1e12f) : 1f / v;
+
+    /// <summary>Slab test of a segment against a box; the entry distance is 0 when the segment starts inside.</summary>
+    private static bool SegmentEntersBox(in JVector origin, in JVector inverse, float limit, in JVector min, in JVector max, out float entry)
+    {
+        float t1 = (min.X - origin.X) * inverse.X;
+        float t2 = (max.X - origin.X) * inverse.X;
+        float near = MathF.Min(t1, t2);
+        float far = MathF.Max(t1, t2);
+        t1 = (min.Y - origin.Y) * inverse.Y;
+        t2 = (max.Y - origin.Y) * inverse.Y;
+        near = MathF.Max(near, MathF.Min(t1, t2));
+        far = MathF.Min(far, MathF.Max(t1, t2));
+        t1 = (min.Z - origin.Z) * inverse.Z;
+        t2 = (max.Z - origin.Z) * inverse.Z;
+        near = MathF.Max(near, MathF.Min(t1, t2));
+        far = MathF.Min(far, MathF.Max(t1, t2));
+        entry = MathF.Max(near, 0f);
+        return far >= entry && entry <= limit;
     }
 
     private bool Accepts(Collider c, in QueryFilter filter)

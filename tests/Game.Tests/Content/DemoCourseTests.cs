@@ -13,6 +13,7 @@ public sealed class DemoCourseTests : IDisposable
 {
     private readonly LogCapture log;
     private readonly World world;
+    private readonly Game.Tests.Data.TempFolder dataFolder = new();
     private readonly CharacterActor player;
 
     public DemoCourseTests()
@@ -20,6 +21,7 @@ public sealed class DemoCourseTests : IDisposable
         Log.ConsoleEnabled = false;
         log = Log.Capture();
         world = new World();
+        Platform.App.AppEnvironment.Of(world).DataFolder = dataFolder.Path;
         Assert.True(GameStartup.Start(world));
         player = world.FindObjectByName("Player")!.GetComponent<CharacterActor>()!;
         world.RunFrames(10);
@@ -29,6 +31,7 @@ public sealed class DemoCourseTests : IDisposable
     {
         world.Dispose();
         log.Dispose();
+        dataFolder.Dispose();
     }
 
     [Fact]

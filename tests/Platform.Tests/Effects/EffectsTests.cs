@@ -40,6 +40,22 @@ public sealed class EffectsTests : IDisposable
     }
 
     [Fact]
+    public void Hiding_a_playing_timeline_ends_it_so_the_next_play_starts_over()
+    {
+        var director = new GameObject("KillCutscene").AddComponent<TimelineDirector>();
+        director.Duration = 2.0;
+        director.Play();
+        tw.World.RunFrames(50, 0.02f);
+        director.GameObject.SetActive(false);
+        Assert.Equal(PlayState.Stopped, director.State);
+
+        director.GameObject.SetActive(true);
+        director.Play();
+        tw.World.Tick(0.02f);
+        Assert.Equal(0.02, director.Time, 3);
+    }
+
+    [Fact]
     public void One_shot_particles_play_until_the_last_one_dies_and_report_their_stop_once()
     {
         var ps = new GameObject("Confetti").AddComponent<ParticleSystem>();

@@ -34,14 +34,14 @@ public sealed class InputAssetReadingTests
     }
 
     [Fact]
-    public void Bindings_to_unknown_actions_and_unknown_processors_are_reported_and_skipped()
+    public void Bindings_to_unknown_actions_and_unknown_processors_and_interactions_are_reported_and_skipped()
     {
         using var test = new TestWorld();
         InputSystem.Install(test.World).AddDevice(new Gamepad());
         var asset = InputActionAsset.FromJson("""
         { "maps": [ { "name": "A",
             "actions": [ { "name": "X", "type": "Value", "expectedControlType": "Vector2", "processors": "Wobble(amount=2)" } ],
-            "bindings": [ { "path": "<Gamepad>/leftStick", "action": "Y" }, { "path": "<Gamepad>/leftStick", "action": "X" } ] } ] }
+            "bindings": [ { "path": "<Gamepad>/leftStick", "action": "Y" }, { "path": "<Gamepad>/leftStick", "action": "X", "interactions": "Hold(duration=1)" } ] } ] }
         """);
         var x = asset.FindAction("X")!;
         x.Enable();
@@ -51,6 +51,7 @@ public sealed class InputAssetReadingTests
         Assert.Single(x.Bindings);
         Assert.Contains(test.LogLines.Warnings, w => w.Contains("names no action", StringComparison.Ordinal));
         Assert.Contains(test.LogLines.Warnings, w => w.Contains("unknown processor \"Wobble\"", StringComparison.Ordinal));
+        Assert.Contains(test.LogLines.Warnings, w => w.Contains("interaction \"Hold\"", StringComparison.Ordinal));
     }
 
     [Theory]

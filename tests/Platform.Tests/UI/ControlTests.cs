@@ -172,6 +172,18 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void A_slider_follows_the_first_pixels_of_a_drag()
+    {
+        var slider = UiFactory.CreateSlider("S", UiFactory.CreateCanvas("C").Transform, new Vector2(500f, 40f));
+        var centre = UiWorld.CentreOf(slider);
+
+        ui.Events.Process(new PointerInput(PointerInputKind.Down, centre));
+        ui.Events.Process(new PointerInput(PointerInputKind.Move, centre + new Vector2(5f, 0f)));
+
+        Assert.Equal(0.51f, slider.Value, 3);
+    }
+
+    [Fact]
     public void Scroll_view_normalised_position_runs_from_bottom_to_top_and_back()
     {
         var scroll = UiFactory.CreateScrollView("S", UiFactory.CreateCanvas("C").Transform, new Vector2(400f, 400f), new Vector2(400f, 1400f));

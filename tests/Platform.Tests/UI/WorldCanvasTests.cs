@@ -61,6 +61,20 @@ public sealed class WorldCanvasTests : IDisposable
     }
 
     [Fact]
+    public void Up_on_the_board_is_up_on_the_screen()
+    {
+        // Only the board's upper half holds the button now; screen points grow downwards.
+        var rect = button.RectTransform!;
+        rect.SizeDelta = new Vector2(200f, 50f);
+        rect.AnchoredPosition = new Vector2(0f, 25f);
+
+        ui.Click(Centre + new Vector2(0f, 20f));
+        Assert.Equal(0, clicks);
+        ui.Click(Centre - new Vector2(0f, 20f));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_board_behind_the_camera_is_neither_drawn_nor_hit()
     {
         canvas.Transform.Position = new Vector3(0f, 0f, -10f);

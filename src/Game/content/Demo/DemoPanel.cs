@@ -8,14 +8,14 @@ using Platform.UI;
 namespace Game.Content.Demo;
 
 /// <summary>
-/// The demo's control panel on the right of the screen: a coin counter, a button that adds coins, a toggle that shows
+/// The demo's control panel in the bottom-left corner (clear of the course on the right): a coin counter, a button that adds coins, a toggle that shows
 /// the checkpoint list (both click audibly), a slider for the runner's speed and a recycling list of checkpoints.
 /// </summary>
 public sealed class DemoPanel : Component, IScrollListDataSource
 {
     public const int CoinsPerClick = 5;
     public const int RowCount = 40;
-    public const float RowHeight = 72f;
+    public const float RowHeight = 64f;
     public const string ClickSound = "event:/UI/ButtonClick";
 
     public static readonly Color PanelColor = Color.FromBytes(20, 24, 38, 220);
@@ -51,22 +51,22 @@ public sealed class DemoPanel : Component, IScrollListDataSource
     public void Build()
     {
         var canvas = UiFactory.CreateCanvas("Demo Canvas", 5, Transform);
-        var panelImage = UiFactory.CreateImage("Panel", canvas.Transform, new Vector2(520f, 820f), PanelColor);
+        var panelImage = UiFactory.CreateImage("Panel", canvas.Transform, new Vector2(420f, 610f), PanelColor);
         panelImage.CornerRadius = 16f;
         var panel = panelImage.RectTransform!;
-        panel.AnchorMin = panel.AnchorMax = new Vector2(1f, 0.5f);
-        panel.Pivot = new Vector2(1f, 0.5f);
-        panel.AnchoredPosition = new Vector2(-40f, 0f);
+        panel.AnchorMin = panel.AnchorMax = Vector2.Zero;
+        panel.Pivot = Vector2.Zero;
+        panel.AnchoredPosition = new Vector2(30f, 30f);
         var column = panel.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new Padding(30f, 30f, 30f, 30f);
-        column.Spacing = 22f;
+        column.Padding = new Padding(20f, 20f, 20f, 20f);
+        column.Spacing = 14f;
         column.ChildAlignment = TextAlignment.UpperCenter;
 
-        CoinLabel = UiFactory.CreateText("Coins", panel, string.Empty, new Vector2(460f, 60f), 44f);
+        CoinLabel = UiFactory.CreateText("Coins", panel, string.Empty, new Vector2(380f, 50f), 38f);
         CoinLabel.Color = Color.FromBytes(255, 210, 63);
         ShowCoins();
 
-        AddButton = UiFactory.CreateButton("Add Coins", panel, "Add coins", new Vector2(460f, 96f));
+        AddButton = UiFactory.CreateButton("Add Coins", panel, "Add coins", new Vector2(380f, 80f));
         ((Image)AddButton.TargetGraphic!).Color = ButtonColor;
         AddButton.OnClick.AddListener(() =>
         {
@@ -75,16 +75,16 @@ public sealed class DemoPanel : Component, IScrollListDataSource
             PlayClick();
         });
 
-        ListToggle = UiFactory.CreateToggle("Show List", panel, "Show checkpoints", new Vector2(460f, 50f));
+        ListToggle = UiFactory.CreateToggle("Show List", panel, "Show checkpoints", new Vector2(380f, 44f));
         ListToggle.OnValueChanged.AddListener(on =>
         {
             List?.GameObject.SetActive(on);
             PlayClick();
         });
 
-        var speedLabel = UiFactory.CreateText("Speed Label", panel, "Runner speed", new Vector2(460f, 36f), 30f, TextAlignment.MiddleLeft);
+        var speedLabel = UiFactory.CreateText("Speed Label", panel, "Runner speed", new Vector2(380f, 30f), 26f, TextAlignment.MiddleLeft);
         speedLabel.Color = Color.White;
-        SpeedSlider = UiFactory.CreateSlider("Speed", panel, new Vector2(460f, 36f));
+        SpeedSlider = UiFactory.CreateSlider("Speed", panel, new Vector2(380f, 30f));
         SpeedSlider.MinValue = 1f;
         SpeedSlider.MaxValue = 12f;
         SpeedSlider.Value = Runner?.Speed ?? 4f;
@@ -96,7 +96,7 @@ public sealed class DemoPanel : Component, IScrollListDataSource
             }
         });
 
-        var listRect = UiFactory.CreateRect("Checkpoints", panel, new Vector2(460f, 360f));
+        var listRect = UiFactory.CreateRect("Checkpoints", panel, new Vector2(380f, 256f));
         listRect.GameObject.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 90);
         List = listRect.GameObject.AddComponent<RecyclingScrollList>();
         List.Spacing = 6f;
@@ -116,18 +116,18 @@ public sealed class DemoPanel : Component, IScrollListDataSource
 
     private static ScrollListCellView MakeRow(Transform parent)
     {
-        var row = UiFactory.CreateImage("Row", parent, new Vector2(460f, RowHeight), Color.FromBytes(255, 255, 255, 28));
-        var icon = UiFactory.CreateImage("Icon", row.Transform, new Vector2(56f, 56f), Color.White);
+        var row = UiFactory.CreateImage("Row", parent, new Vector2(380f, RowHeight), Color.FromBytes(255, 255, 255, 28));
+        var icon = UiFactory.CreateImage("Icon", row.Transform, new Vector2(48f, 48f), Color.White);
         var iconRect = icon.RectTransform!;
         iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0f, 0.5f);
         iconRect.Pivot = new Vector2(0f, 0.5f);
         iconRect.AnchoredPosition = new Vector2(10f, 0f);
         icon.RaycastTarget = false;
-        var label = UiFactory.CreateText("Name", row.Transform, string.Empty, new Vector2(360f, RowHeight), 30f, TextAlignment.MiddleLeft);
+        var label = UiFactory.CreateText("Name", row.Transform, string.Empty, new Vector2(290f, RowHeight), 28f, TextAlignment.MiddleLeft);
         var labelRect = label.RectTransform!;
         labelRect.AnchorMin = labelRect.AnchorMax = new Vector2(0f, 0.5f);
         labelRect.Pivot = new Vector2(0f, 0.5f);
-        labelRect.AnchoredPosition = new Vector2(84f, 0f);
+        labelRect.AnchoredPosition = new Vector2(74f, 0f);
         label.Color = Color.White;
         var view = row.GameObject.AddComponent<DemoRowView>();
         view.Icon = icon;

@@ -87,9 +87,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData)
-    {
-    }
+    /// <summary>The handle follows the finger from the first pixel.</summary>
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {

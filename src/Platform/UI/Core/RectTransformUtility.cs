@@ -66,7 +66,7 @@ public static class RectTransformUtility
         float width = Math.Max(1, host.ScreenWidth);
         float height = Math.Max(1, host.ScreenHeight);
         float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var direction = new Vector3(((2f * screenPoint.X / width) - 1f) * tanHalf * (width / height), ((2f * screenPoint.Y / height) - 1f) * tanHalf, 1f);
+        var direction = new Vector3(((2f * screenPoint.X / width) - 1f) * tanHalf * (width / height), (1f - (2f * screenPoint.Y / height)) * tanHalf, 1f);
         var origin = camera.Transform.Position;
         var worldDirection = Vector3.Transform(direction, camera.Transform.Rotation);
         if (!Matrix4x4.Invert(rect.LocalToWorld, out var m))

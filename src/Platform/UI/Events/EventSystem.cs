@@ -329,6 +329,7 @@ public sealed class EventSystem
         p.PressEventCamera = p.CurrentRaycast?.Camera;
         p.EligibleForClick = true;
         p.Dragging = false;
+        p.UseDragThreshold = true;
 
         // Pressing somewhere that does not take selection clears the focus.
         if (!ReferenceEquals(ExecuteEvents.GetEventHandler<ISelectHandler>(hit), CurrentSelectedGameObject))
@@ -363,7 +364,7 @@ public sealed class EventSystem
             return;
         }
 
-        if (!p.Dragging && Vector2.Distance(p.Position, p.PressPosition) >= PixelDragThreshold)
+        if (!p.Dragging && (!p.UseDragThreshold || Vector2.Distance(p.Position, p.PressPosition) >= PixelDragThreshold))
         {
             ExecuteEvents.Execute<IBeginDragHandler>(p.PointerDrag, h => h.OnBeginDrag(p));
             p.Dragging = true;

@@ -40,6 +40,12 @@ public sealed class PointerEventData : BaseEventData
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>
+    /// Whether a drag waits for the pointer to travel the event system's threshold; a handler may clear it while a drag
+    /// is being set up (sticks and sliders follow the finger at once).
+    /// </summary>
+    public bool UseDragThreshold { get; set; } = true;
+
     public bool Dragging { get; internal set; }
 
     /// <summary>False once a drag has taken the press: releasing then clicks nothing.</summary>
