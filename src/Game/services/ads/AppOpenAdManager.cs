@@ -41,6 +41,9 @@ public class AppOpenAdManager : HV_Singleton<AppOpenAdManager>
 
     public bool IsInitialize => _isInitialize;
 
+    /// <summary>The ads gate has run <see cref="Init"/>.</summary>
+    public bool IsInitialized => _isInitialize;
+
     public bool IsForeground => _isForeground;
 
     public bool IsDisplayed => _isDisplayed;

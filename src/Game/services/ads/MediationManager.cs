@@ -94,6 +94,12 @@ public class MediationManager : HV_Singleton<MediationManager>
 
     public Mrec? MrecAd => _mrecAd;
 
+    /// <summary>The ads gate has started the mediation network (<see cref="Init"/> ran).</summary>
+    public bool IsInitialized => _initCalled;
+
+    /// <summary>The medium rectangle is held hidden (a full-screen ad or the no-internet popup) until <see cref="ResumeMrec"/>.</summary>
+    public bool IsMrecHidden { get; private set; }
+
     /// <summary>Impressions held until the analytics backend is ready.</summary>
     public int HeldImpressions => _listTempImpressionData.Count;
 
@@ -160,10 +166,15 @@ public class MediationManager : HV_Singleton<MediationManager>
         }
     }
 
-    public void HideMrec() => _mrecAd?.ShowMrec(false, false);
+    public void HideMrec()
+    {
+        IsMrecHidden = true;
+        _mrecAd?.ShowMrec(false, false);
+    }
 
     public void ResumeMrec()
     {
+        IsMrecHidden = false;
         if (_mrecAd != null)
         {
             _mrecAd.ShowMrec(_mrecAd.IsShow, false);
