@@ -42,6 +42,7 @@ public sealed class SimulatedAdNetwork
         Overlay.Of(world).Add(new AdOverlayLayer(this));
         EventSystem.Of(world).AddPointerFilter(FilterPointer);
         AppState = world.IsPaused ? AppState.Background : AppState.Foreground;
+        SimulatedAdSettingsFile.Apply(Settings, Path.Combine(App.AppEnvironment.Of(world).DataFolder, SimulatedAdSettingsFile.FileName));
     }
 
     public SimulatedAdSettings Settings { get; } = new();
