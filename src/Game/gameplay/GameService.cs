@@ -30,6 +30,9 @@ public sealed class GameService
 
     public static GameService Instance => instance ??= new GameService();
 
+    /// <summary>The mediation layer when the ads gate has created it; the gates never create it themselves.</summary>
+    private static MediationManager? Mediation => MediationManager.Exists() ? MediationManager.Instance : null;
+
     public GameMode? SelectedGameMode { get; set; }
 
     public GameMap? SelectedGameMap { get; set; }
@@ -74,7 +77,7 @@ public sealed class GameService
             return;
         }
 
-        var mediation = MediationManager.Instance;
+        var mediation = Mediation;
         if (mediation != null && mediation.IsInterstitialReady() && !mediation.IsInterstitialDelay(false))
         {
             TriggerAdInter(callback, false);
@@ -95,7 +98,7 @@ public sealed class GameService
 
         triggerAdsBreak = true;
         int id = ++breakId;
-        var mediation = MediationManager.Instance;
+        var mediation = Mediation;
         mediation?.HideMrec();
         mediation?.HideBanner();
 
@@ -111,8 +114,8 @@ public sealed class GameService
             EventBus<AdEvent>.Raise(new AdEvent { showAdBreak = true });
             triggerAdsBreak = false;
             callback?.Invoke(result);
-            MediationManager.Instance?.ResumeMrec();
-            MediationManager.Instance?.ResumeBanner();
+            Mediation?.ResumeMrec();
+            Mediation?.ResumeBanner();
         }
 
         // A break whose popup never closes, or whose ad never answers, must not hold back every later break.
@@ -143,7 +146,7 @@ public sealed class GameService
             return;
         }
 
-        var mediation = MediationManager.Instance;
+        var mediation = Mediation;
         if (mediation != null && mediation.IsInterstitialReady() && !mediation.IsInterstitialDelay(true))
         {
             if (!RemoteKeys.IsShowOpenAdsResume)
@@ -159,11 +162,11 @@ public sealed class GameService
                 Log.Info("AOA ======ShowAOAResume=====>");
                 EventBus<AdEvent>.Raise(new AdEvent { showAdBreak = true });
                 callback?.Invoke(result);
-                MediationManager.Instance?.ResumeMrec();
-                MediationManager.Instance?.ResumeBanner();
+                Mediation?.ResumeMrec();
+                Mediation?.ResumeBanner();
             }
 
-            if (AppOpenAdManager.Instance is { } appOpen)
+            if (AppOpenAdManager.Exists() && AppOpenAdManager.Instance is { } appOpen)
             {
                 appOpen.ShowAOAResume(Done);
             }
@@ -189,7 +192,7 @@ public sealed class GameService
             return;
         }
 
-        var mediation = MediationManager.Instance;
+        var mediation = Mediation;
         if (mediation != null && mediation.IsRewardedAvailable())
         {
             mediation.ShowRewarded(callback);
@@ -301,7 +304,7 @@ public sealed class GameService
 
     private static void ShowBreakAd(bool isResume, Action<bool> end)
     {
-        if (MediationManager.Instance is { } mediation)
+        if (Mediation is { } mediation)
         {
             mediation.ShowInterstitials(isResume, end);
         }
