@@ -120,12 +120,6 @@ public sealed class AdsFixture : IDisposable
         return mediation;
     }
 
-    public AppOpenAdManager CreateAppOpen()
-    {
-        var go = new GameObject("AppOpenAdManager");
-        return go.AddComponent<AppOpenAdManager>();
-    }
-
     public void Seconds(double seconds) => W.RunFrames((int)Math.Round(seconds / Frame), Frame);
 
     /// <summary>Runs until a full-window ad shows, at most <paramref name="seconds"/>.</summary>

@@ -29,7 +29,7 @@ public sealed class AppOpenAdManagerTests
 
         f.Remote[RemoteKeys.ShowOpenAdsFirstOpen] = firstOpen ? 1 : 0;
         f.Remote[RemoteKeys.ShowOpenAds] = showOpenAds ? 1 : 0;
-        var aoa = f.CreateAppOpen();
+        var aoa = AppOpenAdManager.Instance!;
         aoa.Init();
         aoa.Init();
         f.Seconds(2.0);
@@ -49,7 +49,7 @@ public sealed class AppOpenAdManagerTests
     {
         using var f = new AdsFixture(withScenes: true);
         Prefs.SetInt(AppOpenAdManager.IsNewUserKey, 1);
-        var aoa = f.CreateAppOpen();
+        var aoa = AppOpenAdManager.Instance!;
         aoa.Init();
         Assert.True(f.UntilShowing());
         Assert.Equal(["opened"], f.InitEvents);
@@ -72,7 +72,7 @@ public sealed class AppOpenAdManagerTests
     {
         using var f = new AdsFixture(withScenes: true);
         Prefs.SetInt(AppOpenAdManager.IsNewUserKey, 1);
-        var aoa = f.CreateAppOpen();
+        var aoa = AppOpenAdManager.Instance!;
         aoa.Init();
         f.Manager!.Screen(ScenePath.HomeScene);
         f.Seconds(2.0);
@@ -88,7 +88,7 @@ public sealed class AppOpenAdManagerTests
         using var f = new AdsFixture();
         var clock = new MovableClock(new DateTimeOffset(2026, 3, 29, 0, 30, 0, TimeSpan.Zero));
         ServiceLinks.Clock = clock;
-        var aoa = f.CreateAppOpen();
+        var aoa = AppOpenAdManager.Instance!;
         aoa.Init();
         f.Network.Initialize(null);
         f.Seconds(0.5);
@@ -110,7 +110,7 @@ public sealed class AppOpenAdManagerTests
     {
         using var f = new AdsFixture();
         f.Network.Settings.FormatFill[AdFormat.AppOpen] = FillScenario.Sequence(false, false, false, true);
-        var aoa = f.CreateAppOpen();
+        var aoa = AppOpenAdManager.Instance!;
         f.Network.Initialize(null);
         f.Seconds(0.5);
 
@@ -138,7 +138,7 @@ public sealed class AppOpenAdManagerTests
     public void An_empty_unit_means_no_ad_and_no_test_unit()
     {
         using var f = new AdsFixture();
-        var aoa = f.CreateAppOpen();
+        var aoa = AppOpenAdManager.Instance!;
         aoa.AndroidUnitID = string.Empty;
         var answers = new List<bool>();
         aoa.LoadAOAResume(answers.Add);

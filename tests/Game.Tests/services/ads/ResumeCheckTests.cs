@@ -89,7 +89,7 @@ public sealed class ResumeCheckTests : IDisposable
         f.Remote[RemoteKeys.ShowOpenAdsResume] = 1;
         UserInfo.Instance.IsDataLoading = false;
         f.Manager!.Screen(ScenePath.HomeScene);
-        var aoa = f.CreateAppOpen();
+        var aoa = AppOpenAdManager.Instance!;
         f.StartMediation();
         aoa.Init();
         f.Seconds(2.0);
