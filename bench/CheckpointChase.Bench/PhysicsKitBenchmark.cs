@@ -40,7 +40,7 @@ public class PhysicsKitBenchmark
         var random = new Random(7);
         for (int i = 0; i < Characters; i++)
         {
-            var go = new GameObject("Runner " + i) { Layer = Layers.NameToLayer("Bot") };
+            var go = new GameObject("Runner " + i) { Layer = Layers.NameToLayer("Player") };
             go.Transform.Position = new Vector3(-36f + (random.NextSingle() * 72f), 1f, -36f + (random.NextSingle() * 72f));
             go.AddComponent<CharacterActor>();
             go.AddComponent<NormalMovement>();

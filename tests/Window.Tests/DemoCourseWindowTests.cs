@@ -77,31 +77,12 @@ public sealed class DemoCourseWindowTests : IDisposable
         var before = PngImage.Load(off);
         var after = PngImage.Load(on);
         var bulbArea = new RectF(bulbOnScreen.X - 12f, bulbOnScreen.Y - 12f, 24f, 24f);
-        int litBefore = Count(before, bulbArea, IsLampLight);
-        int litAfter = Count(after, bulbArea, IsLampLight);
+        int litBefore = before.Count(bulbArea, IsLampLight);
+        int litAfter = after.Count(bulbArea, IsLampLight);
         Assert.True(litAfter > 40 && litAfter > 4 * Math.Max(1, litBefore), "bulb pixels lit: " + litBefore + " before, " + litAfter + " after");
 
         var playerArea = new RectF(playerOnScreen.X - 20f, playerOnScreen.Y - 30f, 40f, 60f);
-        Assert.True(Count(after, playerArea, IsPlayerColour) > 30, "the character is not drawn where it stands");
-    }
-
-    private static int Count(PngImage image, RectF area, Func<(byte R, byte G, byte B, byte A), bool> match)
-    {
-        int count = 0;
-        int x0 = Math.Max(0, (int)area.X), y0 = Math.Max(0, (int)area.Y);
-        int x1 = Math.Min(image.Width, (int)MathF.Ceiling(area.Right)), y1 = Math.Min(image.Height, (int)MathF.Ceiling(area.Bottom));
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                if (match(image[x, y]))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
+        Assert.True(after.Count(playerArea, IsPlayerColour) > 30, "the character is not drawn where it stands");
     }
 
     private static bool IsLampLight((byte R, byte G, byte B, byte A) p) => p.R > 170 && p.G > 150 && p.B is > 50 and < 200 && p.R - p.B > 60;

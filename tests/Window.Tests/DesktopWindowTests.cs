@@ -53,11 +53,11 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Empty(log.Warnings);
         var image = PngImage.Load(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
-        Assert.True(DistinctColours(image) >= 8, "the picture is nearly blank");
+        Assert.True(image.DistinctColours() >= 8, "the picture is nearly blank");
 
         // The title's text is drawn in its own colour inside the area it measured.
         var (tr, tg, tb, _) = DemoLabel.TextColor.ToBytes();
-        int titlePixels = Count(image, titleArea, p => Near(p, tr, tg, tb));
+        int titlePixels = image.Count(titleArea, p => PngImage.Near(p, tr, tg, tb));
         Assert.True(titlePixels > 200, "only " + titlePixels + " pixels of title text");
 
         // The floor is lit and fogged but stays green, and fills the bottom of the view.
@@ -67,8 +67,8 @@ public sealed class DesktopWindowTests : IDisposable
         // +X is screen-right: the orange platform stands on the left (x = -4), the blue one on the right (x = +4).
         var left = new RectF(0, 0, image.Width / 2f, image.Height);
         var right = new RectF(image.Width / 2f, 0, image.Width / 2f, image.Height);
-        Assert.True(Count(image, left, IsOrange) > 5 * Math.Max(1, Count(image, right, IsOrange)), "orange is not on the left");
-        Assert.True(Count(image, right, IsBlue) > 5 * Math.Max(1, Count(image, left, IsBlue)), "blue is not on the right");
+        Assert.True(image.Count(left, IsOrange) > 5 * Math.Max(1, image.Count(right, IsOrange)), "orange is not on the left");
+        Assert.True(image.Count(right, IsBlue) > 5 * Math.Max(1, image.Count(left, IsBlue)), "blue is not on the right");
     }
 
     [WindowFact]
@@ -96,45 +96,8 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + output);
         Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
         var image = PngImage.Load(shot);
-        Assert.True(DistinctColours(image) >= 8, "the picture is nearly blank");
+        Assert.True(image.DistinctColours() >= 8, "the picture is nearly blank");
     }
-
-    private static int DistinctColours(PngImage image)
-    {
-        var seen = new HashSet<int>();
-        for (int y = 0; y < image.Height; y += 4)
-        {
-            for (int x = 0; x < image.Width; x += 4)
-            {
-                var (r, g, b, _) = image[x, y];
-                seen.Add(((r >> 4) << 8) | ((g >> 4) << 4) | (b >> 4));
-            }
-        }
-
-        return seen.Count;
-    }
-
-    private static int Count(PngImage image, RectF area, Func<(byte R, byte G, byte B, byte A), bool> match)
-    {
-        int count = 0;
-        int x0 = Math.Max(0, (int)area.X), y0 = Math.Max(0, (int)area.Y);
-        int x1 = Math.Min(image.Width, (int)MathF.Ceiling(area.Right)), y1 = Math.Min(image.Height, (int)MathF.Ceiling(area.Bottom));
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                if (match(image[x, y]))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
-
-    private static bool Near((byte R, byte G, byte B, byte A) p, byte r, byte g, byte b) =>
-        Math.Abs(p.R - r) <= 12 && Math.Abs(p.G - g) <= 12 && Math.Abs(p.B - b) <= 12;
 
     private static bool IsOrange((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G is > 80 and < 170 && p.B < 90;
 

@@ -4,6 +4,7 @@ using Platform.Desktop;
 using Platform.Logging;
 using Platform.Loop;
 using Platform.Mathx;
+using Platform.Rendering;
 using Platform.UI;
 
 namespace Window.Tests;
@@ -102,7 +103,7 @@ public sealed class NavigationRoadWindowTests : IDisposable
         var stacked = PngImage.Load(popups);
         var rating = stacked[stacked.Width / 2, stacked.Height / 2];
         Assert.True(rating.G > rating.R && rating.B > rating.R, "the rating popup is not in front");
-        Assert.True(DistinctColours(stacked) >= 6, "the popup picture is nearly blank");
+        Assert.True(stacked.DistinctColours() >= 6, "the popup picture is nearly blank");
         File.Copy(midSlide, Path.Combine(AppContext.BaseDirectory, "road-mid-slide.png"), true);
         File.Copy(popups, Path.Combine(AppContext.BaseDirectory, "road-popups.png"), true);
     }
@@ -110,34 +111,6 @@ public sealed class NavigationRoadWindowTests : IDisposable
     private static int Count(PngImage image, Color colour, int fromX, int toX)
     {
         var (r, g, b, _) = colour.ToBytes();
-        int count = 0;
-        for (int y = 0; y < image.Height; y += 2)
-        {
-            for (int x = fromX; x < toX; x += 2)
-            {
-                var p = image[x, y];
-                if (Math.Abs(p.R - r) <= 10 && Math.Abs(p.G - g) <= 10 && Math.Abs(p.B - b) <= 10)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
-
-    private static int DistinctColours(PngImage image)
-    {
-        var seen = new HashSet<int>();
-        for (int y = 0; y < image.Height; y += 4)
-        {
-            for (int x = 0; x < image.Width; x += 4)
-            {
-                var (r, g, b, _) = image[x, y];
-                seen.Add(((r >> 4) << 8) | ((g >> 4) << 4) | (b >> 4));
-            }
-        }
-
-        return seen.Count;
+        return image.Count(new RectF(fromX, 0, toX - fromX, image.Height), p => PngImage.Near(p, r, g, b, 10));
     }
 }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Platform.Rendering;
 
 namespace Window.Tests;
 
@@ -28,6 +29,47 @@ internal sealed class PngImage
             return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
         }
     }
+
+    /// <summary>Colours seen on a 4-pixel grid, at 4 bits a channel: a nearly blank picture has very few.</summary>
+    public int DistinctColours()
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < Height; y += 4)
+        {
+            for (int x = 0; x < Width; x += 4)
+            {
+                var (r, g, b, _) = this[x, y];
+                seen.Add(((r >> 4) << 8) | ((g >> 4) << 4) | (b >> 4));
+            }
+        }
+
+        return seen.Count;
+    }
+
+    /// <summary>Pixels inside an area (clipped to the picture) that match.</summary>
+    public int Count(RectF area, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        int count = 0;
+        int x0 = Math.Max(0, (int)area.X), y0 = Math.Max(0, (int)area.Y);
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(area.Right)), y1 = Math.Min(Height, (int)MathF.Ceiling(area.Bottom));
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (match(this[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    public RectF Whole => new(0, 0, Width, Height);
+
+    public static bool Near((byte R, byte G, byte B, byte A) p, byte r, byte g, byte b, int tolerance = 12) =>
+        Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
 
     public static PngImage Load(string path)
     {

@@ -74,39 +74,18 @@ public sealed class UiWindowTests : IDisposable
 
         // The selected button keeps its colour under the selected tint; the label over it is white.
         var (br, bg, bb, _) = (DemoPanel.ButtonColor * ColorBlock.Default.Selected).ToBytes();
-        int buttonPixels = Count(image, buttonArea, p => Near(p, br, bg, bb, 16));
+        int buttonPixels = image.Count(buttonArea, p => PngImage.Near(p, br, bg, bb, 16));
         Assert.True(buttonPixels > buttonArea.Width * buttonArea.Height * 0.5f, "only " + buttonPixels + " button pixels");
-        int whiteText = Count(image, buttonArea, p => p.R > 225 && p.G > 225 && p.B > 225);
+        int whiteText = image.Count(buttonArea, p => p.R > 225 && p.G > 225 && p.B > 225);
         Assert.True(whiteText > 100, "the button label is missing");
 
         // The dark panel covers its area, and the slider's orange fill is drawn over it.
-        int dark = Count(image, panelArea, p => p.R < 60 && p.G < 60 && p.B < 80);
+        int dark = image.Count(panelArea, p => p.R < 60 && p.G < 60 && p.B < 80);
         Assert.True(dark > panelArea.Width * panelArea.Height * 0.2f, "the panel is missing");
-        int fill = Count(image, sliderFill, p => p.R > 200 && p.G > 140 && p.B < 90);
+        int fill = image.Count(sliderFill, p => p.R > 200 && p.G > 140 && p.B < 90);
         Assert.True(fill > sliderFill.Width * sliderFill.Height * 0.4f, "the slider fill is missing");
     }
 
     private static RectF ToScreen(UiRect r, int height) => new(r.X, height - r.YMax, r.Width, r.Height);
 
-    private static int Count(PngImage image, RectF area, Func<(byte R, byte G, byte B, byte A), bool> match)
-    {
-        int count = 0;
-        int x0 = Math.Max(0, (int)area.X), y0 = Math.Max(0, (int)area.Y);
-        int x1 = Math.Min(image.Width, (int)MathF.Ceiling(area.Right)), y1 = Math.Min(image.Height, (int)MathF.Ceiling(area.Bottom));
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                if (match(image[x, y]))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
-
-    private static bool Near((byte R, byte G, byte B, byte A) p, byte r, byte g, byte b, int tolerance) =>
-        Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
 }

@@ -79,7 +79,7 @@ public sealed class SequencerCamera : VirtualCameraBase
         }
 
         elapsed += deltaTime;
-        var step = StepAt(index)!;
+        var step = StepAt(index)!.Value;
         if (!finished && elapsed >= step.Hold)
         {
             var ended = step.Camera;
@@ -122,15 +122,16 @@ public sealed class SequencerCamera : VirtualCameraBase
 
     private int StepCount() => Steps.Count > 0 ? Steps.Count : ChildCameras.Count;
 
-    private SequenceStep? StepAt(int i)
+    /// <summary>The step at an index: an explicit one, or the child at that index held for the default time.</summary>
+    private (VirtualCameraBase Camera, float Hold, float Blend)? StepAt(int i)
     {
         if (Steps.Count > 0)
         {
-            return i < Steps.Count ? Steps[i] : null;
+            return i < Steps.Count ? (Steps[i].Camera, Steps[i].Hold, Steps[i].Blend) : null;
         }
 
         var kids = ChildCameras;
-        return i < kids.Count ? new SequenceStep(kids[i], DefaultHold) : null;
+        return i < kids.Count ? (kids[i], DefaultHold, 0f) : null;
     }
 
     private void Raise(Action raise, string what)

@@ -192,6 +192,7 @@ public sealed class CharacterActor : Component
         var position = Motor.Move(Transform.Position, ref velocity, ref rotation, dt, filter);
         Transform.SetPositionAndRotation(position, rotation);
         Velocity = velocity;
+        Body.Velocity = velocity;
         Motor.RememberCarrier();
         StateController.DriveAnimator();
 

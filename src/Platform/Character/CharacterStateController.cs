@@ -8,8 +8,8 @@ namespace Platform.Character;
 
 /// <summary>
 /// Runs a character's movement states (the <see cref="CharacterState"/> components on its object and below). It
-/// starts in <see cref="NormalMovement"/> when there is one. While the actor's dead flag is set it holds the
-/// <see cref="Death"/> state. Player movement input is turned by <see cref="ExternalReference"/> (the camera).
+/// starts in <see cref="NormalMovement"/> when there is one. A character whose dead flag is set changes to the
+/// <see cref="Death"/> state when it touches a trigger (a kill zone, a boss) and holds it until the flag clears. Player movement input is turned by <see cref="ExternalReference"/> (the camera).
 /// </summary>
 public sealed class CharacterStateController : Component
 {
@@ -138,9 +138,10 @@ public sealed class CharacterStateController : Component
 
         var death = GetState<Death>();
         CharacterState? next = null;
-        if (Actor.IsDead && death != null && death.IsActiveAndEnabled)
+        bool inDeath = ReferenceEquals(CurrentState, death);
+        if (Actor.IsDead && death != null && death.IsActiveAndEnabled && (inDeath || Actor.Triggers.Count > 0))
         {
-            if (!ReferenceEquals(CurrentState, death))
+            if (!inDeath)
             {
                 next = death;
             }
@@ -177,7 +178,14 @@ public sealed class CharacterStateController : Component
         var previous = CurrentState;
         if (previous != null)
         {
-            Guard(() => previous.ExitBehaviour(dt, next), previous, "ExitBehaviour");
+            try
+            {
+                previous.ExitBehaviour(dt, next);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, previous.GetType().Name + ".ExitBehaviour on '" + Name + "'");
+            }
         }
 
         PreviousState = previous;
@@ -191,18 +199,13 @@ public sealed class CharacterStateController : Component
             Log.Exception(e, "State change handler on '" + Name + "'");
         }
 
-        Guard(() => next.EnterBehaviour(dt, previous), next, "EnterBehaviour");
-    }
-
-    private void Guard(Action call, CharacterState state, string hook)
-    {
         try
         {
-            call();
+            next.EnterBehaviour(dt, previous);
         }
         catch (Exception e)
         {
-            Log.Exception(e, state.GetType().Name + "." + hook + " on '" + Name + "'");
+            Log.Exception(e, next.GetType().Name + ".EnterBehaviour on '" + Name + "'");
         }
     }
 

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Platform.Character;
 
 /// <summary>
-/// Held while the actor's dead flag is set: the character stops where it is and its body collider is off (so it
-/// leaves every trigger). When the flag clears the collider comes back and the character returns to normal movement.
+/// Taken when a character whose dead flag is set touches a trigger, and held while the flag stays set: the character
+/// stops where it is and its body collider is off (so it leaves every trigger). When the flag clears the collider
+/// comes back and the character returns to normal movement.
 /// </summary>
 public sealed class Death : CharacterState
 {

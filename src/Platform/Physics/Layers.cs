@@ -21,8 +21,8 @@ public static class Layers
     private static readonly string[] Names =
     [
         "Default", "TransparentFX", "Ignore Raycast", "Ground", "Water", "UI", "Player", "Kill",
-        "Boss", "Bush", "CamCollider", "Floor", "Bot", "Interactive", "Ladder", "Trigger",
-        "Platform", "Projectile", "Wall", "Glass", "Character", "Obstacle", "", "",
+        "Boss", "Bush", "CamCollider", "Floor", "", "", "", "",
+        "", "", "", "", "", "", "", "",
         "", "", "", "", "", "", "", "",
     ];
 

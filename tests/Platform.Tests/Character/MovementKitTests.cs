@@ -298,6 +298,41 @@ public sealed class MovementKitTests : IDisposable
         Assert.InRange(actor.Position.Z, 1.45f, 1.55f);
     }
 
+    private sealed class Walkway : KinematicPlatform
+    {
+        private float timer;
+
+        public Vector3 From { get; set; }
+
+        public Vector3 To { get; set; }
+
+        public float Duration { get; set; } = 2f;
+
+        protected override void UpdateMovement(float dt)
+        {
+            timer += dt;
+            MoveTo(Vector3.Lerp(From, To, Math.Clamp(timer / Duration, 0f, 1f)));
+        }
+    }
+
+    [Fact]
+    public void A_platform_moved_each_physics_step_carries_the_character_standing_on_it()
+    {
+        course.Floor();
+        var belt = course.Block("belt", new Vector3(0f, 0.25f, 0f), new Vector3(3f, 0.5f, 3f));
+        var actor = course.Character("c", new Vector3(0f, 0.6f, 0f));
+        course.Run(10);
+        var walkway = belt.AddComponent<Walkway>();
+        walkway.From = belt.Transform.Position;
+        walkway.To = belt.Transform.Position + new Vector3(0f, 0f, 4f);
+        Assert.True(walkway.Body.IsKinematic);
+
+        course.Run(150);
+        Assert.Equal(walkway.To, belt.Transform.Position);
+        Assert.InRange(actor.Position.Z, 3.9f, 4.1f);
+        Assert.Equal("belt", actor.GroundObject?.Name);
+    }
+
     [Fact]
     public void Teleport_places_the_character_and_body_size_reshapes_its_collider()
     {

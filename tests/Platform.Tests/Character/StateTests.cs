@@ -111,6 +111,18 @@ public sealed class StateTests : IDisposable
     }
 
     [Fact]
+    public void A_dead_character_touching_no_trigger_keeps_its_state()
+    {
+        course.Floor();
+        var actor = course.Character("c", Vector3.Zero);
+        course.Run(3);
+        actor.IsDead = true;
+        course.Run(5);
+        Assert.Equal("NormalMovement", Current(actor));
+        Assert.True(actor.BodyCollider.Enabled);
+    }
+
+    [Fact]
     public void Dance_starts_on_the_ground_while_held_and_ends_on_movement_or_the_jet_pack()
     {
         course.Floor();
