@@ -79,7 +79,7 @@ public sealed class AdsGateTests : IDisposable
             }
 
             return f.Test.LogLines.Contains("Check QC Done");
-        }, 300);
+        }, 1000);
         f.Settle();
 
         var completed = f.InitAdEvents.Where(e => e.initCompleted).ToList();

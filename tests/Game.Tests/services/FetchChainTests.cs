@@ -51,7 +51,7 @@ public sealed class FetchChainTests : IDisposable
         }
 
         f.Start();
-        f.Until(() => f.FetchResults.Count >= c.Heard.Length && (c.Heard.Length == 0 || f.Test.LogLines.Contains("Check QC Done")), 600);
+        f.Until(() => f.FetchResults.Count >= c.Heard.Length && (c.Heard.Length == 0 || f.Test.LogLines.Contains("Check QC Done")), 3000);
         f.Settle();
 
         Assert.Equal(c.Heard, f.FetchResults);

@@ -180,4 +180,16 @@ public sealed class WatchdogTests : IDisposable
         Assert.Equal(1, popup.ReopenCount);
         Assert.False(Manager.IsPopupContains(ScenePath.NoInternetPopup));
     }
+
+    [Theory]
+    [InlineData(204, true)]
+    [InlineData(200, false)]
+    [InlineData(500, false)]
+    public async Task The_asynchronous_probe_accepts_only_204(int status, bool connected)
+    {
+        server.Answer = new LoopbackServer.Reply(status);
+        var probe = InternetUtils.IsInternetEnabledAsync();
+        Assert.True(nav.W.PumpUntil(() => probe.IsCompleted));
+        Assert.Equal(connected, await probe);
+    }
 }
