@@ -25,6 +25,7 @@ public static class GameStartup
         // The movement demo course stays reachable by name for the demo's own checks.
         DemoScene.Register(world.Scenes.Catalog);
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
+        AdsScenes.Register(world.Scenes.Catalog);
     }
 
     /// <summary>

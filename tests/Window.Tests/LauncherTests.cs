@@ -37,19 +37,6 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_records_the_start_up_metrics_in_the_analytics_log_and_can_run_offline()
-    {
-        var dataDir = temp.File("data");
-        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "120", "--data-dir", dataDir, "--offline"]));
-
-        var events = Platform.Services.JsonLinesLog.ReadAll(Path.Combine(dataDir, "logs", "analytics.jsonl"))
-            .Select(l => l.RootElement.GetProperty("event").GetString())
-            .ToList();
-        Assert.Equal(["first_open", "session_start"], events.Take(2));
-        Assert.Empty(log.Errors);
-    }
-
-    [Fact]
     public async Task A_termination_signal_quits_cleanly_at_the_end_of_a_frame()
     {
         if (!OperatingSystem.IsLinux())
@@ -103,6 +90,19 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, process.ExitCode);
         Assert.Contains("Quitting on a stop signal.", text, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", text + await errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_run_records_the_start_up_metrics_in_the_analytics_log_and_can_run_offline()
+    {
+        var dataDir = temp.File("data");
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "120", "--data-dir", dataDir, "--offline"]));
+
+        var events = Platform.Services.JsonLinesLog.ReadAll(Path.Combine(dataDir, "logs", "analytics.jsonl"))
+            .Select(l => l.RootElement.GetProperty("event").GetString())
+            .ToList();
+        Assert.Equal(["first_open", "session_start"], events.Take(2));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

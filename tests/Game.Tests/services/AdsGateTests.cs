@@ -92,7 +92,10 @@ public sealed class AdsGateTests : IDisposable
                 Assert.True(mediation && appOpen);
                 Assert.True(lines.IndexOf("Check QC: starting ad mediation") < lines.IndexOf("Check QC: starting app-open ads"));
                 Assert.Contains("Check QC Done, value t", lines);
-                Assert.Empty(completed);
+
+                // The gate itself raises nothing; the app-open ads decide the start-up's end from here.
+                Assert.DoesNotContain("InitCompleted ==============> 8", lines);
+                Assert.All(completed, e => Assert.False(e.onAOAOpened || e.loadDataCompleted));
                 break;
             case Outcome.NoAds:
                 Assert.False(mediation || appOpen);

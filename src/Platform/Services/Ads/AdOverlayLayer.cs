@@ -10,7 +10,7 @@ internal sealed class AdOverlayLayer(SimulatedAdNetwork network) : IOverlayLayer
 {
     private static readonly Color ViewFill = new(0.96f, 0.84f, 0.25f);
     private static readonly Color ViewInk = new(0.15f, 0.12f, 0.05f);
-    private static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f, 0.97f);
+    private static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f);
     private static readonly Color SplashFill = new(0.1f, 0.32f, 0.58f);
     private static readonly Color Ink = new(0.95f, 0.96f, 0.98f);
     private static readonly Color Muted = new(0.62f, 0.66f, 0.72f);

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Loop;
@@ -44,11 +42,21 @@ public sealed class SimulatedAdNetwork
         Overlay.Of(world).Add(new AdOverlayLayer(this));
         EventSystem.Of(world).AddPointerFilter(FilterPointer);
         AppState = world.IsPaused ? AppState.Background : AppState.Foreground;
+        SimulatedAdSettingsFile.Apply(Settings, Path.Combine(App.AppEnvironment.Of(world).DataFolder, SimulatedAdSettingsFile.FileName));
     }
 
     public SimulatedAdSettings Settings { get; } = new();
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>What the game told the network before starting it: its key, the player's consent and id.</summary>
+    public string SdkKey { get; set; } = string.Empty;
+
+    public bool HasUserConsent { get; set; }
+
+    public bool DoNotSell { get; set; }
+
+    public string UserId { get; set; } = string.Empty;
 
     /// <summary>The full-window ad on screen, or null.</summary>
     public FullScreenAd? Showing { get; private set; }
@@ -270,7 +278,7 @@ public sealed class SimulatedAdNetwork
     }
 
     /// <summary>Where a view is drawn, in window pixels with the origin at the top left.</summary>
-    internal static RectF ViewRect(AdView view, int screenWidth, int screenHeight)
+    public static RectF ViewRect(AdView view, int screenWidth, int screenHeight)
     {
         var (w, h) = view.Format == AdFormat.Banner ? (BannerWidth, BannerHeight) : (MediumRectangleWidth, MediumRectangleHeight);
         int column = (int)view.Position % 3;
@@ -281,7 +289,7 @@ public sealed class SimulatedAdNetwork
     }
 
     /// <summary>The close button of a full-window ad, in window pixels with the origin at the top left.</summary>
-    internal static RectF CloseButtonRect(int screenWidth, int screenHeight)
+    public static RectF CloseButtonRect(int screenWidth, int screenHeight)
     {
         float w = Math.Clamp(screenWidth * 0.16f, 140f, 240f);
         float h = Math.Clamp(screenHeight * 0.07f, 48f, 72f);
@@ -429,7 +437,9 @@ public sealed class SimulatedAdNetwork
 
         int width = world.Host.ScreenWidth;
         int height = world.Host.ScreenHeight;
-        var point = ToWindowPixels(input.Position, height);
+
+        // Pointer points and the overlay share the window's pixels, origin at the top left.
+        var point = input.Position;
         if (Showing != null)
         {
             bool onClose = CloseButtonRect(width, height).Contains(point);
@@ -481,9 +491,6 @@ public sealed class SimulatedAdNetwork
                 return hit != null && input.Kind != PointerInputKind.Move;
         }
     }
-
-    /// <summary>The UI's screen points have their origin at the bottom left; the overlay draws from the top left.</summary>
-    private static Vector2 ToWindowPixels(Vector2 screenPoint, int screenHeight) => new(screenPoint.X, screenHeight - screenPoint.Y);
 
     private readonly record struct Pending(double Due, int PostedFrame, long Sequence, Action Act);
 }
