@@ -40,6 +40,9 @@ public sealed class MenuRoadWindowTests : IDisposable
         using var world = new World(host, new SystemClock());
         AppEnvironment.Of(world).DataFolder = temp.File("data");
         host.Attach(world);
+
+        // The simulated rewarded ad closes by itself once it has rewarded, as a player would close it.
+        Platform.Services.Ads.SimulatedAdNetwork.Of(world).Settings.AutoCloseAfterSeconds = 0.5;
         Assert.True(GameStartup.Start(world));
         var shots = new List<(string File, string Scene, string Text)>();
 
@@ -102,22 +105,29 @@ public sealed class MenuRoadWindowTests : IDisposable
         Screen("BackRoomScene", 900);
         Shot("7-stage", "BackRoomScene", "BACK ROOM");
 
-        // A rewarded ad is not available without an ad network: the player hears so from the toast layer.
+        // Back home and round again: a re-roll of every boss plays the rewarded ad first.
         Click("BackRoomScene", "Home");
         Screen(ScenePath.HomeScene);
         Click(ScenePath.HomeScene, "TapToPlay");
         Screen(ScenePath.BossSelectScene);
-        Until(() => Manager().GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "ChangeAll"), "the boss roll's buttons", 600);
+        var boss = (BossSelectScene)Manager().GetController(ScenePath.BossSelectScene)!;
+        Until(() => !boss.isRolling && Manager().GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "ChangeAll"), "the boss roll's buttons", 600);
+        var before = boss.Selected.Select(b => b.id).ToArray();
         Click(ScenePath.BossSelectScene, "ChangeAll");
+        host.Run(world, 90);
+        Shot("8-rewarded-ad", ScenePath.BossSelectScene, "Simulated rewarded ad");
+        Until(() => boss.Selected.Select(b => b.id).Intersect(before).Count() < 3 && !Platform.Services.Ads.SimulatedAdNetwork.Of(world).IsShowingFullScreen, "the reward's re-roll", 900);
+        Until(() => !boss.isRolling && Manager().GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "Continue"), "the re-rolled bosses", 600);
+        TopScene.Instance!.Notify("Not Enough Coin!");
         host.Run(world, 20);
-        Shot("8-toast", ScenePath.TopScene, "Ads not available!");
+        Shot("9-boss-roll-and-toast", ScenePath.TopScene, "Not Enough Coin!");
 
         // The tutorial is over: the roulette offers two cards, the first selected, the best run on the Back Room's.
-        Until(() => Manager().GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "Continue"), "the boss roll's buttons", 600);
         Click(ScenePath.BossSelectScene, "Continue");
         Screen(ScenePath.MapSelectScene);
-        Until(() => Manager().GetRoot(ScenePath.MapSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "Play"), "the roulette's buttons", 600);
-        Shot("9-map-cards", ScenePath.MapSelectScene, "SPIN THE MAP");
+        var roulette = (MapSelectScene)Manager().GetController(ScenePath.MapSelectScene)!;
+        Until(() => !roulette.isRolling && Manager().GetRoot(ScenePath.MapSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "Play"), "the roulette's buttons", 600);
+        Shot("10-map-cards", ScenePath.MapSelectScene, "SPIN THE MAP");
 
         Assert.Empty(log.Errors);
         foreach (var (file, scene, text) in shots)

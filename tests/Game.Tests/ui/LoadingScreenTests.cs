@@ -23,6 +23,9 @@ public sealed class LoadingScreenTests : IDisposable
 
     public void Dispose() => road?.Dispose();
 
+    /// <summary>The ads start-up waits for a consent that never comes: only the test raises the handshake.</summary>
+    private static void HoldStartUp(Platform.World world) => world.SetService<Platform.Services.Consent.IConsentService>(new HeldConsent());
+
     private LoadDataScene StartedLoadingScreen()
     {
         road!.Until(() => road.Manager.GetController(ScenePath.LoadDataScene) is LoadDataScene { IsStarted: true }, "the loading screen's first frame", 120);
@@ -41,7 +44,7 @@ public sealed class LoadingScreenTests : IDisposable
     [InlineData(Path.PausedByConsent)]
     public void Home_opens_by_the_path_taken_and_only_with_data_and_profile_in(Path path)
     {
-        road = new RoadFixture();
+        road = new RoadFixture(beforeStart: HoldStartUp);
         var loading = StartedLoadingScreen();
         switch (path)
         {
@@ -103,7 +106,11 @@ public sealed class LoadingScreenTests : IDisposable
     public void A_failed_data_load_stays_on_the_loading_screen_and_says_so()
     {
         using var empty = new TempFolder();
-        road = new RoadFixture(beforeStart: w => ResourceRegistry.Of(w).RootFolder = empty.Path);
+        road = new RoadFixture(beforeStart: w =>
+        {
+            HoldStartUp(w);
+            ResourceRegistry.Of(w).RootFolder = empty.Path;
+        });
         var loading = StartedLoadingScreen();
         Raise(initCompleted: true);
         road.W.RunSeconds(12, 0.1f);

@@ -17,8 +17,10 @@ public static class StandInPopup
     {
         var (root, canvas) = ScreenKit.CreateSceneRoot(sceneName);
         var controller = root.AddComponent<T>();
-        var card = ScreenKit.Panel(canvas.Transform, "Panel", cardSize, at, ScreenKit.Card, 48f);
-        card.GameObject.AddComponent<SSuGUIScaleAnimation>();
+        // The pop-in centres what it animates, so a card placed off-centre rides inside a centred holder.
+        var holder = UiFactory.CreateRect("Panel", canvas.Transform, cardSize);
+        holder.GameObject.AddComponent<SSuGUIScaleAnimation>();
+        var card = ScreenKit.Panel(holder, "Card", cardSize, at, ScreenKit.Card, 48f);
         var band = UiFactory.CreateImage("Band", card.Transform, new Vector2(cardSize.X - 60f, 12f), accent, new Vector2(0f, (cardSize.Y / 2f) - 150f));
         band.CornerRadius = 6f;
         band.RaycastTarget = false;

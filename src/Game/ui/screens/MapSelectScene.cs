@@ -278,7 +278,7 @@ public sealed class MapSelectScene : SSController
         slot.scroller = list;
         screen.slotController = slot;
 
-        var results = UiFactory.CreateRect("Results", panel, new Vector2(1400f, 760f), new Vector2(0f, -30f));
+        var results = UiFactory.CreateRect("Results", panel, new Vector2(1400f, 760f), new Vector2(0f, -10f));
         screen.resultParent = results;
         for (int i = 0; i < MapOffer.SelectAmount; i++)
         {

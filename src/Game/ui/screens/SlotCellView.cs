@@ -9,7 +9,7 @@ using Platform.UI;
 /// <summary>One map card: a reel cell while the roulette spins and a result card afterwards, with the best run on it.</summary>
 public sealed class SlotCellView : ScrollListCellView
 {
-    public static readonly Vector2 CardSize = new(520f, 640f);
+    public static readonly Vector2 CardSize = new(500f, 620f);
 
     public Text? nameLb;
 
@@ -104,12 +104,12 @@ public sealed class SlotCellView : ScrollListCellView
         var button = face.GameObject.AddComponent<UIButton>();
         button.isScale = false;
         button.OnClick.AddListener(cell.OnClick);
-        var picture = UiFactory.CreateImage("Picture", face.Transform, new Vector2(480f, 340f), Color.White, new Vector2(0f, 130f));
+        var picture = UiFactory.CreateImage("Picture", face.Transform, new Vector2(460f, 320f), Color.White, new Vector2(0f, 130f));
         picture.RaycastTarget = false;
         cell.slotImage = picture;
-        cell.nameLb = ScreenKit.Label(face.Transform, "Name", string.Empty, new Vector2(500f, 80f), new Vector2(0f, -95f), 60f, ScreenKit.Ink);
+        cell.nameLb = ScreenKit.Label(face.Transform, "Name", string.Empty, new Vector2(480f, 80f), new Vector2(0f, -90f), 58f, ScreenKit.Ink);
 
-        var best = UiFactory.CreateImage("HighScore", face.Transform, new Vector2(480f, 130f), new Color(0f, 0f, 0f, 0.3f), new Vector2(0f, -225f));
+        var best = UiFactory.CreateImage("HighScore", face.Transform, new Vector2(460f, 130f), new Color(0f, 0f, 0f, 0.3f), new Vector2(0f, -215f));
         best.CornerRadius = 30f;
         best.RaycastTarget = false;
         cell.highScoreParent = best.GameObject;
@@ -120,7 +120,7 @@ public sealed class SlotCellView : ScrollListCellView
         collectible.CornerRadius = 14f;
         cell.iconCollectible = collectible;
         cell.coinLb = ScreenKit.Label(best.Transform, "Coins", string.Empty, new Vector2(140f, 70f), new Vector2(160f, -18f), 48f, ScreenKit.Gold);
-        cell.noBest = ScreenKit.Label(face.Transform, "NoBest", "Not played yet", new Vector2(480f, 60f), new Vector2(0f, -225f), 36f, ScreenKit.Muted).GameObject;
+        cell.noBest = ScreenKit.Label(face.Transform, "NoBest", "Not played yet", new Vector2(460f, 60f), new Vector2(0f, -215f), 36f, ScreenKit.Muted).GameObject;
         glow.GameObject.SetActive(false);
         return cell;
     }

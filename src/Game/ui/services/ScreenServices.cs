@@ -3,9 +3,9 @@ using Platform;
 /// <summary>The services the screens use; a world's teardown brings back the standalone set.</summary>
 public static class ScreenServices
 {
-    private static IScreenServices current = new StandaloneScreenServices();
+    private static IScreenServices current = new GameScreenServices();
 
-    static ScreenServices() => World.TornDown += static _ => current = new StandaloneScreenServices();
+    static ScreenServices() => World.TornDown += static _ => current = new GameScreenServices();
 
     public static IScreenServices Current
     {
