@@ -68,6 +68,7 @@ public sealed class LoadDataScene : SSController
         {
             await DataManager.Instance.LoadData().ConfigureAwait(true);
             MapRouletteData.Validate(DataManager.Instance);
+            StagePlaceholder.RegisterFromData(World.Scenes.Catalog, DataManager.Instance);
             DataPersistenceManager.TryGetInstance()?.Initialize();
             UserInfo.Instance.IsDataLoading = true;
             ScreenServices.Current.InitAnalyticsReceivers();

@@ -80,7 +80,6 @@ public sealed class PreLoadingScene : SSController
         var services = ScreenServices.Current;
         services.ResumeTime();
         services.LastTimeCheckRating = (float)World.Time.RealtimeSinceStartup;
-        manager.Close();
         manager.Close(false);
         manager.AddScreen(_nextScene);
         Log.Info("PreLoadingScene NextScene: " + _nextScene);
