@@ -38,6 +38,8 @@ public static class GameStartup
     public static bool Start(World world, string firstScene)
     {
         ArgumentNullException.ThrowIfNull(world);
+        BootProfiler.BeforeSplashScreen();
+        BootProfiler.AfterSplashScreen();
         GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
         ServicesStartup.Start(world);

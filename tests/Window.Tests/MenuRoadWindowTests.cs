@@ -7,6 +7,7 @@ using Platform.Logging;
 using Platform.Loop;
 using Platform.Mathx;
 using Platform.Objects;
+using Platform.Rendering;
 using Platform.UI;
 
 namespace Window.Tests;
@@ -44,7 +45,7 @@ public sealed class MenuRoadWindowTests : IDisposable
         // The simulated rewarded ad closes by itself once it has rewarded, as a player would close it.
         Platform.Services.Ads.SimulatedAdNetwork.Of(world).Settings.AutoCloseAfterSeconds = 0.5;
         Assert.True(GameStartup.Start(world));
-        var shots = new List<(string File, string Scene, string Text)>();
+        var shots = new List<(string File, string Text, RectF? Area, Color Colour)>();
 
         SSSceneManager Manager() => SSSceneManager.Instance!;
         bool Idle() => SSSceneManager.Instance is { } m && !m.IsBusy && m.WaitingOperations == 0 && m.InputBlockerCount == 0 && world.Scenes.PendingOperations == 0;
@@ -60,13 +61,24 @@ public sealed class MenuRoadWindowTests : IDisposable
 
         void Screen(string scene, int frames = 900) => Until(() => Manager().IsCurrentScreen(scene) && Idle(), scene, frames);
         void Popup(string popup, int frames = 900) => Until(() => Manager().IsCurrentPopup(popup) && Idle(), popup, frames);
+        // Keeps a picture and where the screen's own label with this text sits on it (none for the ad overlay).
         void Shot(string name, string scene, string text)
         {
-            host.Run(world, 2);
+            host.Run(world, 1);
             var file = temp.File("road-" + name + ".png");
             Assert.True(host.SaveScreenshot(world, file));
             File.Copy(file, Path.Combine(AppContext.BaseDirectory, Path.GetFileName(file)), true);
-            shots.Add((file, scene, text));
+            var label = Manager().GetRoot(scene)?.GetComponentsInChildren<Text>().LastOrDefault(t => t.Value == text);
+            RectF? area = null;
+            if (label != null)
+            {
+                var r = label.RectTransform!.WorldRect;
+                var topLeft = RectTransformUtility.CanvasToScreenPoint(world, new System.Numerics.Vector2(r.XMin, r.YMax));
+                area = new RectF(topLeft.X, topLeft.Y, r.Width, r.Height);
+            }
+
+            Assert.True(label != null || scene == ScenePath.BossSelectScene, name + ": no label reads \"" + text + "\" in " + string.Join(" / ", Manager().GetRoot(scene)?.GetComponentsInChildren<Text>().Select(t => t.Value) ?? ["no root"]));
+            shots.Add((file, text, area, label?.Color ?? Color.White));
         }
 
         void Click(string scene, string name)
@@ -76,8 +88,7 @@ public sealed class MenuRoadWindowTests : IDisposable
             host.Run(world, 1);
         }
 
-        Screen(ScenePath.LoadDataScene, 120);
-        host.Run(world, 30);
+        Until(() => Manager().IsShowingScene(ScenePath.LoadDataScene), "the loading screen", 120);
         Shot("1-loading", ScenePath.LoadDataScene, "Checkpoint Chase");
 
         // Give the player a best run on the tutorial's first map, so its card shows a time and a percentage.
@@ -88,8 +99,10 @@ public sealed class MenuRoadWindowTests : IDisposable
 
         Click(ScenePath.HomeScene, "TapToPlay");
         Screen(ScenePath.BossSelectScene);
-        Popup(ScenePath.TutorialPopup, 600);
+        host.Run(world, 60);
         Shot("3-boss-roll", ScenePath.BossSelectScene, "WHO HUNTS YOU TONIGHT?");
+        Popup(ScenePath.TutorialPopup, 600);
+        Shot("3b-boss-tutorial", ScenePath.TutorialPopup, "HOW TO PLAY");
         Click(ScenePath.TutorialPopup, "GotIt");
 
         Screen(ScenePath.MapSelectScene);
@@ -130,10 +143,16 @@ public sealed class MenuRoadWindowTests : IDisposable
         Shot("10-map-cards", ScenePath.MapSelectScene, "SPIN THE MAP");
 
         Assert.Empty(log.Errors);
-        foreach (var (file, scene, text) in shots)
+        foreach (var (file, text, area, colour) in shots)
         {
             var image = PngImage.Load(file);
             Assert.True(DistinctColours(image) >= 8, file + " is nearly blank");
+            if (area is { } where)
+            {
+                var (r, g, b, _) = colour.ToBytes();
+                int inked = image.Count(where, p => PngImage.Near(p, r, g, b, 40));
+                Assert.True(inked > 60, file + ": \"" + text + "\" shows only " + inked + " pixels of its colour");
+            }
         }
     }
 

@@ -45,6 +45,7 @@ public sealed class EntryScene : SSSceneManager
     /// <summary>Builds the first scene: the managers that live for the whole run and the entry manager itself.</summary>
     public static void Build()
     {
+        new GameObject(nameof(BootProfiler)).AddComponent<BootProfiler>();
         new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
         new GameObject(nameof(FMODEvents)).AddComponent<FMODEvents>();
         new GameObject(nameof(DataManager)).AddComponent<DataManager>();
