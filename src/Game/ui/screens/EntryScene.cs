@@ -40,7 +40,7 @@ public sealed class EntryScene : SSSceneManager
     }
 
     protected override void OnApplicationQuit() =>
-        Log.Info("Application ending after " + World.Time.FrameTime.ToString(CultureInfo.InvariantCulture) + " seconds");
+        Log.Info("Application ending after " + ((float)World.Time.FrameTime).ToString(CultureInfo.InvariantCulture) + " seconds");
 
     /// <summary>Builds the first scene: the managers that live for the whole run and the entry manager itself.</summary>
     public static void Build()
