@@ -17,10 +17,15 @@ public sealed class RoadFixture : IDisposable
     private readonly GameTestWorld tw = new();
     private readonly TempFolder temp = new();
 
-    public RoadFixture(bool start = true, Action<World>? beforeStart = null)
+    /// <param name="fakeServices">False: the screens use the game's own services (the simulated ad network and all).</param>
+    public RoadFixture(bool start = true, Action<World>? beforeStart = null, bool fakeServices = true)
     {
         AppEnvironment.Of(tw.World).DataFolder = temp.Path;
-        ScreenServices.Current = Services;
+        if (fakeServices)
+        {
+            ScreenServices.Current = Services;
+        }
+
         beforeStart?.Invoke(tw.World);
         if (start)
         {

@@ -78,7 +78,7 @@ public sealed class HomeScene : SSController
         tap.Transition = Transition.None;
         tap.OnClick.AddListener(home.NextScene);
 
-        var moon = UiFactory.CreateImage("Moon", canvas.Transform, new Vector2(220f, 220f), new Color(1f, 0.93f, 0.75f, 0.9f), new Vector2(640f, 330f));
+        var moon = UiFactory.CreateImage("Moon", canvas.Transform, new Vector2(200f, 200f), new Color(1f, 0.93f, 0.75f, 0.9f), new Vector2(720f, 380f));
         moon.CornerRadius = 110f;
         moon.RaycastTarget = false;
         for (int i = 0; i < 7; i++)
