@@ -264,4 +264,12 @@ public sealed class GameServiceTests : IDisposable
         Assert.Contains("InitGameMode: Easy", f.Info);
         Assert.Contains(f.Info, m => m.StartsWith("<color=red>Total time load Scene EasyScene :</color>", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_profile_reads_the_selected_mode_from_the_game_service()
+    {
+        var mode = new GameMode { Id = "101001", Type = ModeType.BotChase };
+        Service.SelectedGameMode = mode;
+        Assert.Same(mode, ProfileLinks.SelectedGameMode());
+    }
 }
