@@ -10,12 +10,16 @@ namespace Game.Tests;
 /// </summary>
 public sealed class GameTestWorld : IDisposable
 {
-    public GameTestWorld()
+    private readonly bool ownsDataFolder;
+
+    /// <summary>A world over a fresh temporary data folder, or over <paramref name="dataFolder"/> (a later launch of the same install), which it then leaves alone.</summary>
+    public GameTestWorld(string? dataFolder = null)
     {
         Log.ConsoleEnabled = false;
         LogLines = Log.Capture();
         World = new World();
-        DataFolder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-tests", Guid.NewGuid().ToString("N"));
+        ownsDataFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "checkpoint-chase-tests", Guid.NewGuid().ToString("N"));
         AppEnvironment.Of(World).DataFolder = DataFolder;
     }
 
@@ -35,7 +39,7 @@ public sealed class GameTestWorld : IDisposable
         LogLines.Dispose();
         try
         {
-            if (Directory.Exists(DataFolder))
+            if (ownsDataFolder && Directory.Exists(DataFolder))
             {
                 Directory.Delete(DataFolder, recursive: true);
             }

@@ -37,6 +37,19 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void Headless_run_records_the_start_up_metrics_in_the_analytics_log_and_can_run_offline()
+    {
+        var dataDir = temp.File("data");
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "120", "--data-dir", dataDir, "--offline"]));
+
+        var events = Platform.Services.JsonLinesLog.ReadAll(Path.Combine(dataDir, "logs", "analytics.jsonl"))
+            .Select(l => l.RootElement.GetProperty("event").GetString())
+            .ToList();
+        Assert.Equal(["first_open", "session_start"], events.Take(2));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public async Task A_termination_signal_quits_cleanly_at_the_end_of_a_frame()
     {
         if (!OperatingSystem.IsLinux())
@@ -96,7 +109,7 @@ public sealed class LauncherTests : IDisposable
     public void Screenshot_asked_of_a_headless_run_is_a_warning_not_a_failure()
     {
         var shot = temp.File("shot.png");
-        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "2", "--screenshot", shot]));
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "2", "--screenshot", shot, "--data-dir", temp.File("data")]));
         Assert.Contains(log.Warnings, w => w.Contains("--screenshot", StringComparison.Ordinal));
         Assert.False(File.Exists(shot));
     }

@@ -15,11 +15,12 @@ public static class ServicesStartup
     /// <summary>The services' own scenes (the no-internet popup).</summary>
     public static void RegisterScenes(SceneCatalog catalog) => NoInternetPopupScene.Register(catalog);
 
-    public static void Start(World world)
+    /// <summary>Starts the services with the designer values of the data file, or with <paramref name="design"/> when given.</summary>
+    public static void Start(World world, ServicesDesign? design = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         LocalServices.Install(world);
-        var design = ServicesDesign.Load(world);
+        design ??= ServicesDesign.Load(world);
         using var batch = world.Lifecycle.BeginBatch();
         var firebase = new GameObject(nameof(FirebaseManager));
         firebase.AddComponent<FirebaseManager>();

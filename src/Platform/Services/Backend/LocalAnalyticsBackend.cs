@@ -18,6 +18,7 @@ public sealed class LocalAnalyticsBackend : IAnalyticsBackend, IDisposable
     private readonly ServiceDispatcher dispatcher;
     private readonly DependencyStatus status;
     private readonly JsonLinesLog log;
+    private readonly IRemoteConfigSource source;
     private TimeSpan sessionTimeout = TimeSpan.FromMinutes(30);
     private double lastEventAt = double.NegativeInfinity;
     private bool started;
@@ -31,7 +32,7 @@ public sealed class LocalAnalyticsBackend : IAnalyticsBackend, IDisposable
         status = settings.DependencyStatus;
         string dataFolder = AppEnvironment.Of(world).DataFolder;
         log = new JsonLinesLog(Path.Combine(dataFolder, LogFile));
-        IRemoteConfigSource source = settings.RemoteConfigUrl != null
+        source = settings.RemoteConfigUrl != null
             ? new HttpRemoteConfigSource(settings.RemoteConfigUrl, settings.RemoteConfigTimeout)
             : new FileRemoteConfigSource(Path.Combine(dataFolder, settings.RemoteConfigFile));
         RemoteConfig = new RemoteConfigClient(dispatcher, source);
@@ -117,5 +118,9 @@ public sealed class LocalAnalyticsBackend : IAnalyticsBackend, IDisposable
         w.WriteEndObject();
     });
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        (source as IDisposable)?.Dispose();
+    }
 }
