@@ -24,9 +24,8 @@ public sealed class GameService
 
     static GameService() => World.TornDown += static _ => instance = null;
 
-    private GameService()
-    {
-    }
+    // The profile reads the selected mode (its current level, coins and checkpoints are the mode's) through its link.
+    private GameService() => ProfileLinks.SelectedGameMode = () => SelectedGameMode;
 
     public static GameService Instance => instance ??= new GameService();
 

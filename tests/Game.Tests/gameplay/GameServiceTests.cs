@@ -131,12 +131,18 @@ public sealed class GameServiceTests : IDisposable
         Assert.Equal([false, true], answers);
     }
 
-    [Fact]
-    public void Every_gate_answers_each_caller_exactly_once_under_random_interleavings()
+    [Theory]
+    [InlineData(20261227)]
+    [InlineData(7)]
+    [InlineData(4242)]
+    [InlineData(31337)]
+    public void Every_gate_answers_each_caller_exactly_once_under_random_interleavings(int seed)
     {
         var mediation = f.StartMediation();
-        f.Network.Settings.Fill = FillScenario.Rate(0.7, 11);
-        var random = new Random(20261227);
+        var appOpen = AppOpenAdManager.Instance!;
+        appOpen.LoadAOAResume(null);
+        f.Network.Settings.Fill = FillScenario.Rate(0.7, seed);
+        var random = new Random(seed);
         var counts = new List<int>();
         Action<bool> Counter()
         {
@@ -147,8 +153,17 @@ public sealed class GameServiceTests : IDisposable
 
         for (int step = 0; step < 400; step++)
         {
-            switch (random.Next(9))
+            switch (random.Next(12))
             {
+                case 9:
+                    f.Remote[RemoteKeys.ShowOpenAdsResume] = random.Next(2);
+                    break;
+                case 10:
+                    appOpen.ShowAOAResume(Counter());
+                    break;
+                case 11:
+                    appOpen.LoadAOAResume(Counter());
+                    break;
                 case 0:
                     Service.ShowAdInter(Counter());
                     break;
@@ -263,5 +278,13 @@ public sealed class GameServiceTests : IDisposable
         Assert.Contains("select_mode_easy", f.Events.Select(e => e.Name));
         Assert.Contains("InitGameMode: Easy", f.Info);
         Assert.Contains(f.Info, m => m.StartsWith("<color=red>Total time load Scene EasyScene :</color>", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_profile_reads_the_selected_mode_from_the_game_service()
+    {
+        var mode = new GameMode { Id = "101001", Type = ModeType.BotChase };
+        Service.SelectedGameMode = mode;
+        Assert.Same(mode, ProfileLinks.SelectedGameMode());
     }
 }

@@ -12,7 +12,8 @@ namespace Game.Content.Demo;
 /// <summary>
 /// Makes the demo scene a small test course: solid floor, platforms and posts, a player character, a trigger pad with
 /// a lamp, a ladder up to a ledge and a moving platform beyond it, all on the left of the view (the right holds the
-/// demo's panel).
+/// demo's panel); a chaser walks the navigation surface after the player, up a ramp onto the ledge when the player
+/// climbs there, and a follow camera can take over from the overview.
 /// </summary>
 public static class DemoCourse
 {
@@ -59,7 +60,12 @@ public static class DemoCourse
         BuildLamp();
         BuildLadderAndLedge(ground);
         BuildMovingPlatform(ground);
-        BuildPlayer();
+        var player = BuildPlayer();
+        DemoChase.Build(player.Transform);
+        if (world.FindObjectByName("Main Camera")?.GetComponent<Camera>() is { } main)
+        {
+            DemoCameras.Build(main, player.Transform);
+        }
     }
 
     private static void BuildLamp()
@@ -106,7 +112,7 @@ public static class DemoCourse
         platform.Transform.TweenPosition(PlatformTo, PlatformSeconds).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
     }
 
-    private static void BuildPlayer()
+    private static GameObject BuildPlayer()
     {
         var player = new GameObject("Player") { Tag = "Player", Layer = Layers.NameToLayer("Player") };
         player.Transform.Position = PlayerStart;
@@ -122,6 +128,7 @@ public static class DemoCourse
         var body = Shape("Player Body", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.6f, 0.9f, 0.6f), PlayerColor);
         body.Transform.SetParent(player.Transform, false);
         body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        return player;
     }
 
     private static GameObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)

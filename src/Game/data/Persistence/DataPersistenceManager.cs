@@ -30,7 +30,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
 
     public bool useEncryption;
 
-    public string encryptionCodeWord = "kcpq";
+    public string encryptionCodeWord = string.Empty;
 
     public float autoSaveTimeSeconds = 60f;
 
@@ -99,6 +99,13 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     public void Initialize()
     {
         Log.Info("DataPersistence Init");
+        if (useEncryption && string.IsNullOrEmpty(encryptionCodeWord))
+        {
+            // The code word lives only in the settings file; without it the profile cannot be scrambled or read back.
+            Log.Error("Save scrambling is on but no code word is set in " + SettingsPath + "; profiles are saved unscrambled.");
+            useEncryption = false;
+        }
+
         dataHandler = new FileDataHandler(ProfilesPath, fileName, useEncryption, encryptionCodeWord);
         isFirstLoadData = false;
 

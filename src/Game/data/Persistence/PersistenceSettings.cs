@@ -22,7 +22,7 @@ public sealed class PersistenceSettings
 
     public bool useEncryption;
 
-    public string encryptionCodeWord = "kcpq";
+    public string encryptionCodeWord = string.Empty;
 
     public float autoSaveTimeSeconds = 60f;
 

@@ -54,6 +54,7 @@ public class MediationManager : HV_Singleton<MediationManager>
     private Routine? _checkResume;
     private bool _initCalled;
     private bool _backgroundedSinceFocusLoss;
+    private bool _awayWithoutFocusLoss;
 
     static MediationManager() => World.TornDown += static _ =>
     {
@@ -282,43 +283,74 @@ public class MediationManager : HV_Singleton<MediationManager>
 
     protected override void OnApplicationPause(bool pause)
     {
-        if (pause && stateCheckScreenShot != 0)
+        if (pause)
         {
+            // Some window managers minimise without taking the focus: the minimise alone starts the away time.
+            if (stateCheckScreenShot == 0 && World.IsFocused)
+            {
+                FocusLost();
+                _awayWithoutFocusLoss = true;
+            }
+
             _backgroundedSinceFocusLoss = true;
+        }
+        else if (_awayWithoutFocusLoss && World.IsFocused)
+        {
+            FocusRegained();
         }
     }
 
     protected override void OnApplicationFocus(bool focus)
     {
-        if (!focus)
+        if (focus)
         {
-            countTimeCheckScreenShot = 0f;
-            stateCheckScreenShot = 1;
-            _backgroundedSinceFocusLoss = World.IsPaused;
+            FocusRegained();
+        }
+        else if (_awayWithoutFocusLoss)
+        {
+            // Already away since the minimise; the focus loss that follows it is the same trip.
+            _awayWithoutFocusLoss = false;
         }
         else
         {
-            int state = stateCheckScreenShot;
-            bool backgrounded = _backgroundedSinceFocusLoss || World.IsPaused;
-            countTimeCheckScreenShot = 0f;
-            stateCheckScreenShot = 0;
-            _backgroundedSinceFocusLoss = false;
+            FocusLost();
+        }
+    }
 
-            // A window that only lost focus (another window in front, a system panel) was an overlay: the player
-            // never left, so no resume ad.
-            if (state == 2 || !backgrounded)
-            {
-                return;
-            }
+    private void FocusLost()
+    {
+        countTimeCheckScreenShot = 0f;
+        stateCheckScreenShot = 1;
+        _backgroundedSinceFocusLoss = World.IsPaused;
+        LogFocus(false);
+    }
+
+    private void FocusRegained()
+    {
+        int state = stateCheckScreenShot;
+        bool backgrounded = _backgroundedSinceFocusLoss || World.IsPaused;
+        countTimeCheckScreenShot = 0f;
+        stateCheckScreenShot = 0;
+        _backgroundedSinceFocusLoss = false;
+        _awayWithoutFocusLoss = false;
+
+        // A window that only lost focus (another window in front, a system panel) was an overlay: the player never
+        // left, so no resume ad.
+        if (state != 1 || !backgrounded)
+        {
+            return;
         }
 
-        Log.Info("AOA OnApplicationFocus: " + focus + ", IsShowingAds: " + IsShowingAds + ", UserInfo.Instance.IsDataLoading: " + UserInfo.Instance.IsDataLoading);
-        if (focus && !IsShowingAds && !UserInfo.Instance.IsDataLoading)
+        LogFocus(true);
+        if (!IsShowingAds && !UserInfo.Instance.IsDataLoading)
         {
             StopRoutine(_checkResume);
             _checkResume = StartRoutine(CheckResumeAds());
         }
     }
+
+    private static void LogFocus(bool focus) =>
+        Log.Info("AOA OnApplicationFocus: " + focus + ", IsShowingAds: " + IsShowingAds + ", UserInfo.Instance.IsDataLoading: " + UserInfo.Instance.IsDataLoading);
 
     private IEnumerator<object?> CheckResumeAds()
     {

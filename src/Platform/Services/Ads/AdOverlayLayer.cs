@@ -17,6 +17,14 @@ internal sealed class AdOverlayLayer(SimulatedAdNetwork network) : IOverlayLayer
     private static readonly Color CloseOn = new(0.92f, 0.3f, 0.26f);
     private static readonly Color CloseOff = new(0.32f, 0.34f, 0.38f);
 
+    // Texts kept between frames, so a countdown allocates only when its number changes.
+    private FullScreenAd? textsFor;
+    private string subtitle = string.Empty;
+    private int closeShown = -1;
+    private string closeLabel = string.Empty;
+    private int rewardShown = -1;
+    private string rewardLabel = string.Empty;
+
     public int Order => SimulatedAdNetwork.OverlayOrder;
 
     public void Paint(IPainter2D painter)
@@ -63,19 +71,36 @@ internal sealed class AdOverlayLayer(SimulatedAdNetwork network) : IOverlayLayer
             _ => "Simulated app-open ad",
         };
         Centered(painter, heading, centre - new Vector2(0f, title), title, Ink);
-        Centered(painter, ad.Info.NetworkName + " · " + ad.AdUnitId, centre + new Vector2(0f, title * 0.4f), title * 0.4f, Muted);
+        if (!ReferenceEquals(textsFor, ad))
+        {
+            textsFor = ad;
+            subtitle = ad.Info.NetworkName + " · " + ad.AdUnitId;
+            closeShown = rewardShown = -1;
+        }
+
+        Centered(painter, subtitle, centre + new Vector2(0f, title * 0.4f), title * 0.4f, Muted);
         if (ad.Format == AdFormat.Rewarded)
         {
-            double left = network.RewardInSeconds(ad);
-            string line = left > 0d ? "Reward in " + Math.Ceiling(left).ToString(CultureInfo.InvariantCulture) + " s" : "Reward earned";
-            Centered(painter, line, centre + new Vector2(0f, title * 1.3f), title * 0.55f, Ink);
+            int left = (int)Math.Ceiling(network.RewardInSeconds(ad));
+            if (left != rewardShown)
+            {
+                rewardShown = left;
+                rewardLabel = left > 0 ? "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s" : "Reward earned";
+            }
+
+            Centered(painter, rewardLabel, centre + new Vector2(0f, title * 1.3f), title * 0.55f, Ink);
         }
 
         var close = SimulatedAdNetwork.CloseButtonRect(width, height);
-        double wait = network.CloseInSeconds(ad);
-        painter.FillRoundedRect(close, close.Height / 2f, wait > 0d ? CloseOff : CloseOn);
-        string label = wait > 0d ? "Close in " + Math.Ceiling(wait).ToString(CultureInfo.InvariantCulture) : splash ? "Continue" : "Close";
-        Centered(painter, label, new Vector2(close.X + (close.Width / 2f), close.Y + (close.Height / 2f)), close.Height * 0.42f, Ink);
+        int wait = (int)Math.Ceiling(network.CloseInSeconds(ad));
+        if (wait != closeShown)
+        {
+            closeShown = wait;
+            closeLabel = wait > 0 ? "Close in " + wait.ToString(CultureInfo.InvariantCulture) : splash ? "Continue" : "Close";
+        }
+
+        painter.FillRoundedRect(close, close.Height / 2f, wait > 0 ? CloseOff : CloseOn);
+        Centered(painter, closeLabel, new Vector2(close.X + (close.Width / 2f), close.Y + (close.Height / 2f)), close.Height * 0.42f, Ink);
     }
 
     private static void Centered(IPainter2D painter, string text, Vector2 centre, float size, Color color)

@@ -52,6 +52,35 @@ public sealed class ResumeCheckTests : IDisposable
     }
 
     [Theory]
+    [InlineData("focus first")]
+    [InlineData("minimise first")]
+    [InlineData("minimise only")]
+    public void Every_way_a_window_manager_reports_a_minimise_offers_one_resume_ad(string order)
+    {
+        f.StartMediation();
+        MediationManager.IsSkipResumeAds = false;
+        bool focus = order != "minimise only";
+        if (order == "minimise first")
+        {
+            f.W.SetPaused(true);
+            f.W.SetFocus(false);
+        }
+        else
+        {
+            f.W.SetFocus(!focus);
+            f.W.SetPaused(true);
+        }
+
+        f.Seconds(2.0);
+        f.W.SetFocus(true);
+        f.W.SetPaused(false);
+        Assert.True(f.UntilShowing(4.0));
+        f.CloseAd();
+        f.Seconds(3.0);
+        Assert.Single(f.Info, m => m == "AOA CheckResumeAds");
+    }
+
+    [Theory]
     [InlineData(0.2)]
     [InlineData(0.7)]
     [InlineData(5.0)]

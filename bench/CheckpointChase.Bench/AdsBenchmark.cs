@@ -1,0 +1,87 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Platform;
+using Platform.Logging;
+using Platform.Mathx;
+using Platform.Rendering;
+using Platform.Services.Ads;
+
+namespace CheckpointChase.Bench;
+
+/// <summary>
+/// One frame of the simulated ad network with a banner and a medium rectangle on screen and a rewarded ad counting
+/// down over them: the network's step and the painting of its overlay. The goal is no allocation per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class AdsBenchmark
+{
+    private World world = null!;
+    private Overlay overlay = null!;
+    private readonly NullPainter painter = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        world = new World();
+        var network = SimulatedAdNetwork.Of(world);
+        network.Settings.RewardedSeconds = 1e9;
+        network.Settings.CloseEnabledAfterSeconds = 1e9;
+        network.Initialize(null);
+        world.RunFrames(60);
+        network.CreateAdView(AdFormat.Banner, "banner", AdViewPosition.BottomCenter).Show();
+        network.CreateAdView(AdFormat.MediumRectangle, "mrec", AdViewPosition.Centered).Show();
+        network.LoadFullScreen(AdFormat.Rewarded, "rewarded", (ad, _) => ad?.Show());
+        world.RunFrames(120);
+        overlay = Overlay.Of(world);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
+    [Benchmark(Description = "Frame with ads on screen")]
+    public void Frame()
+    {
+        world.Tick(1f / 60f);
+        overlay.Paint(painter);
+    }
+
+    private sealed class NullPainter : IPainter2D
+    {
+        public int ScreenWidth => 1280;
+
+        public int ScreenHeight => 720;
+
+        public void FillRect(RectF rect, Color color)
+        {
+        }
+
+        public void FillRoundedRect(RectF rect, float radius, Color color)
+        {
+        }
+
+        public void StrokeRoundedRect(RectF rect, float radius, float thickness, Color color)
+        {
+        }
+
+        public void FillCircle(Vector2 center, float radius, Color color)
+        {
+        }
+
+        public void DrawText(string text, Vector2 position, float size, Color color)
+        {
+        }
+
+        public Vector2 MeasureText(string text, float size) => ApproximateTextMeasurer.Instance.Measure(text, size);
+
+        public bool TryDrawImage(string resourcePath, RectF destination, Color tint) => false;
+
+        public void PushClip(RectF rect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+    }
+}
