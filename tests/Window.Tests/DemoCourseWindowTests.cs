@@ -95,7 +95,7 @@ public sealed class DemoCourseWindowTests : IDisposable
             using var world = new World(host, new SystemClock());
             Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
             host.Attach(world);
-            Assert.True(GameStartup.Start(world));
+            Assert.True(GameStartup.Start(world, DemoScene.Name));
             host.Run(world, 5);
 
             var actor = world.FindObjectByName("Player")!.GetComponent<CharacterActor>()!;
