@@ -142,6 +142,13 @@ public sealed class MenuRoadWindowTests : IDisposable
         Until(() => !roulette.isRolling && Manager().GetRoot(ScenePath.MapSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "Play"), "the roulette's buttons", 600);
         Shot("10-map-cards", ScenePath.MapSelectScene, "SPIN THE MAP");
 
+        // The settings button (the tutorial over) asks for an interstitial, then opens the settings.
+        Click(ScenePath.MapSelectScene, "Settings");
+        Popup(ScenePath.SettingPopup, 600);
+        Shot("11-settings", ScenePath.SettingPopup, "SETTINGS");
+        Click(ScenePath.SettingPopup, "Close");
+        Until(() => Manager().PopupStack.Count == 0 && Idle(), "the settings to close", 300);
+
         Assert.Empty(log.Errors);
         foreach (var (file, text, area, colour) in shots)
         {
