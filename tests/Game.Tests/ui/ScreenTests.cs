@@ -63,6 +63,9 @@ public sealed class ScreenTests : IDisposable
         road.Click(ScenePath.BossSelectScene, "ChangeAll");
         if (granted)
         {
+            // Coming back from the background does not bring the buttons back mid-spin.
+            road.W.SetPaused(true);
+            road.W.SetPaused(false);
             Assert.True(boss.isRolling);
             Assert.False(road.FindButton(ScenePath.BossSelectScene, "Continue").IsActiveAndEnabled);
         }
