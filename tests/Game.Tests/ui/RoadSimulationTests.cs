@@ -15,6 +15,12 @@ public sealed class RoadSimulationTests : IDisposable
     {
         road.WaitScreen(ScenePath.LoadDataScene, 60);
         Assert.True(road.Manager.GetRoot(ScenePath.TopScene)!.ActiveSelf);
+        var boot = road.Test.Messages(LogLevel.Info);
+        int assemblies = boot.FindIndex(m => m.StartsWith("🎬 Kết thúc Assemblies Loaded: ", StringComparison.Ordinal));
+        int done = boot.FindIndex(m => m.StartsWith("✅ Hoàn thành khởi động! Tổng thời gian: ", StringComparison.Ordinal));
+        Assert.InRange(assemblies, 1, done - 1);
+        Assert.Equal(60, Platform.App.Application.TargetFrameRate);
+        Assert.Equal(0, Platform.App.Application.VSyncCount);
         road.ToHome();
 
         road.Click(ScenePath.HomeScene, "TapToPlay");
