@@ -1,7 +1,9 @@
 using System.Numerics;
 using Data.Profile;
 using Game.Tests.Data;
+using Ostrel.AudioFMOD;
 using Ostrel.EventBus;
+using Platform.Audio;
 using Platform.Objects;
 using Platform.UI;
 
@@ -69,6 +71,26 @@ public sealed class WidgetTests : IDisposable
         EventSystem.Of(tw.World).Pointer.Click(Centre(button));
         tw.World.Tick();
         Assert.Equal([expected], heard);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    public void A_click_plays_the_button_sound_only_when_usable_and_sounding(bool interactable, bool sound, int plays)
+    {
+        var backend = new SilentAudioBackend();
+        AudioSystem.Install(tw.World, AudioManifest.FromResources(tw.World), backend);
+        using (tw.World.Lifecycle.BeginBatch())
+        {
+            new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        }
+
+        var (button, _) = MakeButton(b => b.isSound = sound);
+        button.Interactable = interactable;
+        EventSystem.Of(tw.World).Pointer.Click(Centre(button));
+        tw.World.Tick();
+        Assert.Equal(plays, backend.Played.Count(p => p.Action == "play" && p.EventPath == FMODEvents.Instance.ButtonClick.Path));
     }
 
     [Fact]
