@@ -130,6 +130,28 @@ public sealed class ScreenTests : IDisposable
         Assert.Equal([ScenePath.RatingPopup], road.Manager.PopupStack);
     }
 
+    [Fact]
+    public void The_reel_spins_every_map_row_for_two_seconds_then_the_first_offer_is_selected()
+    {
+        road.ToHomeReturning();
+        road.ToBossRoll();
+        road.Click(ScenePath.BossSelectScene, "Continue");
+        road.WaitScreen(ScenePath.MapSelectScene);
+        var map = road.Controller<MapSelectScene>(ScenePath.MapSelectScene);
+        var reel = map.slotController!.scroller!;
+        Assert.True(map.isRolling);
+        Assert.Equal(DataManager.Instance.GameMaps.Count, reel.NumberOfCells);
+        Assert.True(reel.LinearVelocity > 1000f);
+        Assert.False(map.resultParent!.GameObject.ActiveSelf);
+
+        road.Until(() => !map.isRolling, "the result", 200);
+        Assert.False(map.slotController.GameObject.ActiveSelf);
+        Assert.True(map.resultParent.GameObject.ActiveSelf);
+        Assert.Equal(map.CacheMaps[0].id, map.CurSelectMap!.id);
+        Assert.True(map.resultList[0].select!.ActiveSelf);
+        Assert.False(map.resultList[1].select!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
