@@ -50,6 +50,10 @@ public sealed class EntryScene : SSSceneManager
         new GameObject(nameof(FMODEvents)).AddComponent<FMODEvents>();
         new GameObject(nameof(DataManager)).AddComponent<DataManager>();
         new GameObject(nameof(DataPersistenceManager)).AddComponent<DataPersistenceManager>();
+
+        // Polls from the start, so a new player's connectivity is known before the first ad is asked for; home turns
+        // its popup on only once the map tutorial is done.
+        new GameObject(nameof(InternetWatchdog)).AddComponent<InternetWatchdog>();
         var entry = new GameObject(ScenePath.EntryScene).AddComponent<EntryScene>();
         entry.m_HomeSceneName = ScenePath.HomeScene;
         entry.m_FirstSceneName = string.Empty;
