@@ -31,7 +31,18 @@ public static class ServiceLinks
         SDKManager.Instance?.LogAFAdRevenue(r.NetworkName, r.NetworkType, r.Revenue, r.Currency, new Dictionary<string, string>(r.Parameters));
 
     private static readonly Func<bool?> NoWatchdog = static () => InternetWatchdog.HasInstance ? InternetWatchdog.Instance.IsConnectedToInternet : null;
-    private static readonly Action<string> LogToast = static text => Platform.Logging.Log.Info("Toast: " + text);
+    private static readonly Action<string> LogToast = static text =>
+    {
+        // The toast layer shows it when the menu is up; before that (or in tests without it) the log keeps it.
+        if (TopScene.Instance is { } top)
+        {
+            top.Notify(text);
+        }
+        else
+        {
+            Platform.Logging.Log.Info("Toast: " + text);
+        }
+    };
     private static readonly Action<int> NoLevel = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
     private static readonly Action<int> NoCompleted = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
 
