@@ -11,30 +11,13 @@ namespace Window.Tests;
 
 /// <summary>Shows the simulated banner and interstitial over the home screen in a real window and keeps pictures of them.</summary>
 [Trait("Category", "Window")]
-public sealed class AdsWindowTests : IDisposable
+public sealed class AdsWindowTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public AdsWindowTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [WindowFact]
     public void A_banner_and_an_interstitial_are_drawn_over_the_home_screen_and_the_close_button_works_with_the_pointer()
     {
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = Game.GameStartup.UiFontPath });
-        using var world = new World(host, new SystemClock());
-        Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
-        host.Attach(world);
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
         var network = SimulatedAdNetwork.Of(world);
         network.Settings.InitializeDelaySeconds = 0.05;
         network.Settings.LoadDelaySeconds = 0.05;

@@ -12,34 +12,17 @@ using Platform.Rendering;
 namespace Window.Tests;
 
 [Trait("Category", "Window")]
-public sealed class DemoControlsWindowTests : IDisposable
+public sealed class DemoControlsWindowTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public DemoControlsWindowTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [WindowFact]
     public void Keys_move_the_cube_on_screen_and_a_click_plays_a_sound_in_the_real_window()
     {
         var before = temp.File("cube-before.png");
         var after = temp.File("cube-after.png");
         Vector3 startOnScreen, endOnScreen;
-        using (var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath }))
+        using (var host = OpenWindow())
         {
-            using var world = new World(host, new SystemClock());
-            Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
-            host.Attach(world);
+            using var world = OpenWorld(host);
             Assert.True(GameStartup.Start(world, DemoScene.Name));
             host.Run(world, 20);
 

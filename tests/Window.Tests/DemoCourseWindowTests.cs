@@ -11,34 +11,17 @@ using Platform.Rendering;
 namespace Window.Tests;
 
 [Trait("Category", "Window")]
-public sealed class DemoCourseWindowTests : IDisposable
+public sealed class DemoCourseWindowTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public DemoCourseWindowTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [WindowFact]
     public void The_character_walks_onto_the_lamp_pad_and_the_lamp_lights_up_on_screen()
     {
         var off = temp.File("lamp-off.png");
         var on = temp.File("lamp-on.png");
         Vector3 bulbOnScreen, playerOnScreen;
-        using (var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath }))
+        using (var host = OpenWindow())
         {
-            using var world = new World(host, new SystemClock());
-            Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
-            host.Attach(world);
+            using var world = OpenWorld(host);
             Assert.True(GameStartup.Start(world, DemoScene.Name));
             host.Run(world, 30);
             Assert.True(host.SaveScreenshot(world, off));
@@ -90,11 +73,9 @@ public sealed class DemoCourseWindowTests : IDisposable
     {
         var shot = temp.File("chase.png");
         Vector3 playerOnScreen, chaserOnScreen;
-        using (var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath }))
+        using (var host = OpenWindow())
         {
-            using var world = new World(host, new SystemClock());
-            Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
-            host.Attach(world);
+            using var world = OpenWorld(host);
             Assert.True(GameStartup.Start(world, DemoScene.Name));
             host.Run(world, 5);
 

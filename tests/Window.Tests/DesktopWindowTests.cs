@@ -10,34 +10,17 @@ using Platform.Rendering;
 namespace Window.Tests;
 
 [Trait("Category", "Window")]
-public sealed class DesktopWindowTests : IDisposable
+public sealed class DesktopWindowTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public DesktopWindowTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [WindowFact]
     public void Demo_course_in_a_window_shows_lit_shapes_and_its_title()
     {
         var shot = temp.File("demo.png");
         RectF titleArea;
         int width, height;
-        using (var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath }))
+        using (var host = OpenWindow())
         {
-            using var world = new World(host, new SystemClock());
-            Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
-            host.Attach(world);
+            using var world = OpenWorld(host);
             Assert.True(GameStartup.Start(world, DemoScene.Name));
             Assert.IsNotType<ApproximateTextMeasurer>(world.RequireService<ITextMeasurer>());
 

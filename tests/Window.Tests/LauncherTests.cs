@@ -4,23 +4,8 @@ using Platform.Logging;
 
 namespace Window.Tests;
 
-public sealed class LauncherTests : IDisposable
+public sealed class LauncherTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public LauncherTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [Fact]
     public void Headless_run_of_a_set_number_of_frames_quits_cleanly_and_writes_its_log()
     {

@@ -17,30 +17,13 @@ namespace Window.Tests;
 /// screen; each picture must show its screen's heading text.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class MenuRoadWindowTests : IDisposable
+public sealed class MenuRoadWindowTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public MenuRoadWindowTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [WindowFact]
     public void A_first_time_player_walks_from_loading_to_the_stage_and_every_screen_shows_its_texts()
     {
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
-        using var world = new World(host, new SystemClock());
-        AppEnvironment.Of(world).DataFolder = temp.File("data");
-        host.Attach(world);
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
 
         // The simulated rewarded ad closes by itself once it has rewarded, as a player would close it.
         Platform.Services.Ads.SimulatedAdNetwork.Of(world).Settings.AutoCloseAfterSeconds = 0.5;

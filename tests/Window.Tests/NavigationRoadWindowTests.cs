@@ -11,29 +11,13 @@ namespace Window.Tests;
 
 /// <summary>Walks the placeholder navigation road in a real window and keeps pictures of it.</summary>
 [Trait("Category", "Window")]
-public sealed class NavigationRoadWindowTests : IDisposable
+public sealed class NavigationRoadWindowTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public NavigationRoadWindowTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [WindowFact]
     public void Road_home_to_stage_and_popups_shows_layered_screens_and_blocks_clicks_in_transitions()
     {
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
-        using var world = new World(host, new SystemClock());
-        host.Attach(world);
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
         PlaceholderScenes.Register(world.Scenes.Catalog);
         var manager = PlaceholderScenes.CreateManager(world);
 

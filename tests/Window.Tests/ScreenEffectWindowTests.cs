@@ -11,23 +11,8 @@ using Platform.Rendering;
 namespace Window.Tests;
 
 [Trait("Category", "Window")]
-public sealed class ScreenEffectWindowTests : IDisposable
+public sealed class ScreenEffectWindowTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public ScreenEffectWindowTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [WindowFact]
     public void Crt_effect_bends_and_darkens_the_picture_and_particles_are_drawn()
     {
@@ -36,8 +21,7 @@ public sealed class ScreenEffectWindowTests : IDisposable
         var confettiShot = temp.File("confetti.png");
         using (var host = new DesktopHost())
         {
-            using var world = new World(host, new SystemClock());
-            host.Attach(world);
+            using var world = OpenWorld(host);
             var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
             camera.ClearFlags = CameraClearFlags.SolidColor;
             camera.ClearColor = new Color(0.9f, 0.9f, 0.9f);

@@ -12,23 +12,8 @@ using Platform.UI;
 namespace Window.Tests;
 
 [Trait("Category", "Window")]
-public sealed class UiWindowTests : IDisposable
+public sealed class UiWindowTests : LoggedTest
 {
-    private readonly TempFolder temp = new();
-    private readonly LogCapture log;
-
-    public UiWindowTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        temp.Dispose();
-    }
-
     [WindowFact]
     public void Clicking_the_demo_button_through_the_event_system_counts_and_the_panel_is_on_screen()
     {
@@ -36,11 +21,9 @@ public sealed class UiWindowTests : IDisposable
         RectF buttonArea, panelArea, sliderFill;
         string coins;
         int height;
-        using (var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath }))
+        using (var host = OpenWindow())
         {
-            using var world = new World(host, new SystemClock());
-            Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
-            host.Attach(world);
+            using var world = OpenWorld(host);
             Assert.True(GameStartup.Start(world, DemoScene.Name));
             host.Run(world, 30);
             var panel = world.FindObjectOfType<DemoPanel>()!;

@@ -1,0 +1,40 @@
+using Game;
+using Platform;
+using Platform.App;
+using Platform.Desktop;
+using Platform.Logging;
+using Platform.Loop;
+
+namespace Window.Tests;
+
+/// <summary>A test with its own temporary folder and the log captured (console quiet), both released afterwards.</summary>
+public abstract class LoggedTest : IDisposable
+{
+    protected readonly TempFolder temp = new();
+    protected readonly LogCapture log;
+
+    protected LoggedTest()
+    {
+        Log.ConsoleEnabled = false;
+        log = Log.Capture();
+    }
+
+    /// <summary>A game window with the game's UI font.</summary>
+    protected static DesktopHost OpenWindow() => new(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
+
+    /// <summary>A world on the real clock in <paramref name="host"/>'s window, keeping its files in this test's folder.</summary>
+    protected World OpenWorld(DesktopHost host)
+    {
+        var world = new World(host, new SystemClock());
+        AppEnvironment.Of(world).DataFolder = temp.File("data");
+        host.Attach(world);
+        return world;
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        temp.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
