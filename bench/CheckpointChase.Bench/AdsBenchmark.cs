@@ -17,7 +17,7 @@ public class AdsBenchmark
 {
     private World world = null!;
     private Overlay overlay = null!;
-    private readonly NullPainter painter = new();
+    private readonly NullPainter painter = new(1280, 720);
 
     [GlobalSetup]
     public void Setup()
@@ -44,44 +44,5 @@ public class AdsBenchmark
     {
         world.Tick(1f / 60f);
         overlay.Paint(painter);
-    }
-
-    private sealed class NullPainter : IPainter2D
-    {
-        public int ScreenWidth => 1280;
-
-        public int ScreenHeight => 720;
-
-        public void FillRect(RectF rect, Color color)
-        {
-        }
-
-        public void FillRoundedRect(RectF rect, float radius, Color color)
-        {
-        }
-
-        public void StrokeRoundedRect(RectF rect, float radius, float thickness, Color color)
-        {
-        }
-
-        public void FillCircle(Vector2 center, float radius, Color color)
-        {
-        }
-
-        public void DrawText(string text, Vector2 position, float size, Color color)
-        {
-        }
-
-        public Vector2 MeasureText(string text, float size) => ApproximateTextMeasurer.Instance.Measure(text, size);
-
-        public bool TryDrawImage(string resourcePath, RectF destination, Color tint) => false;
-
-        public void PushClip(RectF rect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
     }
 }

@@ -17,7 +17,7 @@ namespace CheckpointChase.Bench;
 [MemoryDiagnoser]
 public class UiBenchmark
 {
-    private readonly NullPainter painter = new();
+    private readonly NullPainter painter = new(1920, 1080);
     private World world = null!;
     private UiSystem ui = null!;
     private RecyclingScrollList list = null!;
@@ -75,44 +75,5 @@ public class UiBenchmark
         public float GetCellViewSize(RecyclingScrollList list, int dataIndex) => 90f;
 
         public ScrollListCellView GetCellView(RecyclingScrollList list, int dataIndex, int cellIndex) => list.GetCellView();
-    }
-
-    private sealed class NullPainter : IPainter2D
-    {
-        public int ScreenWidth => 1920;
-
-        public int ScreenHeight => 1080;
-
-        public void FillRect(RectF rect, Color color)
-        {
-        }
-
-        public void FillRoundedRect(RectF rect, float radius, Color color)
-        {
-        }
-
-        public void StrokeRoundedRect(RectF rect, float radius, float thickness, Color color)
-        {
-        }
-
-        public void FillCircle(Vector2 center, float radius, Color color)
-        {
-        }
-
-        public void DrawText(string text, Vector2 position, float size, Color color)
-        {
-        }
-
-        public Vector2 MeasureText(string text, float size) => ApproximateTextMeasurer.Instance.Measure(text, size);
-
-        public bool TryDrawImage(string resourcePath, RectF destination, Color tint) => false;
-
-        public void PushClip(RectF rect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
     }
 }

@@ -92,21 +92,21 @@ public sealed class DemoSceneTests : IDisposable
     [Fact]
     public void Title_card_paints_through_the_overlay_until_its_object_goes()
     {
-        var painter = new RecordingPainter();
+        var painter = new Platform.Tests.UI.RecordingPainter { ScreenWidth = 1280, ScreenHeight = 720 };
         Overlay.Of(world).Paint(painter);
-        var title = Assert.Single(painter.Texts, t => t.Text == "Checkpoint Chase");
+        var title = Assert.Single(painter.Ops, t => t.Kind == "text" && t.Text == "Checkpoint Chase");
         Assert.Equal(DemoLabel.TextColor, title.Color);
 
         var label = world.FindObjectOfType<DemoLabel>()!;
         Assert.True(label.TitleArea.Width > 0f && label.TitleArea.Height > 0f);
-        Assert.Equal(title.Position, new Vector2(label.TitleArea.X, label.TitleArea.Y));
+        Assert.Equal(new Vector2(title.Rect.X, title.Rect.Y), new Vector2(label.TitleArea.X, label.TitleArea.Y));
 
         GameObject.DestroyImmediate(label.GameObject);
-        painter.Texts.Clear();
+        painter.Ops.Clear();
         Overlay.Of(world).Paint(painter);
 
         // The demo's UI panel still paints its own labels; nothing of the title card is left.
-        Assert.DoesNotContain(painter.Texts, t => t.Text == label.Title || t.Text == label.Subtitle);
+        Assert.DoesNotContain(painter.Ops, t => t.Kind == "text" && (t.Text == label.Title || t.Text == label.Subtitle));
     }
 
     [Fact]
