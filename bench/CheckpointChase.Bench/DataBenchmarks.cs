@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Data;
-using Data.Config;
-using Data.Persistence;
-using Data.Profile;
+using Game.Core.KestUtils;
+using Game.Data;
+using Game.Data.Config;
+using Game.Data.Persistence;
+using Game.Data.Profile;
 using Platform.Logging;
 
 namespace CheckpointChase.Bench;

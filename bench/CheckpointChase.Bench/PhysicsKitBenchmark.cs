@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Game.Core.KestUtils;
+using Game.Data.Model;
 using Platform;
 using Platform.Character;
 using Platform.Logging;

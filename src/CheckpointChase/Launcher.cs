@@ -1,4 +1,5 @@
 using Game;
+using Game.Core.KestUtils;
 using Platform;
 using Platform.App;
 using Platform.Desktop;

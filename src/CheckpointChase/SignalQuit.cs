@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Game.Core.KestUtils;
 using Platform;
 
 namespace CheckpointChase;

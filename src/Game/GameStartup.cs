@@ -1,5 +1,11 @@
 using Game.Content.Demo;
-using HalvornSDK;
+using Game.Core;
+using Game.Core.Constants;
+using Game.Core.KestUtils;
+using Game.Services;
+using Game.Services.Ads;
+using Game.UI;
+using Game.UI.Screens;
 using Platform;
 using Platform.Logging;
 

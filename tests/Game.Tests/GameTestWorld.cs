@@ -1,3 +1,4 @@
+using Game.Core.KestUtils;
 using Platform;
 using Platform.App;
 using Platform.Logging;

@@ -1,4 +1,8 @@
-using HalvornSDK;
+using Game.Content.Placeholders;
+using Game.Core.Constants;
+using Game.Core.KestUtils;
+using Game.Services.Ads;
+using Game.UI.Screens;
 using Platform;
 using Platform.Desktop;
 using Platform.Logging;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game;
 using Game.Content.Demo;
+using Game.Core.Helpers;
 using Platform;
 using Platform.Audio;
 using Platform.Desktop;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Game;
 using Game.Content.Demo;
+using Game.Core.Helpers;
+using Game.Core.KestUtils;
+using Game.Data.Model;
 using Platform;
 using Platform.Character;
 using Platform.Desktop;

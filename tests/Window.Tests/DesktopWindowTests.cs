@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Game;
 using Game.Content.Demo;
+using Game.Core.KestUtils;
 using Platform;
 using Platform.Desktop;
 using Platform.Logging;

@@ -1,5 +1,11 @@
-using Data.Profile;
 using Game;
+using Game.Core.Constants;
+using Game.Core.KestUtils;
+using Game.Data.Model;
+using Game.Data.Profile;
+using Game.Navigation;
+using Game.UI.Popups;
+using Game.UI.Screens;
 using Platform;
 using Platform.App;
 using Platform.Desktop;

@@ -1,4 +1,9 @@
 using Game;
+using Game.Content.Placeholders;
+using Game.Core.Constants;
+using Game.Core.KestUtils;
+using Game.UI.Popups;
+using Game.UI.Screens;
 using Platform;
 using Platform.Desktop;
 using Platform.Logging;

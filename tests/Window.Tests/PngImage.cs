@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Game.Core.KestUtils;
 using Platform.Rendering;
 
 namespace Window.Tests;

@@ -1,3 +1,5 @@
+using Game.Core.KestUtils;
+
 namespace Window.Tests;
 
 /// <summary>A fresh folder under the system's temporary folder, removed with everything in it.</summary>

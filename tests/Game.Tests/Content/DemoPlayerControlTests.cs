@@ -1,5 +1,7 @@
 using System.Numerics;
 using Game.Content.Demo;
+using Game.Core.KestUtils;
+using Game.Tests.Data;
 using Platform;
 using Platform.Audio;
 using Platform.Input;

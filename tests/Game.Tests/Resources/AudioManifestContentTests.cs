@@ -1,3 +1,4 @@
+using Game.Core.KestUtils;
 using Platform.Audio;
 
 namespace Game.Tests.Resources;

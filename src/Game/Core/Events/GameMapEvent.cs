@@ -1,0 +1,10 @@
+using Game.Core.EventBus;
+using Game.Data.Model;
+
+namespace Game.Core.Events;
+
+/// <summary>A map row was chosen as the selected map.</summary>
+public struct GameMapEvent : IEvent
+{
+    public GameMap? selected;
+}

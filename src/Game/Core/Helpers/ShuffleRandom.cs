@@ -1,0 +1,29 @@
+using System.Security.Cryptography;
+using Game.Core.KestUtils;
+using Platform;
+
+namespace Game.Core.Helpers;
+
+/// <summary>
+/// Makes the fresh generator that each shuffle uses. Its seeds come from a source seeded by the operating system's
+/// random bytes, not the clock, so shuffles made in the same instant are independent. Tests seed the source; a
+/// torn-down world restores the unseeded one.
+/// </summary>
+public static class ShuffleRandom
+{
+    private static Random seeds = CreateUnseeded();
+
+#pragma warning disable CA1810 // Reset is tied to the world's teardown once, when the game first shuffles.
+    static ShuffleRandom() => World.TornDown += static _ => Unseed();
+#pragma warning restore CA1810
+
+    /// <summary>A new generator, seeded from the seed source.</summary>
+    public static Random CreateGenerator() => new(seeds.Next());
+
+    /// <summary>Makes every later shuffle repeatable.</summary>
+    public static void Seed(int seed) => seeds = new Random(seed);
+
+    public static void Unseed() => seeds = CreateUnseeded();
+
+    private static Random CreateUnseeded() => new(RandomNumberGenerator.GetInt32(int.MaxValue));
+}

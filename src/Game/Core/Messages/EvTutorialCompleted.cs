@@ -1,0 +1,9 @@
+using Game.Core.Constants;
+
+namespace Game.Core.Messages;
+
+/// <summary>A tutorial step was completed during play.</summary>
+public class EvTutorialCompleted
+{
+    public TutorialStepEnum Step;
+}

@@ -1,0 +1,326 @@
+using Game.Core.Helpers;
+using Game.Core.KestUtils;
+using Game.Core.Singletons;
+using Game.Data.Profile;
+using Platform.App;
+using Platform.Logging;
+using Platform.Resources;
+using Platform.Routines;
+
+namespace Game.Data.Persistence;
+
+/// <summary>
+/// Picks the profile, loads it or makes a new one, pushes it into the save participants and saves it: every
+/// <c>autoSaveTimeSeconds</c> of game time (held while the time scale is 0), when the app is paused or resumed, on
+/// quit, and after a new profile is made. Profiles are folders under the persistent data folder's profiles folder.
+/// </summary>
+public sealed class DataPersistenceManager : PersistentSingleton<DataPersistenceManager>
+{
+    public const string SettingsPath = "Data/PersistenceSettings";
+
+    public bool disableDataPersistence;
+
+    public bool initializeDataIfNull = true;
+
+    public bool overrideSelectedProfileId;
+
+    public string testSelectedProfileId = "test";
+
+    public string defaultProfileId = "default";
+
+    public string fileName = "profile.json";
+
+    public bool useEncryption;
+
+    public string encryptionCodeWord = string.Empty;
+
+    public float autoSaveTimeSeconds = 60f;
+
+    public string profilesFolder = "Profiles";
+
+    private UserData? userData;
+    private List<IDataPersistence> dataPersistenceObjects = [];
+    private FileDataHandler? dataHandler;
+    private string selectedProfileId = string.Empty;
+    private Routine? autoSaveCoroutine;
+    private bool isFirstLoadData;
+
+    /// <summary>The record being played; null before a profile is loaded.</summary>
+    public UserData? CurrentUserData => userData;
+
+    public string SelectedProfileId => selectedProfileId;
+
+    /// <summary>The folder that holds one folder per profile.</summary>
+    public string ProfilesPath => Path.Combine(AppEnvironment.Of(World).DataFolder, profilesFolder);
+
+    public FileDataHandler? DataHandler => dataHandler;
+
+    /// <summary>Whether the last save that reached the file handler was written and verified.</summary>
+    public bool LastSaveSucceeded { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsAlive)
+        {
+            ApplySettings();
+        }
+    }
+
+    /// <summary>Takes the designer's values from the settings file; a missing or damaged file keeps the built-in ones.</summary>
+    private void ApplySettings()
+    {
+        var registry = ResourceRegistry.Of(World);
+        if (!registry.HasFile(SettingsPath))
+        {
+            Log.Warning("No save settings at " + SettingsPath + "; using the built-in values.");
+            return;
+        }
+
+        try
+        {
+            var settings = Data.DataJson.ReadObject<PersistenceSettings>(SettingsPath, registry.LoadText(SettingsPath) ?? string.Empty);
+            disableDataPersistence = settings.disableDataPersistence;
+            initializeDataIfNull = settings.initializeDataIfNull;
+            overrideSelectedProfileId = settings.overrideSelectedProfileId;
+            testSelectedProfileId = settings.testSelectedProfileId;
+            defaultProfileId = settings.defaultProfileId;
+            fileName = settings.fileName;
+            useEncryption = settings.useEncryption;
+            encryptionCodeWord = settings.encryptionCodeWord;
+            autoSaveTimeSeconds = settings.autoSaveTimeSeconds;
+            profilesFolder = settings.profilesFolder;
+        }
+        catch (Data.DataLoadException e)
+        {
+            Log.Error("Save settings could not be read; using the built-in values. " + e.Message);
+        }
+    }
+
+    /// <summary>Chooses the profile, loads or makes it, and starts auto-saving. Called once the data sheets are loaded.</summary>
+    public void Initialize()
+    {
+        Log.Info("DataPersistence Init");
+        if (useEncryption && string.IsNullOrEmpty(encryptionCodeWord))
+        {
+            // The code word lives only in the settings file; without it the profile cannot be scrambled or read back.
+            Log.Error("Save scrambling is on but no code word is set in " + SettingsPath + "; profiles are saved unscrambled.");
+            useEncryption = false;
+        }
+
+        dataHandler = new FileDataHandler(ProfilesPath, fileName, useEncryption, encryptionCodeWord);
+        isFirstLoadData = false;
+
+        ChooseProfile();
+
+        dataPersistenceObjects = FindAllDataPersistenceObjects();
+        LoadUserData();
+
+        if (autoSaveCoroutine != null)
+        {
+            StopRoutine(autoSaveCoroutine);
+        }
+
+        autoSaveCoroutine = StartRoutine("AutoSave", AutoSave());
+    }
+
+    /// <summary>The profile saved last; the override when set; the default profile on a first run, so saves always have a place.</summary>
+    private void ChooseProfile()
+    {
+        selectedProfileId = dataHandler!.GetMostRecentlyUpdatedProfileId() ?? string.Empty;
+        if (overrideSelectedProfileId)
+        {
+            selectedProfileId = testSelectedProfileId;
+            Log.Warning("Override selected profile id with test id: " + testSelectedProfileId);
+        }
+
+        if (string.IsNullOrEmpty(selectedProfileId))
+        {
+            selectedProfileId = defaultProfileId;
+            Log.Info("No saved profile yet; using the profile id: " + defaultProfileId);
+        }
+    }
+
+    private List<IDataPersistence> FindAllDataPersistenceObjects()
+    {
+        var found = World.FindObjectsOfType<IDataPersistence>(includeInactive: true);
+        found.Add(UserInfo.Instance);
+        return found;
+    }
+
+    public void LoadUserData()
+    {
+        if (disableDataPersistence || dataHandler == null)
+        {
+            return;
+        }
+
+        userData = dataHandler.Load(selectedProfileId, true);
+        if (userData == null)
+        {
+            if (initializeDataIfNull)
+            {
+                NewUserData();
+            }
+            else
+            {
+                Log.Info("No data was found. A New Game needs to be started before data can be loaded.");
+            }
+
+            return;
+        }
+
+        Push();
+        UserInfo.Instance.EnableResumeAd = true;
+    }
+
+    public void NewUserData()
+    {
+        userData = NewProfile.Create();
+        Log.Info("NewUserData");
+        Push();
+        SaveUserData();
+    }
+
+    private void Push()
+    {
+        isFirstLoadData = true;
+        foreach (var participant in dataPersistenceObjects)
+        {
+            try
+            {
+                participant.LoadData(userData!);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Loading the profile into " + participant.GetType().Name);
+            }
+        }
+    }
+
+    /// <summary>Pulls every participant's state into the record and writes it. Nothing happens before a profile is loaded.</summary>
+    public void SaveUserData()
+    {
+        if (!isFirstLoadData || disableDataPersistence || dataHandler == null)
+        {
+            return;
+        }
+
+        if (userData == null)
+        {
+            Log.Warning("No data was found. A New Game needs to be started before data can be saved.");
+            return;
+        }
+
+        foreach (var participant in dataPersistenceObjects)
+        {
+            try
+            {
+                participant.SaveData(userData);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Saving the profile from " + participant.GetType().Name);
+            }
+        }
+
+        userData.LastUpdated = DateTime.Now.ToBinary();
+        userData.LastSaveTime = GlobalFunction.GetTimeStamp();
+        LastSaveSucceeded = dataHandler.Save(userData, selectedProfileId);
+    }
+
+    public void ChangeSelectedProfileId(string newProfileId)
+    {
+        if (!ProfileIds.IsValid(newProfileId))
+        {
+            Log.Error("Refused to select a profile with an unsafe id: " + newProfileId);
+            return;
+        }
+
+        selectedProfileId = newProfileId;
+        LoadUserData();
+    }
+
+    public void DeleteProfileData(string profileId)
+    {
+        if (dataHandler == null)
+        {
+            return;
+        }
+
+        dataHandler.Delete(profileId);
+        ChooseProfile();
+        LoadUserData();
+    }
+
+    /// <summary>Deletes the test profile's folder when it holds a save.</summary>
+    public void DeleteData()
+    {
+        var handler = dataHandler ?? new FileDataHandler(ProfilesPath, fileName, useEncryption, encryptionCodeWord);
+        string? path = handler.GetSaveFilePath(testSelectedProfileId);
+        if (path != null && File.Exists(path))
+        {
+            handler.Delete(testSelectedProfileId);
+            Log.Info("Deleted data");
+        }
+        else
+        {
+            Log.Warning("Tried to delete profile data, but data was not found at path: " + path);
+        }
+    }
+
+    public bool HasUserData() => userData != null;
+
+    public Dictionary<string, UserData> GetAllProfilesUserData() =>
+        (dataHandler ?? new FileDataHandler(ProfilesPath, fileName, useEncryption, encryptionCodeWord)).LoadAllProfiles();
+
+    public void OnPauseApp() => SaveUserData();
+
+    public void OnResumeApp()
+    {
+        if (isFirstLoadData)
+        {
+            SaveUserData();
+        }
+    }
+
+    /// <summary>
+    /// For the host: save now because the process is about to end (a terminal's interrupt or termination signal).
+    /// Call it on the frame loop's thread; the quit hook already saves when the game quits normally.
+    /// </summary>
+    public void SaveOnExit() => SaveUserData();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            OnPauseApp();
+        }
+        else
+        {
+            OnResumeApp();
+        }
+    }
+
+    protected override void OnApplicationQuit() => SaveUserData();
+
+    private IEnumerator<object?> AutoSave()
+    {
+        var wait = new SecondsWait(autoSaveTimeSeconds, realTime: false);
+        while (true)
+        {
+            wait.Duration = autoSaveTimeSeconds;
+            yield return wait;
+            try
+            {
+                SaveUserData();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Auto-save");
+            }
+
+            Log.Info("Auto Saved Game");
+        }
+    }
+}

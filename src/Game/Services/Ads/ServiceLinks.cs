@@ -1,0 +1,172 @@
+using Game.Core.KestUtils;
+using Game.Data.Model;
+using Game.Services.Analytics;
+using Game.Services.Connectivity;
+using Game.Services.RemoteConfig;
+using Game.UI.Screens;
+using Platform;
+using Platform.Services.Backend;
+
+namespace Game.Services.Ads;
+
+/// <summary>
+/// What the ads and the game service need from the services around them: remote values (<see cref="HV_Data"/>), the
+/// analytics backend (<see cref="FirebaseManager"/>), the attribution service (<see cref="SDKManager"/>), the
+/// connectivity watchdog and the toast layer. Tests and other hosts replace single links; a world's end puts the
+/// defaults back.
+/// </summary>
+public static class ServiceLinks
+{
+    // The typed remote values have their defaults in code; the others come from the defaults asset.
+    private static readonly Func<string, bool, bool> StoredBool = static (key, _) => key switch
+    {
+        HV_Config.MEDIATION_ENABLE_AD => HV_Data.MediationEnableAd,
+        HV_Config.FB_SHOW_MREC_MAX => HV_Data.ShowMrecMax,
+        HV_Config.FB_SHOW_BANNER_MAX => HV_Data.ShowBannerMax,
+        HV_Config.SHOW_OPEN_ADS_RESUME => HV_Data.ShowOpenAdsResume,
+        _ => HV_Data.GetBoolData(key),
+    };
+
+    private static readonly Func<string, int, int> StoredInt = static (key, _) => HV_Data.GetIntData(key);
+    private static readonly Func<bool> NotReady = static () => FirebaseManager.IsReady;
+    private static readonly Action<string, IReadOnlyList<KeyValuePair<string, object>>> NoEvent = static (name, parameters) =>
+        FirebaseManager.Instance?.LogEvent(name, [.. parameters.Select(ToParameter)]);
+
+    private static readonly Action<string> NoTracking = static name => SDKManager.Instance?.PushAFEvent(name);
+    private static readonly Action<AdRevenue> NoRevenue = static r =>
+        SDKManager.Instance?.LogAFAdRevenue(r.NetworkName, r.NetworkType, r.Revenue, r.Currency, new Dictionary<string, string>(r.Parameters));
+
+    private static readonly Func<bool?> NoWatchdog = static () => InternetWatchdog.HasInstance ? InternetWatchdog.Instance.IsConnectedToInternet : null;
+    private static readonly Action<string> LogToast = static text =>
+    {
+        // The toast layer shows it when the menu is up; before that (or in tests without it) the log keeps it.
+        if (TopScene.Instance is { } top)
+        {
+            top.Notify(text);
+        }
+        else
+        {
+            Platform.Logging.Log.Info("Toast: " + text);
+        }
+    };
+    private static readonly Action<int> NoLevel = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
+    private static readonly Action<int> NoCompleted = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
+
+    private static Func<string, bool, bool> remoteBool = StoredBool;
+    private static Func<string, int, int> remoteInt = StoredInt;
+    private static Func<bool> analyticsReady = NotReady;
+    private static Action<string, IReadOnlyList<KeyValuePair<string, object>>> logEvent = NoEvent;
+    private static Action<string> trackEvent = NoTracking;
+    private static Action<AdRevenue> reportAdRevenue = NoRevenue;
+    private static Func<bool?> connected = NoWatchdog;
+    private static Action<string> notify = LogToast;
+    private static Action<int> pushStartLevel = NoLevel;
+    private static Action<int> pushCompletedLevel = NoCompleted;
+    private static TimeProvider clock = TimeProvider.System;
+
+    static ServiceLinks() => World.TornDown += static _ => Reset();
+
+    /// <summary>A remote switch by key, with the default used while none was stored.</summary>
+    public static Func<string, bool, bool> RemoteBool
+    {
+        get => remoteBool;
+        set => remoteBool = value ?? StoredBool;
+    }
+
+    /// <summary>A remote number by key, with the default used while none was stored.</summary>
+    public static Func<string, int, int> RemoteInt
+    {
+        get => remoteInt;
+        set => remoteInt = value ?? StoredInt;
+    }
+
+    /// <summary>Whether the analytics backend is ready to take events.</summary>
+    public static Func<bool> AnalyticsReady
+    {
+        get => analyticsReady;
+        set => analyticsReady = value ?? NotReady;
+    }
+
+    /// <summary>Sends an analytics event with its parameters in order.</summary>
+    public static Action<string, IReadOnlyList<KeyValuePair<string, object>>> LogEvent
+    {
+        get => logEvent;
+        set => logEvent = value ?? NoEvent;
+    }
+
+    /// <summary>Sends a plain attribution event by name.</summary>
+    public static Action<string> TrackEvent
+    {
+        get => trackEvent;
+        set => trackEvent = value ?? NoTracking;
+    }
+
+    /// <summary>Hands an ad's revenue to the attribution service's ad-revenue add-on.</summary>
+    public static Action<AdRevenue> ReportAdRevenue
+    {
+        get => reportAdRevenue;
+        set => reportAdRevenue = value ?? NoRevenue;
+    }
+
+    /// <summary>The connectivity watchdog's last answer, or null when there is no watchdog.</summary>
+    public static Func<bool?> Connected
+    {
+        get => connected;
+        set => connected = value ?? NoWatchdog;
+    }
+
+    /// <summary>Shows a short message to the player.</summary>
+    public static Action<string> Notify
+    {
+        get => notify;
+        set => notify = value ?? LogToast;
+    }
+
+    /// <summary>Tells the analytics backend that a level (counted from 1) started.</summary>
+    public static Action<int> PushStartLevel
+    {
+        get => pushStartLevel;
+        set => pushStartLevel = value ?? NoLevel;
+    }
+
+    /// <summary>Tells the attribution service that a level was completed for the first time.</summary>
+    public static Action<int> PushCompletedLevel
+    {
+        get => pushCompletedLevel;
+        set => pushCompletedLevel = value ?? NoCompleted;
+    }
+
+    /// <summary>The wall clock of ad expiry (UTC).</summary>
+    public static TimeProvider Clock
+    {
+        get => clock;
+        set => clock = value ?? TimeProvider.System;
+    }
+
+    /// <summary>Sends an analytics event without parameters.</summary>
+    public static void LogEventByName(string name) => logEvent(name, []);
+
+    private static AnalyticsParameter ToParameter(KeyValuePair<string, object> p) => p.Value switch
+    {
+        double d => AnalyticsParameter.Number(p.Key, d),
+        float f => AnalyticsParameter.Number(p.Key, f),
+        int i => AnalyticsParameter.Integer(p.Key, i),
+        long l => AnalyticsParameter.Integer(p.Key, l),
+        _ => AnalyticsParameter.Text(p.Key, Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty),
+    };
+
+    public static void Reset()
+    {
+        remoteBool = StoredBool;
+        remoteInt = StoredInt;
+        analyticsReady = NotReady;
+        logEvent = NoEvent;
+        trackEvent = NoTracking;
+        reportAdRevenue = NoRevenue;
+        connected = NoWatchdog;
+        notify = LogToast;
+        pushStartLevel = NoLevel;
+        pushCompletedLevel = NoCompleted;
+        clock = TimeProvider.System;
+    }
+}

@@ -1,0 +1,39 @@
+using Game.Services.Analytics;
+using Game.Services.Connectivity;
+using Game.Services.Consent;
+using Game.Services.RemoteConfig;
+using Platform;
+using Platform.Objects;
+using Platform.Scenes;
+using Platform.Services;
+
+namespace Game.Services;
+
+/// <summary>
+/// Starts the mobile services in a world: the local service stand-ins (where no others are installed), then the
+/// persistent service objects, so the backend check, the remote-configuration fetch chain and the ads gate run
+/// while the loading screen loads the data. The connectivity watchdog is started by the screens that need it.
+/// </summary>
+public static class ServicesStartup
+{
+    /// <summary>The services' own scenes (the no-internet popup).</summary>
+    public static void RegisterScenes(SceneCatalog catalog) => NoInternetPopupScene.Register(catalog);
+
+    /// <summary>Starts the services with the designer values of the data file, or with <paramref name="design"/> when given.</summary>
+    public static void Start(World world, ServicesDesign? design = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        LocalServices.Install(world);
+        design ??= ServicesDesign.Load(world);
+        using var batch = world.Lifecycle.BeginBatch();
+        var firebase = new GameObject(nameof(FirebaseManager));
+        firebase.AddComponent<FirebaseManager>();
+        GameObject.DontDestroyOnLoad(firebase);
+        _ = SDKManager.Instance;
+        var consent = UMPManager.Instance!;
+        consent._isDebug = design.IsDebug;
+        consent._testDeviceIds = [.. design.TestDeviceIds];
+        var gate = new GameObject(nameof(CheckQC));
+        gate.AddComponent<CheckQC>()._isEnableQC = design.IsEnableQC;
+    }
+}

@@ -1,0 +1,29 @@
+using Game.Core.Constants;
+using Game.Navigation;
+using Game.UI.Popups;
+using Game.UI.Screens;
+using Platform.Scenes;
+
+namespace Game.UI;
+
+/// <summary>Every scene of the start-up and menu road, registered under its scene name.</summary>
+public static class MenuScenes
+{
+    public static void Register(SceneCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        SSScenes.Register(catalog);
+        catalog.Register(ScenePath.EntryScene, _ => EntryScene.Build());
+        catalog.Register(ScenePath.TopScene, _ => TopScene.Build());
+        catalog.Register(ScenePath.LoadDataScene, _ => LoadDataScene.Build());
+        catalog.Register(ScenePath.HomeScene, _ => HomeScene.Build());
+        catalog.Register(ScenePath.BossSelectScene, _ => BossSelectScene.Build());
+        catalog.Register(ScenePath.MapSelectScene, _ => MapSelectScene.Build());
+        catalog.Register(ScenePath.SearchUserScene, _ => SearchUserScene.Build());
+        catalog.Register(ScenePath.PreLoadingScene, _ => PreLoadingScene.Build());
+        catalog.Register(ScenePath.SettingPopup, _ => SettingPopup.Build());
+        catalog.Register(ScenePath.TutorialPopup, _ => TutorialPopup.Build());
+        catalog.Register(ScenePath.RatingPopup, _ => RatingPopup.Build());
+        StagePlaceholder.Register(catalog);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Game.Core.Constants;
+using Game.Core.EventBus;
+using Game.Core.Events;
+using Game.Data.Profile;
+using Game.Navigation;
+using Platform.Mathx;
+using Platform.UI;
+
+namespace Game.UI.Popups;
+
+/// <summary>
+/// Stands in for the tutorial overlay: it explains the step it was opened for, and closing it completes that step, so
+/// a first-time player walks on.
+/// </summary>
+public sealed class TutorialPopup : SSController
+{
+    public Text? body;
+
+    public int Step { get; private set; } = -1;
+
+    public override void OnSet(object? data)
+    {
+        Step = data is TutorialPopupData tutorial ? tutorial.step : -1;
+        if (body != null)
+        {
+            body.Value = TextFor(Step);
+        }
+    }
+
+    public static string TextFor(int step) => (TutorialStepEnum)step switch
+    {
+        TutorialStepEnum.BotSelection => "These three bosses will hunt you. Survive them to the last checkpoint!",
+        TutorialStepEnum.MapSelection => "This is where you run. Your best time and coins show on each map.",
+        _ => "Have a good run!",
+    };
+
+    public void OnClose()
+    {
+        int step = Step;
+        SSSceneManager.Instance?.ClosePopUp(ScenePath.TutorialPopup);
+        if (step < 0)
+        {
+            return;
+        }
+
+        UserInfo.Instance.SetTutorialCompleted(step);
+        EventBus<TutorialEvent>.Raise(new TutorialEvent { step = (TutorialStepEnum)step });
+    }
+
+    public static void Build()
+    {
+        var (popup, text, ok) = StandInPopup.Build<TutorialPopup>(ScenePath.TutorialPopup, "HOW TO PLAY", TextFor(-1), "GotIt", "Got it!", new Color(0.22f, 0.80f, 0.45f), new Vector2(1240f, 500f), new Vector2(0f, -270f));
+        popup.body = text;
+        ok.OnClick.AddListener(popup.OnClose);
+    }
+}

@@ -1,0 +1,15 @@
+using Game.Navigation;
+
+namespace Game.UI.Screens;
+
+/// <summary>The controller of the parkour modes' stage scene.</summary>
+public sealed class GameScene : SSController
+{
+    public Platform.Objects.GameObject? recommendObject;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        IsCache = false;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Game.Core.KestUtils;
+using Game.Data;
+using Game.Navigation;
+using Platform.Mathx;
+using Platform.Objects;
+using Platform.Scenes;
+using Platform.UI;
+
+namespace Game.UI.Screens;
+
+/// <summary>
+/// A map's stage scene until its real stage is built: the chase controller on a titled backdrop with a way home. One is
+/// registered under every scene name the map rows give.
+/// </summary>
+public static class StagePlaceholder
+{
+    /// <summary>The stage scene names of the shipped map rows.</summary>
+    public static readonly string[] MapScenes = ["BackRoomScene", "ForestScene", "PoolScene", "StairScene", "MotionScene"];
+
+    public static void Register(SceneCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        foreach (var scene in MapScenes)
+        {
+            catalog.Register(scene, _ => Build(scene));
+        }
+    }
+
+    /// <summary>Registers a placeholder for each loaded map row whose scene has no builder yet.</summary>
+    public static void RegisterFromData(SceneCatalog catalog, DataManager data)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(data);
+        foreach (var map in data.GameMaps)
+        {
+            if (!string.IsNullOrEmpty(map.Scene) && !catalog.Contains(map.Scene))
+            {
+                string scene = map.Scene;
+                catalog.Register(scene, _ => Build(scene));
+            }
+        }
+    }
+
+    public static void Build(string sceneName)
+    {
+        var (root, canvas) = ScreenKit.CreateSceneRoot(sceneName);
+        root.AddComponent<BotChaseScene>();
+        var map = DataManager.TryGetInstance()?.GameMaps.FirstOrDefault(m => m.Scene == sceneName);
+        var tint = PlaceholderSprite.ColorFor(sceneName);
+        ScreenKit.Backdrop(canvas.Transform, ScreenKit.Darker(tint, 0.45f), new Color(0.03f, 0.03f, 0.06f));
+        var picture = UiFactory.CreateImage("Picture", canvas.Transform, new Vector2(640f, 400f), Color.White, new Vector2(0f, 150f));
+        picture.SpritePath = map?.Icon.Path ?? "Sprites/Maps/" + sceneName;
+        picture.PlaceholderName = map?.Name ?? sceneName;
+        ScreenKit.Heading(canvas.Transform, (map?.Name ?? sceneName).ToUpperInvariant(), new Vector2(0f, -130f), 96f);
+        ScreenKit.Label(canvas.Transform, "Note", "The chase starts here. The stage itself is still being built.", new Vector2(1500f, 70f), new Vector2(0f, -230f), 44f, ScreenKit.Muted);
+        var (_, home, _) = ScreenKit.Button(canvas.Transform, "Home", "Home", new Vector2(380f, 116f), new Vector2(0f, -400f), ScreenKit.Sky);
+        home.OnClick.AddListener(() => SSSceneManager.Instance?.GoHome());
+    }
+}

@@ -1,0 +1,99 @@
+using Game.Data.Model;
+using Game.Gameplay;
+using Game.Services.Ads;
+using Game.Services.Analytics;
+using Game.Services.Connectivity;
+using Game.Services.RemoteConfig;
+using Platform;
+
+namespace Game.UI.Services;
+
+/// <summary>The screens' services as the game has them: the game service, the ad and analytics managers, the watchdog.</summary>
+public sealed class GameScreenServices : IScreenServices
+{
+    private static GameService Game => GameService.Instance;
+
+    private static MediationManager? Mediation => MediationManager.Exists() ? MediationManager.Instance : null;
+
+    private static InternetWatchdog? Watchdog => InternetWatchdog.TryGetInstance();
+
+    public GameMode? SelectedGameMode
+    {
+        get => Game.SelectedGameMode;
+        set => Game.SelectedGameMode = value;
+    }
+
+    public GameMap? SelectedGameMap
+    {
+        get => Game.SelectedGameMap;
+        set => Game.SelectedGameMap = value;
+    }
+
+    public List<Boss> SelectedBoss
+    {
+        get => Game.SelectedBoss;
+        set => Game.SelectedBoss = value;
+    }
+
+    public float LastTimeCheckRating
+    {
+        get => Game.lastTimeCheckRating;
+        set => Game.lastTimeCheckRating = value;
+    }
+
+    public bool HasWatchdog => Watchdog != null;
+
+    public bool IsRatingEnabled => HV_Data.IsRating;
+
+    public void ShowAdRewarded(Action<bool> callback) => Game.ShowAdRewarded(callback);
+
+    public void ShowAdInter(Action<bool> callback) => Game.ShowAdInter(callback);
+
+    public void SendAnalytics(string eventName) => AnalyticManager.Instance.SendMessage(eventName);
+
+    public void InitAnalyticsReceivers() => AnalyticManager.Instance.InitReceiver();
+
+    public void StartBannerAndResumeAd()
+    {
+        if (Mediation is { } mediation)
+        {
+            mediation.InitBanner();
+            mediation.ShowBanner(true);
+        }
+
+        if (AppOpenAdManager.Exists() && AppOpenAdManager.Instance is { HasAd: false } appOpen)
+        {
+            appOpen.LoadAOAResume(null);
+        }
+    }
+
+    public void ShowMrec() => Mediation?.ShowMrec(true);
+
+    public void HideMrec() => Mediation?.HideMrec();
+
+    public void StartWatchdogPolling()
+    {
+        if (Watchdog is { } watchdog)
+        {
+            watchdog.StartCheck();
+            watchdog.SetShowPopup(true);
+        }
+    }
+
+    public bool CheckConnection()
+    {
+        if (Watchdog is not { } watchdog)
+        {
+            return true;
+        }
+
+        // The next poll comes now; the answer is taken fresh rather than from before the screen opened.
+        watchdog.CheckNow();
+        watchdog.CheckInternet();
+        return watchdog.IsConnectedToInternet;
+    }
+
+    public int GetRemoteInt(string key) => HV_Data.GetIntData(key);
+
+    public void ResumeTime() => World.Current.Time.TimeScale = 1f;
+}

@@ -1,7 +1,0 @@
-using Ostrel.EventBus;
-
-/// <summary>An ad break (a resume ad or a triggered interstitial) has just ended.</summary>
-public struct AdEvent : IEvent
-{
-    public bool showAdBreak;
-}

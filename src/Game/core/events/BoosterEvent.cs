@@ -1,9 +1,0 @@
-using Ostrel.EventBus;
-
-/// <summary>A booster became active or inactive; <c>isInit</c> marks the one set-up notice sent when the boosters are built.</summary>
-public struct BoosterEvent : IEvent
-{
-    public BuffType type;
-    public bool isActive;
-    public bool isInit;
-}

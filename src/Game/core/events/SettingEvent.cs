@@ -1,7 +1,0 @@
-using Ostrel.EventBus;
-
-/// <summary>The settings popup opened (true) or closed (false).</summary>
-public struct SettingEvent : IEvent
-{
-    public bool showPopup;
-}

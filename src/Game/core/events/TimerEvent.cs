@@ -1,8 +1,0 @@
-using Ostrel.EventBus;
-
-/// <summary>The play-timer phase of the selected game mode, whose type travels along.</summary>
-public struct TimerEvent : IEvent
-{
-    public SessionTimerType sessionTimerType;
-    public ModeType modeType;
-}

@@ -1,4 +1,0 @@
-/// <summary>The current run must end now.</summary>
-public class EvEndGame
-{
-}

@@ -1,5 +1,0 @@
-/// <summary>The game mode entered this state (also when it equals the previous one).</summary>
-public class EvGameState
-{
-    public GameState State;
-}

@@ -1,5 +1,0 @@
-/// <summary>A quest condition is met.</summary>
-public class EvQuest
-{
-    public QuestType Type;
-}

@@ -1,4 +1,0 @@
-/// <summary>The stage scene opened by the preloading screen is up.</summary>
-public class EvSceneLoaded
-{
-}

@@ -1,5 +1,0 @@
-/// <summary>A tutorial step was completed during play.</summary>
-public class EvTutorialCompleted
-{
-    public TutorialStepEnum Step;
-}

@@ -1,7 +1,0 @@
-namespace Data.Profile;
-
-/// <summary>Rewarded ads watched toward unlocking one ad-unlocked skin.</summary>
-public sealed class UserShopSkinData
-{
-    public int AdsViewedCount { get; set; }
-}

@@ -1,6 +1,0 @@
-using Platform.Objects;
-
-/// <summary>A numbered checkpoint of a stage.</summary>
-public class CheckpointBehaviour : Component
-{
-}

@@ -1,9 +1,0 @@
-namespace HalvornSDK;
-
-/// <summary>An empty service object kept for the services' shape; nothing uses it.</summary>
-public sealed class FirebaseService
-{
-    private static FirebaseService? instance;
-
-    public static FirebaseService Instance => instance ??= new FirebaseService();
-}

@@ -1,2 +1,0 @@
-/// <summary>The connectivity flag changed to <paramref name="isConnected"/>.</summary>
-public delegate void OnInternetStatusChanged(bool isConnected);

@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using Game.Core.Constants;
+using Game.Core.KestUtils;
+using Game.Data.Profile;
+using Game.Navigation;
+using Game.Services.Ads;
+using Game.Services.Connectivity;
+using Game.Tests.Navigation;
+using Platform.Services;
+using Platform.Services.Network;
+using Platform.Tests.Services;
+using Platform.UI;
+
+namespace Game.Tests.Services;
+
+/// <summary>The connectivity watchdog against a loopback probe, with the navigation manager and the no-internet popup.</summary>
+public sealed class WatchdogTests : IDisposable
+{
+    private readonly NavigationFixture nav = new();
+    private readonly LoopbackServer server = new(new LoopbackServer.Reply(204));
+    private readonly FakeReachability reach = new() { Reachability = NetworkReachability.NotReachable };
+    private readonly WebRequests web;
+
+    public WatchdogTests()
+    {
+        NoInternetPopupScene.Register(nav.W.Scenes.Catalog);
+        var settings = ServiceSettings.Of(nav.W);
+        settings.ProbeHost = server.BaseUrl;
+        settings.ProbeTimeout = TimeSpan.FromMilliseconds(300);
+        web = new WebRequests(nav.W);
+        nav.W.SetService<IReachability>(reach);
+        nav.W.SetService<IWebRequests>(web);
+        Assert.True(nav.Settle());
+    }
+
+    public void Dispose()
+    {
+        nav.Dispose();
+        server.Dispose();
+    }
+
+    private SSSceneManager Manager => nav.Manager;
+
+    private bool PopupShown => Manager.IsCurrentPopup(ScenePath.NoInternetPopup);
+
+    public static TheoryData<NetworkReachability, int, bool, bool> Probes => new()
+    {
+        // reachability, probe status (0: hangs), connected, probe asked
+        { NetworkReachability.ReachableViaLocalAreaNetwork, 500, true, false },
+        { NetworkReachability.ReachableViaCarrierDataNetwork, 500, true, false },
+        { NetworkReachability.NotReachable, 204, true, true },
+        { NetworkReachability.NotReachable, 200, false, true },
+        { NetworkReachability.NotReachable, 500, false, true },
+        { NetworkReachability.NotReachable, 0, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Probes))]
+    public void The_first_poll_runs_as_soon_as_the_watchdog_is_enabled(NetworkReachability reachability, int status, bool connected, bool asked)
+    {
+        reach.Reachability = reachability;
+        server.Answer = status == 0 ? LoopbackServer.Reply.HangForever : new LoopbackServer.Reply(status, status == 200 ? "<html>sign in</html>" : string.Empty);
+        var clock = Stopwatch.StartNew();
+
+        var watchdog = InternetWatchdog.Instance;
+
+        Assert.Equal(connected, watchdog.IsConnectedToInternet);
+        Assert.Equal(asked ? 1 : 0, server.Requests);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the probe's timeout was not honoured");
+        if (asked)
+        {
+            Assert.Equal(InternetUtils.ProbePath, server.Paths.Single());
+        }
+    }
+
+    [Fact]
+    public void Polls_follow_scaled_time_and_a_request_or_a_return_to_the_foreground_polls_on_the_next_frame()
+    {
+        var watchdog = InternetWatchdog.Instance;
+        var changes = new List<bool>();
+        watchdog.InternetStatusChanged += changes.Add;
+        Assert.Equal(1, server.Requests);
+
+        nav.W.RunFrames(235, 0.25f);
+        Assert.Equal(1, server.Requests);
+        nav.W.RunFrames(10, 0.25f);
+        Assert.Equal(2, server.Requests);
+
+        nav.W.Time.TimeScale = 0f;
+        nav.W.RunFrames(600, 0.25f);
+        Assert.Equal(2, server.Requests);
+
+        server.Answer = new LoopbackServer.Reply(500);
+        watchdog.CheckNow();
+        Assert.True(watchdog.IsConnectedToInternet, "the flag reads the previous result until the next frame");
+        nav.W.Tick();
+        Assert.False(watchdog.IsConnectedToInternet);
+        Assert.Equal(3, server.Requests);
+
+        server.Answer = new LoopbackServer.Reply(204);
+        nav.W.SetPaused(true);
+        nav.W.SetPaused(false);
+        nav.W.Tick();
+        Assert.True(watchdog.IsConnectedToInternet);
+        Assert.Equal([false, true], changes);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    public void An_interval_of_zero_or_less_is_clamped_so_the_frame_never_spins(float interval)
+    {
+        var watchdog = InternetWatchdog.Instance;
+        watchdog.checkTimer = interval;
+        watchdog.CheckNow();
+
+        nav.W.RunFrames(30, 0.1f);
+
+        Assert.InRange(server.Requests, 2, 5);
+        Assert.Equal(InternetWatchdog.MinCheckTimer, watchdog.Interval);
+    }
+
+    [Fact]
+    public void A_new_player_is_never_blocked_by_the_popup()
+    {
+        server.Answer = new LoopbackServer.Reply(500);
+        var watchdog = InternetWatchdog.Instance;
+        Assert.True(nav.Settle());
+
+        Assert.False(watchdog.IsConnectedToInternet);
+        Assert.False(Manager.IsPopupContains(ScenePath.NoInternetPopup));
+        Assert.False(watchdog.CheckAndShowPopup());
+    }
+
+    [Fact]
+    public void After_the_map_tutorial_the_popup_opens_offline_and_closes_on_the_next_good_poll()
+    {
+        UserInfo.Instance.SetTutorialCompleted((int)TutorialStepEnum.MapSelection);
+        server.Answer = new LoopbackServer.Reply(500);
+        var watchdog = InternetWatchdog.Instance;
+        Assert.True(nav.Settle());
+
+        Assert.True(PopupShown);
+        var popup = (NoInternetPopup)Manager.GetController(ScenePath.NoInternetPopup)!;
+        Assert.Contains(popup.GetComponentsInChildren<Text>(), t => t.Value == NoInternetPopupScene.Title);
+        Assert.True(MediationManager.Instance!.IsMrecHidden);
+
+        watchdog.CheckNow();
+        Assert.True(nav.Settle());
+        Assert.Equal([ScenePath.NoInternetPopup], Manager.PopupStack);
+
+        server.Answer = new LoopbackServer.Reply(204);
+        watchdog.CheckNow();
+        nav.W.Tick();
+        Assert.True(nav.Settle());
+
+        Assert.False(Manager.IsPopupContains(ScenePath.NoInternetPopup));
+        Assert.False(MediationManager.Instance!.IsMrecHidden);
+    }
+
+    [Fact]
+    public void Closing_the_popup_offline_opens_it_again_and_a_double_press_acts_once()
+    {
+        UserInfo.Instance.SetTutorialCompleted((int)TutorialStepEnum.MapSelection);
+        server.Answer = new LoopbackServer.Reply(500);
+        _ = InternetWatchdog.Instance;
+        Assert.True(nav.Settle());
+        var popup = (NoInternetPopup)Manager.GetController(ScenePath.NoInternetPopup)!;
+        int polls = server.Requests;
+
+        popup.closeButton!.OnSubmit(null!);
+        popup.closeButton.OnSubmit(null!);
+        Assert.True(nav.Settle());
+
+        Assert.Equal(1, popup.ReopenCount);
+        Assert.Equal(polls + 1, server.Requests);
+        Assert.True(PopupShown);
+        Assert.True(popup.closeButton.Interactable);
+
+        server.Answer = new LoopbackServer.Reply(204);
+        popup.closeButton.OnSubmit(null!);
+        Assert.True(nav.Settle());
+        Assert.Equal(1, popup.ReopenCount);
+        Assert.False(Manager.IsPopupContains(ScenePath.NoInternetPopup));
+    }
+
+    [Theory]
+    [InlineData(204, true)]
+    [InlineData(200, false)]
+    [InlineData(500, false)]
+    public async Task The_asynchronous_probe_accepts_only_204(int status, bool connected)
+    {
+        server.Answer = new LoopbackServer.Reply(status);
+        var probe = InternetUtils.IsInternetEnabledAsync();
+        Assert.True(nav.W.PumpUntil(() => probe.IsCompleted));
+        Assert.Equal(connected, await probe);
+    }
+}
