@@ -1,5 +1,4 @@
 using Game.Content.Demo;
-using Game.Core;
 using Game.Core.Constants;
 using Game.Core.KestUtils;
 using Game.Services;

@@ -1,4 +1,3 @@
-using Game.Core;
 using Game.Core.Helpers;
 using Game.Core.KestUtils;
 using Game.Core.Timers;

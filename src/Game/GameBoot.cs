@@ -1,7 +1,7 @@
 using Game.Core.EventBus;
 using Game.Core.Timers;
 
-namespace Game.Core;
+namespace Game;
 
 /// <summary>The game's load-time hooks: run once, after the world exists and before the first scene loads.</summary>
 public static class GameBoot
