@@ -15,6 +15,11 @@ namespace Game.Services.Connectivity;
 /// </summary>
 public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
 {
+    // What this component uses, resolved on first use and kept.
+    private UserInfo? user;
+
+    private UserInfo User => user ??= UserInfo.Instance;
+
     /// <summary>The shortest time between polls; a smaller interval would poll every frame or never yield.</summary>
     public const float MinCheckTimer = 1f;
 
@@ -83,7 +88,7 @@ public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
             return;
         }
 
-        _ = UserInfo.Instance;
+        _ = User;
         pingService = StartRoutine(Ping());
     }
 
@@ -121,7 +126,7 @@ public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
                 manager.ClosePopUp(ScenePath.NoInternetPopup);
             }
         }
-        else if (UserInfo.Instance.CanForceInternet && showInternetPopup && !manager.IsPopupContains(ScenePath.NoInternetPopup))
+        else if (User.CanForceInternet && showInternetPopup && !manager.IsPopupContains(ScenePath.NoInternetPopup))
         {
             manager.PopUp(ScenePath.NoInternetPopup, null, null, null, PopupShieldAlpha);
         }
@@ -134,7 +139,7 @@ public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
         var manager = SSSceneManager.Instance;
         if (!isConnectedToInternet)
         {
-            if (manager == null || !UserInfo.Instance.CanForceInternet || !showInternetPopup)
+            if (manager == null || !User.CanForceInternet || !showInternetPopup)
             {
                 return false;
             }

@@ -8,9 +8,14 @@ namespace Game.UI.Popups;
 /// <summary>Stands in for the rating prompt: closing it starts the rating wait again.</summary>
 public sealed class RatingPopup : SSController
 {
+    // What this component uses, resolved on first use and kept.
+    private IScreenServices? services;
+
+    private IScreenServices Services => services ??= ScreenServices.Current;
+
     public void OnClose()
     {
-        ScreenServices.Current.LastTimeCheckRating = (float)World.Time.RealtimeSinceStartup;
+        Services.LastTimeCheckRating = (float)World.Time.RealtimeSinceStartup;
         SSSceneManager.Instance?.ClosePopUp(ScenePath.RatingPopup);
     }
 

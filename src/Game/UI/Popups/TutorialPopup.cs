@@ -15,6 +15,11 @@ namespace Game.UI.Popups;
 /// </summary>
 public sealed class TutorialPopup : SSController
 {
+    // What this component uses, resolved on first use and kept.
+    private UserInfo? user;
+
+    private UserInfo User => user ??= UserInfo.Instance;
+
     public Text? body;
 
     public int Step { get; private set; } = -1;
@@ -44,7 +49,7 @@ public sealed class TutorialPopup : SSController
             return;
         }
 
-        UserInfo.Instance.SetTutorialCompleted(step);
+        User.SetTutorialCompleted(step);
         EventBus<TutorialEvent>.Raise(new TutorialEvent { step = (TutorialStepEnum)step });
     }
 

@@ -13,6 +13,13 @@ namespace Game.UI.Screens;
 /// <summary>One cell of the boss roll: it flicks through boss faces for three seconds and settles on its boss.</summary>
 public sealed class BossCellView : Component
 {
+    // What this component uses, resolved on first use and kept.
+    private DataManager? data;
+    private IScreenServices? services;
+
+    private DataManager Data => data ??= DataManager.Instance;
+    private IScreenServices Services => services ??= ScreenServices.Current;
+
     public const int Flicks = 30;
 
     public Image? icon;
@@ -43,7 +50,7 @@ public sealed class BossCellView : Component
     {
         CurBoss = boss;
         _wait = Wait.Seconds(0.1f);
-        _list = DataManager.Instance.ListBoss;
+        _list = Data.ListBoss;
         if (spin != null)
         {
             StopRoutine(spin);
@@ -103,12 +110,12 @@ public sealed class BossCellView : Component
     }
 
     /// <summary>The cell's own re-roll: a rewarded ad first.</summary>
-    public void Roll() => ScreenServices.Current.ShowAdRewarded(granted =>
+    public void Roll() => Services.ShowAdRewarded(granted =>
     {
         if (granted && IsAlive)
         {
             OnRoll?.Invoke(this);
-            ScreenServices.Current.SendAnalytics("reward_ad_change_boss");
+            Services.SendAnalytics("reward_ad_change_boss");
         }
     });
 

@@ -8,6 +8,13 @@ namespace Game.UI.Screens;
 /// <summary>The controller of every bot-chase map's stage scene.</summary>
 public sealed class BotChaseScene : SSController
 {
+    // What this component uses, resolved on first use and kept.
+    private UserInfo? user;
+    private IScreenServices? services;
+
+    private UserInfo User => user ??= UserInfo.Instance;
+    private IScreenServices Services => services ??= ScreenServices.Current;
+
     protected override void Awake()
     {
         base.Awake();
@@ -26,7 +33,7 @@ public sealed class BotChaseScene : SSController
 
     public override void OnEnableFS()
     {
-        if (UserInfo.Instance.CanForceInternet && ScreenServices.Current.HasWatchdog)
+        if (User.CanForceInternet && Services.HasWatchdog)
         {
             StageAds.CheckInternet();
         }

@@ -15,6 +15,13 @@ namespace Game.UI.Screens;
 /// <summary>The home screen: one tap anywhere starts the boss roll.</summary>
 public sealed class HomeScene : SSController
 {
+    // What this component uses, resolved on first use and kept.
+    private UserInfo? user;
+    private IScreenServices? services;
+
+    private UserInfo User => user ??= UserInfo.Instance;
+    private IScreenServices Services => services ??= ScreenServices.Current;
+
     public Text? tapLabel;
 
     protected override void Awake()
@@ -30,9 +37,9 @@ public sealed class HomeScene : SSController
                 self.DelayLoadAds();
             }
         });
-        if (!UserInfo.Instance.IsTutorialCompleted((int)TutorialStepEnum.TapToPlay))
+        if (!User.IsTutorialCompleted((int)TutorialStepEnum.TapToPlay))
         {
-            ScreenServices.Current.SendAnalytics("tutorial_tap_to_play_start");
+            Services.SendAnalytics("tutorial_tap_to_play_start");
         }
     }
 
@@ -42,8 +49,8 @@ public sealed class HomeScene : SSController
     public override void OnEnableFS()
     {
         AudioManager.TryGetInstance()?.SetMusicArea((int)MusicArea.BossChase);
-        var services = ScreenServices.Current;
-        if (UserInfo.Instance.CanForceInternet && services.HasWatchdog)
+        var services = Services;
+        if (User.CanForceInternet && services.HasWatchdog)
         {
             services.StartWatchdogPolling();
             StageAds.CheckInternet();
@@ -59,15 +66,15 @@ public sealed class HomeScene : SSController
 
     public void NextScene()
     {
-        var user = UserInfo.Instance;
+        var user = User;
         if (!user.IsTutorialCompleted((int)TutorialStepEnum.TapToPlay))
         {
             user.SetTutorialCompleted((int)TutorialStepEnum.TapToPlay);
-            ScreenServices.Current.SendAnalytics("tutorial_tap_to_play_finish");
+            Services.SendAnalytics("tutorial_tap_to_play_finish");
         }
 
         SSSceneManager.Instance?.Screen(ScenePath.BossSelectScene);
-        ScreenServices.Current.SendAnalytics("btn_tap_to_play");
+        Services.SendAnalytics("btn_tap_to_play");
     }
 
     public static void Build()

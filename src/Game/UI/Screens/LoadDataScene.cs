@@ -26,6 +26,15 @@ namespace Game.UI.Screens;
 /// </summary>
 public sealed class LoadDataScene : SSController
 {
+    // What this component uses, resolved on first use and kept.
+    private UserInfo? user;
+    private DataManager? data;
+    private IScreenServices? services;
+
+    private UserInfo User => user ??= UserInfo.Instance;
+    private DataManager Data => data ??= DataManager.Instance;
+    private IScreenServices Services => services ??= ScreenServices.Current;
+
     public const string FirstTimeKey = "FirstTimeLoadingScene";
 
     public const string LoadFailedText = "The game data could not be loaded. Please reinstall the game.";
@@ -73,12 +82,12 @@ public sealed class LoadDataScene : SSController
     {
         try
         {
-            await DataManager.Instance.LoadData().ConfigureAwait(true);
-            MapRouletteData.Validate(DataManager.Instance);
-            StagePlaceholder.RegisterFromData(World.Scenes.Catalog, DataManager.Instance);
+            await Data.LoadData().ConfigureAwait(true);
+            MapRouletteData.Validate(Data);
+            StagePlaceholder.RegisterFromData(World.Scenes.Catalog, Data);
             DataPersistenceManager.TryGetInstance()?.Initialize();
-            UserInfo.Instance.IsDataLoading = true;
-            ScreenServices.Current.InitAnalyticsReceivers();
+            User.IsDataLoading = true;
+            Services.InitAnalyticsReceivers();
             if (Prefs.GetInt(FirstTimeKey, 0) == 0)
             {
                 Prefs.SetInt(FirstTimeKey, 1);
@@ -185,8 +194,8 @@ public sealed class LoadDataScene : SSController
             fakeLoading = null;
         }
 
-        ScreenServices.Current.ResumeTime();
-        ScreenServices.Current.LastTimeCheckRating = (float)World.Time.RealtimeSinceStartup;
+        Services.ResumeTime();
+        Services.LastTimeCheckRating = (float)World.Time.RealtimeSinceStartup;
         SSSceneManager.Instance?.Screen(ScenePath.HomeScene);
     }
 

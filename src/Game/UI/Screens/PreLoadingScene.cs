@@ -16,6 +16,11 @@ namespace Game.UI.Screens;
 /// </summary>
 public sealed class PreLoadingScene : SSController
 {
+    // What this component uses, resolved on first use and kept.
+    private IScreenServices? services;
+
+    private IScreenServices Services => services ??= ScreenServices.Current;
+
     public Slider? slider;
 
     public Image? bg;
@@ -83,7 +88,7 @@ public sealed class PreLoadingScene : SSController
             return;
         }
 
-        var services = ScreenServices.Current;
+        var services = Services;
         services.ResumeTime();
         services.LastTimeCheckRating = (float)World.Time.RealtimeSinceStartup;
         manager.Close(false);
@@ -95,10 +100,10 @@ public sealed class PreLoadingScene : SSController
     protected override void OnEnable()
     {
         base.OnEnable();
-        ScreenServices.Current.ShowMrec();
+        Services.ShowMrec();
     }
 
-    protected override void OnDisable() => ScreenServices.Current.HideMrec();
+    protected override void OnDisable() => Services.HideMrec();
 
     public static void Build()
     {

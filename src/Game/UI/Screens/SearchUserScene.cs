@@ -16,6 +16,11 @@ namespace Game.UI.Screens;
 /// <summary>The matchmaking screen: ten avatar slots light up one by one over five real seconds, then the stage opens.</summary>
 public sealed class SearchUserScene : SSController
 {
+    // What this component uses, resolved on first use and kept.
+    private IScreenServices? services;
+
+    private IScreenServices Services => services ??= ScreenServices.Current;
+
     public static readonly Color Waiting = new(0.5f, 0.5f, 0.5f, 1f);
 
     public Transform? parent;
@@ -56,7 +61,7 @@ public sealed class SearchUserScene : SSController
 
         if (mapLb != null)
         {
-            mapLb.Value = ScreenServices.Current.SelectedGameMap?.Name ?? string.Empty;
+            mapLb.Value = Services.SelectedGameMap?.Name ?? string.Empty;
         }
 
         StartRoutine(DelayShow());
@@ -76,7 +81,7 @@ public sealed class SearchUserScene : SSController
             }
         }
 
-        if (ScreenServices.Current.SelectedGameMap is not { } map || string.IsNullOrEmpty(map.Scene))
+        if (Services.SelectedGameMap is not { } map || string.IsNullOrEmpty(map.Scene))
         {
             Log.Error("Matchmaking ended with no map selected; back to home.");
             SSSceneManager.Instance?.GoHome();

@@ -14,6 +14,13 @@ namespace Game.UI.Screens;
 /// <summary>One map card: a reel cell while the roulette spins and a result card afterwards, with the best run on it.</summary>
 public sealed class SlotCellView : ScrollListCellView
 {
+    // What this component uses, resolved on first use and kept.
+    private UserInfo? user;
+    private IScreenServices? services;
+
+    private UserInfo User => user ??= UserInfo.Instance;
+    private IScreenServices Services => services ??= ScreenServices.Current;
+
     public static readonly Vector2 CardSize = new(500f, 620f);
 
     public Text? nameLb;
@@ -59,7 +66,7 @@ public sealed class SlotCellView : ScrollListCellView
             nameLb.Value = map.Name;
         }
 
-        var best = UserInfo.Instance.GetHighScore(map.id);
+        var best = User.GetHighScore(map.id);
         bool hasBest = best != null;
         highScoreParent?.SetActive(hasBest);
         playTimeLb?.GameObject.SetActive(hasBest);
@@ -77,7 +84,7 @@ public sealed class SlotCellView : ScrollListCellView
 
         if (coinLb != null)
         {
-            coinLb.Value = CollectiblePercent.Text(best.coin, ScreenServices.Current.GetRemoteInt(CollectiblePercent.RemoteKey(map.Type)));
+            coinLb.Value = CollectiblePercent.Text(best.coin, Services.GetRemoteInt(CollectiblePercent.RemoteKey(map.Type)));
         }
     }
 

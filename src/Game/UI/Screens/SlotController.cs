@@ -12,6 +12,11 @@ namespace Game.UI.Screens;
 /// </summary>
 public sealed class SlotController : Component, IScrollListDataSource
 {
+    // What this component uses, resolved on first use and kept.
+    private DataManager? data;
+
+    private DataManager Data => data ??= DataManager.Instance;
+
     public const float CellSize = 578f;
 
     public RecyclingScrollList? scroller;
@@ -22,7 +27,7 @@ public sealed class SlotController : Component, IScrollListDataSource
 
     public bool IsReady => _firstUpdate;
 
-    protected override void Awake() => _data = DataManager.Instance.GameMaps;
+    protected override void Awake() => _data = Data.GameMaps;
 
     protected override void Start()
     {
@@ -55,7 +60,7 @@ public sealed class SlotController : Component, IScrollListDataSource
 
     public void Reload()
     {
-        _data = DataManager.Instance.GameMaps;
+        _data = Data.GameMaps;
         scroller?.ReloadData();
     }
 

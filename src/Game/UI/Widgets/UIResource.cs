@@ -11,6 +11,11 @@ namespace Game.UI.Widgets;
 /// <summary>A coin counter label that follows <see cref="GameResourceEvent"/>; it always shows the profile's coins.</summary>
 public class UIResource : Platform.Objects.Component
 {
+    // What this component uses, resolved on first use and kept.
+    private UserInfo? user;
+
+    private UserInfo User => user ??= UserInfo.Instance;
+
     public bool isUpdateResourceOnEnable = true;
 
     public ID type = ID.Coin;
@@ -73,7 +78,7 @@ public class UIResource : Platform.Objects.Component
 
     public void UpdateUI(int id)
     {
-        int amount = UserInfo.Instance.Coin;
+        int amount = User.Coin;
         if (numLb == null)
         {
             return;
@@ -92,6 +97,6 @@ public class UIResource : Platform.Objects.Component
         label.Value = amount.ToString(CultureInfo.InvariantCulture);
         Tween.Int(amount, amount, 0.75f, v => label.Value = v.ToString(CultureInfo.InvariantCulture) + suffix, label).SetEase(Ease.Linear);
         Transform.TweenScale(1.5f, 0.25f).OnComplete(() =>
-            Transform.TweenScale(1f, 0.25f).OnComplete(() => label.Value = FormatAmount(UserInfo.Instance.Coin, CultureInfo.InvariantCulture) + suffix));
+            Transform.TweenScale(1f, 0.25f).OnComplete(() => label.Value = FormatAmount(User.Coin, CultureInfo.InvariantCulture) + suffix));
     }
 }
