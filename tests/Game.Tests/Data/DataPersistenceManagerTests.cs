@@ -145,7 +145,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void The_override_loads_the_test_profile()
     {
-        var manager = ProfileBoot.Start(test.World, folder.Path, m => m.overrideSelectedProfileId = true);
+        var manager = ProfileBoot.Start(test.World, folder.Path, m => m.Settings.overrideSelectedProfileId = true);
 
         Assert.Equal("test", manager.SelectedProfileId);
         Assert.Contains("Override selected profile id with test id: test", test.LogLines.Warnings);
@@ -175,8 +175,8 @@ public sealed class DataPersistenceManagerTests : IDisposable
         var manager = new GameObject("DataPersistenceManager").AddComponent<DataPersistenceManager>();
 
         Assert.Equal(("profile.json", false, 60f, true, "default"),
-            (manager.fileName, manager.useEncryption, manager.autoSaveTimeSeconds, manager.initializeDataIfNull, manager.defaultProfileId));
-        Assert.Equal(4, manager.encryptionCodeWord.Length);
-        Assert.All(manager.encryptionCodeWord, c => Assert.InRange(c, 'a', 'z'));
+            (manager.Settings.fileName, manager.Settings.useEncryption, manager.Settings.autoSaveTimeSeconds, manager.Settings.initializeDataIfNull, manager.Settings.defaultProfileId));
+        Assert.Equal(4, manager.Settings.encryptionCodeWord.Length);
+        Assert.All(manager.Settings.encryptionCodeWord, c => Assert.InRange(c, 'a', 'z'));
     }
 }

@@ -11,32 +11,16 @@ namespace Game.Data.Persistence;
 
 /// <summary>
 /// Picks the profile, loads it or makes a new one, pushes it into the save participants and saves it: every
-/// <c>autoSaveTimeSeconds</c> of game time (held while the time scale is 0), when the app is paused or resumed, on
-/// quit, and after a new profile is made. Profiles are folders under the persistent data folder's profiles folder.
+/// <see cref="PersistenceSettings.autoSaveTimeSeconds"/> of game time (held while the time scale is 0), when the app
+/// is paused or resumed, on quit, and after a new profile is made. Profiles are folders under the persistent data
+/// folder's profiles folder.
 /// </summary>
 public sealed class DataPersistenceManager : PersistentSingleton<DataPersistenceManager>
 {
     public const string SettingsPath = "Data/PersistenceSettings";
 
-    public bool disableDataPersistence;
-
-    public bool initializeDataIfNull = true;
-
-    public bool overrideSelectedProfileId;
-
-    public string testSelectedProfileId = "test";
-
-    public string defaultProfileId = "default";
-
-    public string fileName = "profile.json";
-
-    public bool useEncryption;
-
-    public string encryptionCodeWord = string.Empty;
-
-    public float autoSaveTimeSeconds = 60f;
-
-    public string profilesFolder = "Profiles";
+    /// <summary>The designer's values from the settings file, or the built-in ones when it is missing or damaged.</summary>
+    public PersistenceSettings Settings { get; private set; } = new();
 
     private UserData? userData;
     private List<IDataPersistence> dataPersistenceObjects = [];
@@ -51,7 +35,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     public string SelectedProfileId => selectedProfileId;
 
     /// <summary>The folder that holds one folder per profile.</summary>
-    public string ProfilesPath => Path.Combine(AppEnvironment.Of(World).DataFolder, profilesFolder);
+    public string ProfilesPath => Path.Combine(AppEnvironment.Of(World).DataFolder, Settings.profilesFolder);
 
     public FileDataHandler? DataHandler => dataHandler;
 
@@ -79,17 +63,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
 
         try
         {
-            var settings = Data.DataJson.ReadObject<PersistenceSettings>(SettingsPath, registry.LoadText(SettingsPath) ?? string.Empty);
-            disableDataPersistence = settings.disableDataPersistence;
-            initializeDataIfNull = settings.initializeDataIfNull;
-            overrideSelectedProfileId = settings.overrideSelectedProfileId;
-            testSelectedProfileId = settings.testSelectedProfileId;
-            defaultProfileId = settings.defaultProfileId;
-            fileName = settings.fileName;
-            useEncryption = settings.useEncryption;
-            encryptionCodeWord = settings.encryptionCodeWord;
-            autoSaveTimeSeconds = settings.autoSaveTimeSeconds;
-            profilesFolder = settings.profilesFolder;
+            Settings = Data.DataJson.ReadObject<PersistenceSettings>(SettingsPath, registry.LoadText(SettingsPath) ?? string.Empty);
         }
         catch (Data.DataLoadException e)
         {
@@ -97,18 +71,21 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
         }
     }
 
+    private FileDataHandler NewDataHandler() =>
+        new(ProfilesPath, Settings.fileName, Settings.useEncryption, Settings.encryptionCodeWord);
+
     /// <summary>Chooses the profile, loads or makes it, and starts auto-saving. Called once the data sheets are loaded.</summary>
     public void Initialize()
     {
         Log.Info("DataPersistence Init");
-        if (useEncryption && string.IsNullOrEmpty(encryptionCodeWord))
+        if (Settings.useEncryption && string.IsNullOrEmpty(Settings.encryptionCodeWord))
         {
             // The code word lives only in the settings file; without it the profile cannot be scrambled or read back.
             Log.Error("Save scrambling is on but no code word is set in " + SettingsPath + "; profiles are saved unscrambled.");
-            useEncryption = false;
+            Settings.useEncryption = false;
         }
 
-        dataHandler = new FileDataHandler(ProfilesPath, fileName, useEncryption, encryptionCodeWord);
+        dataHandler = NewDataHandler();
         isFirstLoadData = false;
 
         ChooseProfile();
@@ -128,16 +105,16 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     private void ChooseProfile()
     {
         selectedProfileId = dataHandler!.GetMostRecentlyUpdatedProfileId() ?? string.Empty;
-        if (overrideSelectedProfileId)
+        if (Settings.overrideSelectedProfileId)
         {
-            selectedProfileId = testSelectedProfileId;
-            Log.Warning("Override selected profile id with test id: " + testSelectedProfileId);
+            selectedProfileId = Settings.testSelectedProfileId;
+            Log.Warning("Override selected profile id with test id: " + Settings.testSelectedProfileId);
         }
 
         if (string.IsNullOrEmpty(selectedProfileId))
         {
-            selectedProfileId = defaultProfileId;
-            Log.Info("No saved profile yet; using the profile id: " + defaultProfileId);
+            selectedProfileId = Settings.defaultProfileId;
+            Log.Info("No saved profile yet; using the profile id: " + Settings.defaultProfileId);
         }
     }
 
@@ -150,7 +127,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
 
     public void LoadUserData()
     {
-        if (disableDataPersistence || dataHandler == null)
+        if (Settings.disableDataPersistence || dataHandler == null)
         {
             return;
         }
@@ -158,7 +135,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
         userData = dataHandler.Load(selectedProfileId, true);
         if (userData == null)
         {
-            if (initializeDataIfNull)
+            if (Settings.initializeDataIfNull)
             {
                 NewUserData();
             }
@@ -201,7 +178,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     /// <summary>Pulls every participant's state into the record and writes it. Nothing happens before a profile is loaded.</summary>
     public void SaveUserData()
     {
-        if (!isFirstLoadData || disableDataPersistence || dataHandler == null)
+        if (!isFirstLoadData || Settings.disableDataPersistence || dataHandler == null)
         {
             return;
         }
@@ -256,11 +233,11 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     /// <summary>Deletes the test profile's folder when it holds a save.</summary>
     public void DeleteData()
     {
-        var handler = dataHandler ?? new FileDataHandler(ProfilesPath, fileName, useEncryption, encryptionCodeWord);
-        string? path = handler.GetSaveFilePath(testSelectedProfileId);
+        var handler = dataHandler ?? NewDataHandler();
+        string? path = handler.GetSaveFilePath(Settings.testSelectedProfileId);
         if (path != null && File.Exists(path))
         {
-            handler.Delete(testSelectedProfileId);
+            handler.Delete(Settings.testSelectedProfileId);
             Log.Info("Deleted data");
         }
         else
@@ -272,7 +249,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     public bool HasUserData() => userData != null;
 
     public Dictionary<string, UserData> GetAllProfilesUserData() =>
-        (dataHandler ?? new FileDataHandler(ProfilesPath, fileName, useEncryption, encryptionCodeWord)).LoadAllProfiles();
+        (dataHandler ?? NewDataHandler()).LoadAllProfiles();
 
     public void OnPauseApp() => SaveUserData();
 
@@ -306,10 +283,10 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
 
     private IEnumerator<object?> AutoSave()
     {
-        var wait = new SecondsWait(autoSaveTimeSeconds, realTime: false);
+        var wait = new SecondsWait(Settings.autoSaveTimeSeconds, realTime: false);
         while (true)
         {
-            wait.Duration = autoSaveTimeSeconds;
+            wait.Duration = Settings.autoSaveTimeSeconds;
             yield return wait;
             try
             {

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Game.Core.Constants;
-using Game.Core.EventBus;
-using Game.Core.Events;
 using Game.Core.Helpers;
 using Game.Core.KestUtils;
 using Game.Data;
 using Game.Data.Model;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.UI.Popups;
 using Game.UI.Rules;
 using Game.UI.Services;
 using Platform.Logging;
@@ -41,9 +38,11 @@ public sealed class BossSelectScene : SSController
 
     private Routine? _checkRating;
 
-    private EventBinding<TutorialEvent>? tutorialEventBinding;
+    private readonly FirstRunTutorial tutorial;
 
     public bool isRolling;
+
+    public BossSelectScene() => tutorial = new FirstRunTutorial(TutorialStepEnum.BotSelection, "Bot Selection", OnContinue);
 
     public IReadOnlyList<Boss> Selected => _selected;
 
@@ -61,23 +60,12 @@ public sealed class BossSelectScene : SSController
 
     public override void OnEnableFS()
     {
-        if (settingButton != null)
-        {
-            settingButton.Interactable = UserInfo.Instance.IsTutorialCompleted((int)TutorialStepEnum.BotSelection);
-        }
-
+        tutorial.LockUntilDone(settingButton);
         ReloadUI();
-        tutorialEventBinding ??= new EventBinding<TutorialEvent>(OnTutorialComplete);
-        EventBus<TutorialEvent>.Register(tutorialEventBinding);
+        tutorial.Listen();
     }
 
-    protected override void OnDisable()
-    {
-        if (tutorialEventBinding != null)
-        {
-            EventBus<TutorialEvent>.DeRegister(tutorialEventBinding);
-        }
-    }
+    protected override void OnDisable() => tutorial.StopListening();
 
     public void ReloadUI()
     {
@@ -210,29 +198,7 @@ public sealed class BossSelectScene : SSController
         }
     }
 
-    public void CheckTutorial()
-    {
-        if (!UserInfo.Instance.IsTutorialCompleted((int)TutorialStepEnum.BotSelection))
-        {
-            SSSceneManager.Instance?.PopUp(ScenePath.TutorialPopup, new TutorialPopupData { step = (int)TutorialStepEnum.BotSelection, fakeOnlineCount = 0 }, null, null, 0.6f);
-        }
-    }
-
-    private void OnTutorialComplete(TutorialEvent e)
-    {
-        if (e.step != TutorialStepEnum.BotSelection)
-        {
-            return;
-        }
-
-        if (settingButton != null)
-        {
-            settingButton.Interactable = true;
-        }
-
-        OnContinue();
-        Log.Info("Tutorial completed for Bot Selection");
-    }
+    public void CheckTutorial() => tutorial.ShowIfNew();
 
     public override void OnFocus(bool isFocus)
     {

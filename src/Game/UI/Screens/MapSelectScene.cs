@@ -1,15 +1,12 @@
 using System.Numerics;
 using Game.Core.Audio;
 using Game.Core.Constants;
-using Game.Core.EventBus;
-using Game.Core.Events;
 using Game.Core.Helpers;
 using Game.Core.KestUtils;
 using Game.Data;
 using Game.Data.Model;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.UI.Popups;
 using Game.UI.Rules;
 using Game.UI.Services;
 using Platform.Logging;
@@ -48,9 +45,11 @@ public sealed class MapSelectScene : SSController
 
     private GameMap? _curSelectMap;
 
-    private EventBinding<TutorialEvent>? tutorialEventBinding;
+    private readonly FirstRunTutorial tutorial;
 
     public bool isRolling;
+
+    public MapSelectScene() => tutorial = new FirstRunTutorial(TutorialStepEnum.MapSelection, "Map Selection", OnPlay);
 
     public IReadOnlyList<GameMap> CacheMaps => _cacheMaps;
 
@@ -66,11 +65,7 @@ public sealed class MapSelectScene : SSController
     public override void OnEnableFS()
     {
         var user = UserInfo.Instance;
-        if (settingButton != null)
-        {
-            settingButton.Interactable = user.IsTutorialCompleted((int)TutorialStepEnum.MapSelection);
-        }
-
+        tutorial.LockUntilDone(settingButton);
         if (AudioManager.TryGetInstance() is { } audio)
         {
             audio.SetMusicArea((int)MusicArea.BossChase);
@@ -81,17 +76,13 @@ public sealed class MapSelectScene : SSController
         fadeOut?.SetActive(false);
         ChangeButtons(false);
         Roll();
-        tutorialEventBinding ??= new EventBinding<TutorialEvent>(OnTutorialComplete);
-        EventBus<TutorialEvent>.Register(tutorialEventBinding);
+        tutorial.Listen();
     }
 
     protected override void OnDisable()
     {
         StopAllRoutines();
-        if (tutorialEventBinding != null)
-        {
-            EventBus<TutorialEvent>.DeRegister(tutorialEventBinding);
-        }
+        tutorial.StopListening();
     }
 
     public void Roll()
@@ -121,8 +112,7 @@ public sealed class MapSelectScene : SSController
 
     public void RandomMap()
     {
-        bool tutorialDone = UserInfo.Instance.IsTutorialCompleted((int)TutorialStepEnum.MapSelection);
-        var offer = MapOffer.RandomMap(DataManager.Instance.GameMaps, _cacheMaps, tutorialDone, _selectAmount);
+        var offer = MapOffer.RandomMap(DataManager.Instance.GameMaps, _cacheMaps, tutorial.IsCompleted, _selectAmount);
         _cacheMaps.Clear();
         for (int i = 0; i < resultList.Count; i++)
         {
@@ -242,29 +232,7 @@ public sealed class MapSelectScene : SSController
         }
     }
 
-    public void CheckTutorial()
-    {
-        if (!UserInfo.Instance.IsTutorialCompleted((int)TutorialStepEnum.MapSelection))
-        {
-            SSSceneManager.Instance?.PopUp(ScenePath.TutorialPopup, new TutorialPopupData { step = (int)TutorialStepEnum.MapSelection, fakeOnlineCount = 0 }, null, null, 0.6f);
-        }
-    }
-
-    public void OnTutorialComplete(TutorialEvent e)
-    {
-        if (e.step != TutorialStepEnum.MapSelection)
-        {
-            return;
-        }
-
-        if (settingButton != null)
-        {
-            settingButton.Interactable = true;
-        }
-
-        OnPlay();
-        Log.Info("Tutorial completed for Map Selection");
-    }
+    public void CheckTutorial() => tutorial.ShowIfNew();
 
     public static void Build()
     {
