@@ -2,9 +2,8 @@ using System.Numerics;
 using Platform.Animation;
 using Platform.Character;
 using Platform.Objects;
-using Platform.Tests.Character;
 
-namespace Platform.Tests.Animation;
+namespace Platform.Tests.Character;
 
 public sealed class CharacterAnimatorDriverTests : IDisposable
 {

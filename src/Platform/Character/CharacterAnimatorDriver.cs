@@ -1,7 +1,7 @@
-using Platform.Character;
+using Platform.Animation;
 using Platform.Objects;
 
-namespace Platform.Animation;
+namespace Platform.Character;
 
 /// <summary>
 /// Feeds a character's movement into its animator each frame, in the parameters of <see cref="ProceduralCharacter"/>:
