@@ -17,5 +17,18 @@ public partial class SSSceneManager
     }
 
     private void OpenMenu(string sceneName, SSCallBackDelegate? onActive, SSCallBackDelegate? onDeactive) =>
-        CmOpen(sceneName, -1, null, true, string.Empty, null, root => m_Menu = root, 0.8f, onActive, onDeactive, NoOp);
+        CmOpen(new OpenRequest
+        {
+            SceneName = sceneName,
+            PositionIndex = -1,
+            Data = null,
+            Immediate = true,
+            CurBgm = string.Empty,
+            OnAnimEnded = null,
+            OnLoaded = root => m_Menu = root,
+            Layer = 0.8f,
+            OnActive = onActive,
+            OnDeactive = onDeactive,
+            Done = NoOp,
+        });
 }

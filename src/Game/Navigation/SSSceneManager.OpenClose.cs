@@ -21,41 +21,30 @@ public partial class SSSceneManager
 
     /// <summary>
     /// The common open: input blocker on, load or re-activate, layer, <see cref="SSController.OnSet"/>, show transition,
-    /// then focus and show hooks, blocker off and <paramref name="done"/>. A scene that cannot load frees the blocker and
-    /// ends the operation without calling anything back.
+    /// then focus and show hooks, blocker off and <see cref="OpenRequest.Done"/>. A scene that cannot load runs
+    /// <see cref="OpenRequest.OnFailed"/>, frees the blocker and ends the operation without any of the scene's hooks.
     /// </summary>
-    private void CmOpen(
-        string sceneName,
-        int positionIndex,
-        object? data,
-        bool immediate,
-        string? curBgm,
-        Action? onAnimEnded,
-        Action<GameObject>? onLoaded,
-        float layer,
-        SSCallBackDelegate? onActive,
-        SSCallBackDelegate? onDeactive,
-        Action done,
-        Action? onFailed = null)
+    private void CmOpen(OpenRequest request)
     {
+        string sceneName = request.SceneName;
         ShowEmptyShield();
         LoadOrActive(
             sceneName,
-            onActive,
-            onDeactive,
+            request.OnActive,
+            request.OnDeactive,
             root =>
             {
-                if (onLoaded != null)
+                if (request.OnLoaded != null)
                 {
-                    Safe(() => onLoaded(root), "onLoaded of " + sceneName);
+                    Safe(() => request.OnLoaded(root), "onLoaded of " + sceneName);
                 }
 
-                SetPosition(root, positionIndex);
-                SetCameras(root, layer);
-                SetCanvases(root, layer);
+                SetPosition(root, request.PositionIndex);
+                SetCameras(root, request.Layer);
+                SetCanvases(root, request.Layer);
                 var controller = GetController(sceneName);
-                Safe(() => controller?.OnSet(data), "OnSet of " + sceneName);
-                PlayAnimation(sceneName, immediate ? AnimType.NO_ANIM : AnimType.SHOW, () =>
+                Safe(() => controller?.OnSet(request.Data), "OnSet of " + sceneName);
+                PlayAnimation(sceneName, request.Immediate ? AnimType.NO_ANIM : AnimType.SHOW, () =>
                 {
                     if (controller.Alive())
                     {
@@ -66,19 +55,19 @@ public partial class SSSceneManager
                     Safe(() => onSceneFocus?.Invoke(sceneName), "onSceneFocus");
                     if (controller.Alive())
                     {
-                        ApplyBgmOnOpen(controller!, curBgm);
+                        ApplyBgmOnOpen(controller!, request.CurBgm);
                     }
 
                     HideEmptyShield();
-                    Safe(onAnimEnded, "open of " + sceneName);
-                    done();
+                    Safe(request.OnAnimEnded, "open of " + sceneName);
+                    request.Done();
                 });
             },
             () =>
             {
-                Safe(onFailed, "failed open of " + sceneName);
+                Safe(request.OnFailed, "failed open of " + sceneName);
                 HideEmptyShield();
-                done();
+                request.Done();
             });
     }
 

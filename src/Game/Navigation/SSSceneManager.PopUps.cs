@@ -79,24 +79,26 @@ public partial class SSSceneManager
         ShieldOn(shieldIndex, m_DefaultShieldColor.WithAlpha(shieldAlpha));
         m_StackPopUp.Add(sceneName);
         popupAlpha[sceneName] = shieldAlpha;
-        CmOpen(
-            sceneName,
-            size + 1,
-            data,
-            immediate,
-            curBgm,
-            () => Safe(() => previousController?.OnFocus(false), "OnFocus"),
-            null,
-            size + 1,
-            onActive,
-            onDeactive,
-            done,
-            onFailed: () =>
+        CmOpen(new OpenRequest
+        {
+            SceneName = sceneName,
+            PositionIndex = size + 1,
+            Data = data,
+            Immediate = immediate,
+            CurBgm = curBgm,
+            OnAnimEnded = () => Safe(() => previousController?.OnFocus(false), "OnFocus"),
+            OnLoaded = null,
+            Layer = size + 1,
+            OnActive = onActive,
+            OnDeactive = onDeactive,
+            Done = done,
+            OnFailed = () =>
             {
                 m_StackPopUp.Remove(sceneName);
                 popupAlpha.Remove(sceneName);
                 HideShield(shieldIndex);
-            });
+            },
+        });
     }
 
     private void CloseFrontPopUp(bool immediate, NoParamCallback? callback, Action done)

@@ -135,7 +135,20 @@ public partial class SSSceneManager
         ClearEngineScenes();
         if (top == sceneName)
         {
-            CmOpen(sceneName, 0, data, true, string.Empty, m_ClearOnLoad ? null : () => HideAll(previous), null, 0f, onActive, onDeactive, done);
+            CmOpen(new OpenRequest
+            {
+                SceneName = sceneName,
+                PositionIndex = 0,
+                Data = data,
+                Immediate = true,
+                CurBgm = string.Empty,
+                OnAnimEnded = m_ClearOnLoad ? null : () => HideAll(previous),
+                OnLoaded = null,
+                Layer = 0f,
+                OnActive = onActive,
+                OnDeactive = onDeactive,
+                Done = done,
+            });
             return;
         }
 
@@ -225,13 +238,14 @@ public partial class SSSceneManager
         string previousName = stack[^1];
         var previousController = GetController(previousName);
         string? curBgm = previousController?.CurrentBgm;
-        CmOpen(
-            sceneName,
-            -(size + 2),
-            data,
-            immediate,
-            curBgm,
-            () =>
+        CmOpen(new OpenRequest
+        {
+            SceneName = sceneName,
+            PositionIndex = -(size + 2),
+            Data = data,
+            Immediate = immediate,
+            CurBgm = curBgm,
+            OnAnimEnded = () =>
             {
                 var controller = GetController(sceneName);
                 if (controller != null)
@@ -242,7 +256,7 @@ public partial class SSSceneManager
                 stack.Add(sceneName);
                 Safe(() => controller?.OnAnimEnded(), "OnAnimEnded");
             },
-            _ =>
+            OnLoaded = _ =>
             {
                 Safe(() => previousController?.OnFocus(false), "OnFocus");
                 PlayAnimation(previousName, immediate ? AnimType.NO_ANIM : AnimType.HIDE_BACK, () =>
@@ -253,10 +267,11 @@ public partial class SSSceneManager
                     }
                 });
             },
-            (size / (float)DEPTH_DISTANCE) + 0.3f,
-            onActive,
-            onDeactive,
-            done);
+            Layer = (size / (float)DEPTH_DISTANCE) + 0.3f,
+            OnActive = onActive,
+            OnDeactive = onDeactive,
+            Done = done,
+        });
     }
 
     private void CloseScreen(bool immediate, NoParamCallback? callback, Action done)
