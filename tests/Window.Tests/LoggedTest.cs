@@ -4,6 +4,7 @@ using Platform.App;
 using Platform.Desktop;
 using Platform.Logging;
 using Platform.Loop;
+using TestSupport;
 
 namespace Window.Tests;
 

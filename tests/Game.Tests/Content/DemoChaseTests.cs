@@ -7,6 +7,7 @@ using Platform;
 using Platform.Character;
 using Platform.Input;
 using Platform.Logging;
+using TestSupport;
 
 namespace Game.Tests.Content;
 
@@ -15,7 +16,7 @@ public sealed class DemoChaseTests : IDisposable
 {
     private readonly LogCapture log;
     private readonly World world;
-    private readonly Game.Tests.Data.TempFolder dataFolder = new();
+    private readonly TempFolder dataFolder = new();
 
     public DemoChaseTests()
     {

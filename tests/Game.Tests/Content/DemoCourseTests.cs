@@ -8,6 +8,7 @@ using Platform.Character;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Objects;
+using TestSupport;
 
 namespace Game.Tests.Content;
 
@@ -16,7 +17,7 @@ public sealed class DemoCourseTests : IDisposable
 {
     private readonly LogCapture log;
     private readonly World world;
-    private readonly Game.Tests.Data.TempFolder dataFolder = new();
+    private readonly TempFolder dataFolder = new();
     private readonly CharacterActor player;
 
     public DemoCourseTests()

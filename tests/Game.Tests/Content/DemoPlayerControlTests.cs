@@ -6,6 +6,7 @@ using Platform;
 using Platform.Audio;
 using Platform.Input;
 using Platform.Logging;
+using TestSupport;
 
 namespace Game.Tests.Content;
 
@@ -13,7 +14,7 @@ public sealed class DemoPlayerControlTests : IDisposable
 {
     private readonly LogCapture log;
     private readonly World world;
-    private readonly Game.Tests.Data.TempFolder dataFolder = new();
+    private readonly TempFolder dataFolder = new();
     private readonly SilentAudioBackend sound = new();
     private readonly Keyboard keyboard;
     private readonly Mouse mouse;

@@ -7,6 +7,7 @@ using Platform;
 using Platform.Logging;
 using Platform.Objects;
 using Platform.Rendering;
+using TestSupport;
 
 namespace Game.Tests.Content;
 
@@ -14,7 +15,7 @@ public sealed class DemoSceneTests : IDisposable
 {
     private readonly LogCapture log;
     private readonly World world;
-    private readonly Game.Tests.Data.TempFolder dataFolder = new();
+    private readonly TempFolder dataFolder = new();
 
     public DemoSceneTests()
     {
@@ -95,7 +96,7 @@ public sealed class DemoSceneTests : IDisposable
     [Fact]
     public void Title_card_paints_through_the_overlay_until_its_object_goes()
     {
-        var painter = new Platform.Tests.UI.RecordingPainter { ScreenWidth = 1280, ScreenHeight = 720 };
+        var painter = new RecordingPainter { ScreenWidth = 1280, ScreenHeight = 720 };
         Overlay.Of(world).Paint(painter);
         var title = Assert.Single(painter.Ops, t => t.Kind == "text" && t.Text == "Checkpoint Chase");
         Assert.Equal(DemoLabel.TextColor, title.Color);

@@ -6,12 +6,13 @@ using Platform.Audio;
 using Platform.Logging;
 using Platform.Objects;
 using Platform.Physics;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class AudioManagerTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
     private readonly SilentAudioBackend backend = new();
     private readonly AudioSystem audio;
 

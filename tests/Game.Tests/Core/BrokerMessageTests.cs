@@ -3,12 +3,13 @@ using Game.Core.KestUtils;
 using Game.Core.Messages;
 using Platform.Messaging;
 using Platform.Objects;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class BrokerMessageTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
 
     public void Dispose() => world.Dispose();
 

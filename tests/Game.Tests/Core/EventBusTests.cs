@@ -3,12 +3,13 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Core.KestUtils;
 using Platform.Logging;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class EventBusTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
     private readonly List<string> calls = [];
 
     public void Dispose() => world.Dispose();

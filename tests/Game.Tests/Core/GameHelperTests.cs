@@ -2,13 +2,14 @@ using Game.Core.Constants;
 using Game.Core.Helpers;
 using Platform.Mathx;
 using Platform.Objects;
+using TestSupport;
 using Timer = Game.Core.Helpers.Timer;
 
 namespace Game.Tests.Core;
 
 public sealed class GameHelperTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
 
     public void Dispose() => world.Dispose();
 

@@ -4,12 +4,13 @@ using Game.Core.KestUtils;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class GeometryTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
     private readonly Camera camera;
 
     public GeometryTests()

@@ -3,12 +3,13 @@ using Game.Core.Helpers;
 using Game.Core.KestUtils;
 using Game.Services.Analytics;
 using Platform.Objects;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class KestUtilsTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
 
     public void Dispose() => world.Dispose();
 

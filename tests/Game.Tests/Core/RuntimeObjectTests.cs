@@ -6,12 +6,13 @@ using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Resources;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class RuntimeObjectTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
 
     public void Dispose() => world.Dispose();
 

@@ -1,12 +1,13 @@
 using Game.Core.Helpers;
 using Game.Core.KestUtils;
 using Platform.Logging;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class SerializableDictionaryTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
 
     public void Dispose() => world.Dispose();
 

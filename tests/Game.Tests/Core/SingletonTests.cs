@@ -1,12 +1,13 @@
 using Game.Core.KestUtils;
 using Game.Core.Singletons;
 using Platform.Objects;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class SingletonTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
 
     public void Dispose() => world.Dispose();
 
@@ -143,7 +144,7 @@ public sealed class SingletonTests : IDisposable
         _ = ServiceManager.Instance;
         world.Dispose();
 
-        using var next = new GameTestWorld();
+        using var next = new TestWorld();
         Assert.False(SceneManager.HasInstance);
         Assert.False(RunManager.HasInstance);
         Assert.False(ServiceManager.Exists());

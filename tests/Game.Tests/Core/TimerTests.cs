@@ -4,12 +4,13 @@ using Game.Core.Timers;
 using Platform.Logging;
 using Platform.Loop;
 using Platform.Objects;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
 public sealed class TimerTests : IDisposable
 {
-    private readonly GameTestWorld world = new();
+    private readonly TestWorld world = new();
 
     public TimerTests() => TimerBootstrapper.Initialize();
 
@@ -230,7 +231,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void Game_start_up_lists_the_buses_before_the_first_scene_loads()
     {
-        using var fresh = new GameTestWorld();
+        using var fresh = new TestWorld();
         int busLinesAtFirstLoad = -1;
         fresh.World.Scenes.SceneLoaded += (_, _) =>
         {
@@ -249,7 +250,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void Load_time_hooks_install_the_timers_before_the_buses_log()
     {
-        using var fresh = new GameTestWorld();
+        using var fresh = new TestWorld();
         GameBoot.RunLoadTimeHooks();
 
         Assert.Equal(TimerBootstrapper.SystemName, fresh.World.Loop.Phase(LoopPhases.Update).Children[0].Name);

@@ -1,6 +1,7 @@
 using Game.Core.KestUtils;
 using Game.Data.Model;
 using Newtonsoft.Json.Linq;
+using TestSupport;
 
 namespace Game.Tests.Data;
 

@@ -6,11 +6,12 @@ using Game.Data;
 using Game.Data.Model;
 using Game.Data.Profile;
 using Newtonsoft.Json.Linq;
+using TestSupport;
 namespace Game.Tests.Data;
 
 public sealed class DataManagerTests : IDisposable
 {
-    private readonly GameTestWorld test = new();
+    private readonly TestWorld test = new();
     private readonly TempFolder folder = new();
     private readonly DataFixture fixture = new();
 

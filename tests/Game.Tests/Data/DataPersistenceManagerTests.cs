@@ -2,12 +2,13 @@ using Game.Core.KestUtils;
 using Game.Data.Persistence;
 using Game.Data.Profile;
 using Platform.Objects;
+using TestSupport;
 
 namespace Game.Tests.Data;
 
 public sealed class DataPersistenceManagerTests : IDisposable
 {
-    private readonly GameTestWorld test = new();
+    private readonly TestWorld test = new();
     private readonly TempFolder folder = new();
 
     public void Dispose()

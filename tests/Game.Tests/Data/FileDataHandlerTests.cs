@@ -1,6 +1,7 @@
 using Game.Core.KestUtils;
 using Game.Data.Persistence;
 using Platform.Logging;
+using TestSupport;
 
 namespace Game.Tests.Data;
 

@@ -5,6 +5,7 @@ using Game.Data.Profile;
 using Platform;
 using Platform.Hosting;
 using Platform.Logging;
+using TestSupport;
 
 namespace Game.Tests.Data;
 

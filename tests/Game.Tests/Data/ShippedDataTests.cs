@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Data.Model;
 using Game.UI.Screens;
 using Platform.Mathx;
+using TestSupport;
 
 namespace Game.Tests.Data;
 
@@ -17,7 +18,7 @@ public sealed class ShippedDataTests : IDisposable
     private static readonly string[] StageScenes =
         ["BackRoomScene", "ForestScene", "PoolScene", "StairScene", "MotionScene", ScenePath.GameScene, ScenePath.PrisonTowerScene, ScenePath.PrisonEscapeScene];
 
-    private readonly GameTestWorld test = new();
+    private readonly TestWorld test = new();
     private readonly DataManager data;
 
     public ShippedDataTests() => data = DataBoot.LoadShipped(test.World);

@@ -6,12 +6,13 @@ using Game.Core.KestUtils;
 using Game.Data.Model;
 using Game.Data.Persistence;
 using Game.Data.Profile;
+using TestSupport;
 
 namespace Game.Tests.Data;
 
 public sealed class UserInfoTests : IDisposable
 {
-    private readonly GameTestWorld test = new();
+    private readonly TestWorld test = new();
     private readonly UserInfo profile = UserInfo.Instance;
 
     public void Dispose() => test.Dispose();

@@ -1,12 +1,13 @@
 using Game.Navigation;
 using Platform.Objects;
 using Platform.Scenes;
+using TestSupport;
 
 namespace Game.Tests.Navigation;
 
 public sealed class FrameworkComponentTests : IDisposable
 {
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
 
     public void Dispose() => tw.Dispose();
 

@@ -4,6 +4,7 @@ using Game.Navigation;
 using Platform;
 using Platform.Objects;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.Navigation;
 
@@ -23,7 +24,7 @@ public sealed class NavigationFixture : IDisposable
     public const string PopC = "PopC";
     public const string Menu = "Menu";
 
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
 
     public NavigationFixture(bool withMotions = true, string? first = Home)
     {
@@ -62,7 +63,7 @@ public sealed class NavigationFixture : IDisposable
 
     public World W => tw.World;
 
-    public GameTestWorld Test => tw;
+    public TestWorld Test => tw;
 
     public SSSceneManager Manager { get; }
 

@@ -5,13 +5,14 @@ using Game.UI.Popups;
 using Game.UI.Screens;
 using Platform.Objects;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.Navigation;
 
 /// <summary>Walks the placeholder road headless, clicking buttons through the event system as a player would.</summary>
 public sealed class PlaceholderRoadTests : IDisposable
 {
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
 
     public PlaceholderRoadTests()
     {

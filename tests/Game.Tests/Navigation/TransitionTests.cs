@@ -3,12 +3,13 @@ using Game.Core.KestUtils;
 using Game.Navigation;
 using Platform.Objects;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.Navigation;
 
 public sealed class TransitionTests : IDisposable
 {
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
 
     public void Dispose() => tw.Dispose();
 

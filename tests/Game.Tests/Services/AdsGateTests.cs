@@ -3,6 +3,7 @@ using Game.Services.Ads;
 using Game.Services.Consent;
 using Platform.Services.Backend;
 using Platform.Services.Consent;
+using TestSupport;
 
 namespace Game.Tests.Services;
 
@@ -126,7 +127,7 @@ public sealed class AdsGateTests : IDisposable
         Assert.Equal(0, f.Prefs.GetInt("hien_qc", -1));
 
         // A later designer change does not reach an install that has already seeded.
-        using var later = new GameTestWorld();
+        using var later = new TestWorld();
         var prefs = Platform.Storage.PreferenceStore.Of(later.World);
         prefs.SetInt("remote_check_qc", 1);
         prefs.SetInt("hien_qc", 0);

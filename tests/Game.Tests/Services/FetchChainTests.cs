@@ -4,6 +4,7 @@ using Game.Services.RemoteConfig;
 using Game.Tests.Data;
 using Platform.Logging;
 using Platform.Services.Backend;
+using TestSupport;
 
 namespace Game.Tests.Services;
 
@@ -107,7 +108,7 @@ public sealed class FetchChainTests : IDisposable
     [Fact]
     public void Values_fetched_in_one_launch_rule_in_the_next_even_when_its_fetch_fails()
     {
-        using var install = new Game.Tests.Data.TempFolder();
+        using var install = new TempFolder();
         using (var first = new ServicesFixture(install.Path))
         {
             first.Server.Values["rating_popup"] = "false";

@@ -10,7 +10,7 @@ using Platform.Services.Backend;
 using Platform.Services.Consent;
 using Platform.Services.Network;
 using Platform.Storage;
-using Platform.Tests.Services;
+using TestSupport;
 
 namespace Game.Tests.Services;
 
@@ -25,7 +25,7 @@ public sealed class ServicesFixture : IDisposable
 
     public ServicesFixture(string? dataFolder = null)
     {
-        Test = new GameTestWorld(dataFolder);
+        Test = new TestWorld(dataFolder);
         Backend = new FakeAnalyticsBackend(W);
         W.SetService<IAnalyticsBackend>(Backend);
         W.SetService<IAttributionService>(Attribution);
@@ -35,7 +35,7 @@ public sealed class ServicesFixture : IDisposable
         FirebaseManager.OnRemoteConfigFetched += FetchResults.Add;
     }
 
-    public GameTestWorld Test { get; }
+    public TestWorld Test { get; }
 
     public World W => Test.World;
 

@@ -8,8 +8,8 @@ using Game.Services.Connectivity;
 using Game.Tests.Navigation;
 using Platform.Services;
 using Platform.Services.Network;
-using Platform.Tests.Services;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.Services;
 

@@ -9,6 +9,7 @@ using Game.UI.Screens;
 using Platform.Logging;
 using Platform.Resources;
 using Platform.Storage;
+using TestSupport;
 
 namespace Game.Tests.UI;
 

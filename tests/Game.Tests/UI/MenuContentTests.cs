@@ -6,13 +6,14 @@ using Game.Tests.Data;
 using Game.UI.Popups;
 using Game.UI.Rules;
 using Game.UI.Screens;
+using TestSupport;
 
 namespace Game.Tests.UI;
 
 /// <summary>The shipped data and the registered scenes meet what the menu road relies on.</summary>
 public sealed class MenuContentTests : IDisposable
 {
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
 
     public void Dispose() => tw.Dispose();
 

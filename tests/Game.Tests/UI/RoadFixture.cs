@@ -3,13 +3,13 @@ using Game.Core.KestUtils;
 using Game.Data;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.Tests.Data;
 using Game.UI.Screens;
 using Game.UI.Services;
 using Platform;
 using Platform.App;
 using Platform.Objects;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.UI;
 
@@ -19,7 +19,7 @@ namespace Game.Tests.UI;
 /// </summary>
 public sealed class RoadFixture : IDisposable
 {
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
     private readonly TempFolder temp = new();
 
     /// <param name="fakeServices">False: the screens use the game's own services (the simulated ad network and all).</param>
@@ -40,7 +40,7 @@ public sealed class RoadFixture : IDisposable
 
     public World W => tw.World;
 
-    public GameTestWorld Test => tw;
+    public TestWorld Test => tw;
 
     public string DataFolder => temp.Path;
 

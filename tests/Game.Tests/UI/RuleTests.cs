@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Data.Model;
 using Game.UI.Rules;
 using Platform.Mathx;
+using TestSupport;
 
 namespace Game.Tests.UI;
 
@@ -13,7 +14,7 @@ public sealed class RuleTests : IDisposable
     private static readonly Rarity Common = new() { Id = "1001", Name = "Common", Level = 1 };
     private static readonly Rarity Legend = new() { Id = "1004", Name = "Legend", Level = 4 };
 
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
 
     public RuleTests() => ShuffleRandom.Seed(7);
 

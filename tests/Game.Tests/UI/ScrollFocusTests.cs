@@ -3,13 +3,14 @@ using Game.Core.KestUtils;
 using Game.UI.Scroll;
 using Platform.Objects;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.UI;
 
 /// <summary>Centring scroll views on points and items, and the awaitable glides cancelling each other.</summary>
 public sealed class ScrollFocusTests : IDisposable
 {
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
     private readonly ScrollRect view;
     private readonly List<RectTransform> items = [];
 

@@ -3,13 +3,14 @@ using Game.Data.Model;
 using Game.Tests.Data;
 using Game.UI.Screens;
 using Platform.Objects;
+using TestSupport;
 
 namespace Game.Tests.UI;
 
 /// <summary>The toast layer shows one message at a time, each for 1.5 seconds of game time.</summary>
 public sealed class ToastTests : IDisposable
 {
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
     private readonly TopScene top;
 
     public ToastTests()

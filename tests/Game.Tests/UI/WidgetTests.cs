@@ -9,13 +9,14 @@ using Game.UI.Widgets;
 using Platform.Audio;
 using Platform.Objects;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.UI;
 
 /// <summary>The shared UI widgets: the game's button, the coin label, button groups and list items.</summary>
 public sealed class WidgetTests : IDisposable
 {
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
     private readonly Canvas canvas;
 
     public WidgetTests()

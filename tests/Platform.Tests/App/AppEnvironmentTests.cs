@@ -1,5 +1,6 @@
 using Platform.App;
 using Platform.Hosting;
+using TestSupport;
 
 namespace Platform.Tests.App;
 

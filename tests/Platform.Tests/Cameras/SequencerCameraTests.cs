@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Cameras;
 using Platform.Objects;
+using TestSupport;
 
 namespace Platform.Tests.Cameras;
 

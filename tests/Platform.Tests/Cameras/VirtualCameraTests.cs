@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Cameras;
 using Platform.Mathx;
 using Platform.Objects;
+using TestSupport;
 
 namespace Platform.Tests.Cameras;
 

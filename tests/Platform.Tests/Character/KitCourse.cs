@@ -3,6 +3,7 @@ using Platform.Character;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Physics;
+using TestSupport;
 
 namespace Platform.Tests.Character;
 

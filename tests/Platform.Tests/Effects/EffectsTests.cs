@@ -3,6 +3,7 @@ using Platform.Effects;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
+using TestSupport;
 
 namespace Platform.Tests.Effects;
 

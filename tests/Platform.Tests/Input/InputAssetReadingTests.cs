@@ -1,4 +1,5 @@
 using Platform.Input;
+using TestSupport;
 
 namespace Platform.Tests.Input;
 

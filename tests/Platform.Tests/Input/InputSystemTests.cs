@@ -1,5 +1,6 @@
 using Platform.Input;
 using Platform.Loop;
+using TestSupport;
 
 namespace Platform.Tests.Input;
 

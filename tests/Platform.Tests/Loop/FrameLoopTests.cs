@@ -2,6 +2,7 @@ using Platform.Loop;
 using Platform.Objects;
 using Platform.Routines;
 using Platform.Tweens;
+using TestSupport;
 
 namespace Platform.Tests.Loop;
 

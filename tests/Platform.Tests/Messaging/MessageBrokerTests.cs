@@ -1,6 +1,7 @@
 using Platform.Messaging;
 using Platform.Objects;
 using R3;
+using TestSupport;
 
 namespace Platform.Tests.Messaging;
 

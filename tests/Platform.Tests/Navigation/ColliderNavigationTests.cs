@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Navigation;
 using Platform.Objects;
 using Platform.Physics;
+using TestSupport;
 
 namespace Platform.Tests.Navigation;
 

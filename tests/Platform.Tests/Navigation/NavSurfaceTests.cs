@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Navigation;
+using TestSupport;
 
 namespace Platform.Tests.Navigation;
 

@@ -1,4 +1,5 @@
 using Platform.Objects;
+using TestSupport;
 
 namespace Platform.Tests.Objects;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Mathx;
 using Platform.Objects;
+using TestSupport;
 
 namespace Platform.Tests.Objects;
 

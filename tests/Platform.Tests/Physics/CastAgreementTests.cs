@@ -4,6 +4,7 @@ using Jitter2.LinearMath;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Physics;
+using TestSupport;
 
 namespace Platform.Tests.Physics;
 

@@ -3,6 +3,7 @@ using Platform.Mathx;
 using Platform.Navigation;
 using Platform.Objects;
 using Platform.Physics;
+using TestSupport;
 
 namespace Platform.Tests.Physics;
 

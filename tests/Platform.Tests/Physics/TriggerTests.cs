@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Objects;
 using Platform.Physics;
+using TestSupport;
 
 namespace Platform.Tests.Physics;
 

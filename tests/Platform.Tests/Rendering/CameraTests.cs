@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
+using TestSupport;
 
 namespace Platform.Tests.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Objects;
 using Platform.Resources;
+using TestSupport;
 
 namespace Platform.Tests.Resources;
 

@@ -1,5 +1,6 @@
 using Platform.Objects;
 using Platform.Routines;
+using TestSupport;
 
 namespace Platform.Tests.Routines;
 

@@ -1,5 +1,6 @@
 using Platform.Objects;
 using Platform.Scenes;
+using TestSupport;
 
 namespace Platform.Tests.Scenes;
 

@@ -1,6 +1,7 @@
 using Platform.Services.Consent;
 using Platform.Storage;
 using Platform.UI;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 

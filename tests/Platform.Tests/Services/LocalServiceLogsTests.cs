@@ -2,6 +2,7 @@ using System.Text.Json;
 using Platform.Services;
 using Platform.Services.Attribution;
 using Platform.Services.Backend;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 

@@ -1,5 +1,6 @@
 using Platform.Services;
 using Platform.Services.Backend;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 

@@ -1,4 +1,5 @@
 using Platform.Services;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 

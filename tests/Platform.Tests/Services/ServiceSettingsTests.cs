@@ -1,6 +1,7 @@
 using Platform.Services;
 using Platform.Services.Backend;
 using Platform.Services.Consent;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 

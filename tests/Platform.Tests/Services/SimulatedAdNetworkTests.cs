@@ -2,8 +2,8 @@ using System.Numerics;
 using Platform.Input;
 using Platform.Rendering;
 using Platform.Services.Ads;
-using Platform.Tests.UI;
 using Platform.UI;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 

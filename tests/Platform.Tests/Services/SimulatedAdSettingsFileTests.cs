@@ -1,5 +1,6 @@
 using Platform.Logging;
 using Platform.Services.Ads;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Services.Network;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Tweens;
+using TestSupport;
 
 namespace Platform.Tests.Tweens;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Mathx;
 using Platform.Rendering;
 using Platform.UI;
+using TestSupport;
 
 namespace Platform.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Rendering;
 using Platform.UI;
+using TestSupport;
 
 namespace Platform.Tests.UI;
 

@@ -3,6 +3,7 @@ using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;
+using TestSupport;
 
 namespace Platform.Tests.UI;
 

@@ -15,6 +15,7 @@ using Platform.Logging;
 using Platform.Objects;
 using Platform.Services.Ads;
 using Platform.UI;
+using TestSupport;
 
 namespace Game.Tests.Services.Ads;
 
@@ -26,7 +27,7 @@ public sealed class AdsFixture : IDisposable
 {
     public const float Frame = 0.1f;
 
-    private readonly GameTestWorld tw = new();
+    private readonly TestWorld tw = new();
     private readonly TempFolder temp = new();
     private readonly EventBinding<InitAdEvent> initBinding;
     private readonly EventBinding<AdEvent> adBinding;
@@ -86,7 +87,7 @@ public sealed class AdsFixture : IDisposable
 
     public World W => tw.World;
 
-    public GameTestWorld Test => tw;
+    public TestWorld Test => tw;
 
     public SimulatedAdNetwork Network { get; }
 

@@ -1,20 +1,19 @@
-using Game.Core.KestUtils;
 using Platform;
 using Platform.App;
 using Platform.Logging;
 
-namespace Game.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// A headless world on a manual clock, with the console quiet and the log captured. Its data folder is a fresh
 /// temporary folder, removed afterwards, so no test touches the user's own files.
 /// </summary>
-public sealed class GameTestWorld : IDisposable
+public sealed class TestWorld : IDisposable
 {
     private readonly bool ownsDataFolder;
 
     /// <summary>A world over a fresh temporary data folder, or over <paramref name="dataFolder"/> (a later launch of the same install), which it then leaves alone.</summary>
-    public GameTestWorld(string? dataFolder = null)
+    public TestWorld(string? dataFolder = null)
     {
         Log.ConsoleEnabled = false;
         LogLines = Log.Capture();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Mathx;
 using Platform.Rendering;
 
-namespace Platform.Tests.UI;
+namespace TestSupport;
 
 /// <summary>A painter that remembers what was drawn; images named in <see cref="Images"/> exist, all others are missing.</summary>
 public sealed class RecordingPainter : IPainter2D

@@ -1,6 +1,4 @@
-using Game.Core.KestUtils;
-
-namespace Game.Tests.Data;
+namespace TestSupport;
 
 /// <summary>A fresh folder under the system's temp folder, removed with everything in it when disposed.</summary>
 public sealed class TempFolder : IDisposable

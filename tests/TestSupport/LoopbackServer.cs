@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Platform.Tests.Services;
+namespace TestSupport;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 with a free port, answering each request as <see cref="Answer"/> says: a status

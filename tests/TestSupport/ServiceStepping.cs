@@ -1,4 +1,6 @@
-namespace Platform.Tests.Services;
+using Platform;
+
+namespace TestSupport;
 
 /// <summary>Steps a world while work runs on other threads, a frame at a time, capped so a stuck wait fails.</summary>
 public static class ServiceStepping
