@@ -3,7 +3,6 @@ using Game.Data.Model;
 using Game.Services.Analytics;
 using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
-using Game.UI.Screens;
 using Platform;
 using Platform.Services.Backend;
 
@@ -37,18 +36,10 @@ public static class ServiceLinks
         SDKManager.Instance?.LogAFAdRevenue(r.NetworkName, r.NetworkType, r.Revenue, r.Currency, new Dictionary<string, string>(r.Parameters));
 
     private static readonly Func<bool?> NoWatchdog = static () => InternetWatchdog.HasInstance ? InternetWatchdog.Instance.IsConnectedToInternet : null;
-    private static readonly Action<string> LogToast = static text =>
-    {
-        // The toast layer shows it when the menu is up; before that (or in tests without it) the log keeps it.
-        if (TopScene.Instance is { } top)
-        {
-            top.Notify(text);
-        }
-        else
-        {
-            Platform.Logging.Log.Info("Toast: " + text);
-        }
-    };
+
+    // The toast layer installs itself while it is up; before that (or in tests without it) the log keeps the message.
+    private static readonly Action<string> LogToast = static text => Platform.Logging.Log.Info("Toast: " + text);
+
     private static readonly Action<int> NoLevel = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
     private static readonly Action<int> NoCompleted = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
 
@@ -115,7 +106,7 @@ public static class ServiceLinks
         set => connected = value ?? NoWatchdog;
     }
 
-    /// <summary>Shows a short message to the player.</summary>
+    /// <summary>Shows a short message to the player: the toast layer while it is up, the log otherwise.</summary>
     public static Action<string> Notify
     {
         get => notify;
@@ -141,6 +132,15 @@ public static class ServiceLinks
     {
         get => clock;
         set => clock = value ?? TimeProvider.System;
+    }
+
+    /// <summary>Puts the log back in place of <paramref name="installed"/>, when that is still the toast link.</summary>
+    public static void ResetNotify(Action<string> installed)
+    {
+        if (ReferenceEquals(notify, installed))
+        {
+            notify = LogToast;
+        }
     }
 
     /// <summary>Sends an analytics event without parameters.</summary>
