@@ -30,8 +30,13 @@ public sealed class GameService
 
     static GameService() => World.TornDown += static _ => instance = null;
 
-    // The profile reads the selected mode (its current level, coins and checkpoints are the mode's) through its link.
-    private GameService() => ProfileLinks.SelectedGameMode = () => SelectedGameMode;
+    // The profile reads the selected mode (its current level, coins and checkpoints are the mode's) through its link;
+    // the mediation layer offers the resume ad through its own.
+    private GameService()
+    {
+        ProfileLinks.SelectedGameMode = () => SelectedGameMode;
+        ServiceLinks.ShowAdResume = () => ShowAdResume(null);
+    }
 
     public static GameService Instance => instance ??= new GameService();
 

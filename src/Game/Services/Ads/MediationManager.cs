@@ -4,7 +4,6 @@ using Game.Core.Constants;
 using Game.Core.KestUtils;
 using Game.Core.Singletons;
 using Game.Data.Profile;
-using Game.Gameplay;
 using Game.Navigation;
 using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
@@ -365,7 +364,7 @@ public class MediationManager : HV_Singleton<MediationManager>
         Log.Info("AOA CheckResumeAds");
         if (IsInitialize && !IsSkipResumeAds && RemoteKeys.IsResumeAds && UserInfo.Instance.EnableResumeAd)
         {
-            GameService.Instance.ShowAdResume(null);
+            ServiceLinks.ShowAdResume();
         }
 
         IsSkipResumeAds = false;

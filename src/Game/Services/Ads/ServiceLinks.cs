@@ -11,8 +11,8 @@ namespace Game.Services.Ads;
 /// <summary>
 /// What the ads and the game service need from the services around them: remote values (<see cref="HV_Data"/>), the
 /// analytics backend (<see cref="FirebaseManager"/>), the attribution service (<see cref="SDKManager"/>), the
-/// connectivity watchdog and the toast layer. Tests and other hosts replace single links; a world's end puts the
-/// defaults back.
+/// connectivity watchdog, the toast layer and the game service's resume ad. Tests and other hosts replace single
+/// links; a world's end puts the defaults back.
 /// </summary>
 public static class ServiceLinks
 {
@@ -40,6 +40,7 @@ public static class ServiceLinks
     // The toast layer installs itself while it is up; before that (or in tests without it) the log keeps the message.
     private static readonly Action<string> LogToast = static text => Platform.Logging.Log.Info("Toast: " + text);
 
+    private static readonly Action NoGameService = static () => Platform.Logging.Log.Info("Resume ad: no game service is there to show it");
     private static readonly Action<int> NoLevel = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
     private static readonly Action<int> NoCompleted = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
 
@@ -51,6 +52,7 @@ public static class ServiceLinks
     private static Action<AdRevenue> reportAdRevenue = NoRevenue;
     private static Func<bool?> connected = NoWatchdog;
     private static Action<string> notify = LogToast;
+    private static Action showAdResume = NoGameService;
     private static Action<int> pushStartLevel = NoLevel;
     private static Action<int> pushCompletedLevel = NoCompleted;
     private static TimeProvider clock = TimeProvider.System;
@@ -113,6 +115,13 @@ public static class ServiceLinks
         set => notify = value ?? LogToast;
     }
 
+    /// <summary>Offers the resume ad to a player back from the background; the game service installs it.</summary>
+    public static Action ShowAdResume
+    {
+        get => showAdResume;
+        set => showAdResume = value ?? NoGameService;
+    }
+
     /// <summary>Tells the analytics backend that a level (counted from 1) started.</summary>
     public static Action<int> PushStartLevel
     {
@@ -165,6 +174,7 @@ public static class ServiceLinks
         reportAdRevenue = NoRevenue;
         connected = NoWatchdog;
         notify = LogToast;
+        showAdResume = NoGameService;
         pushStartLevel = NoLevel;
         pushCompletedLevel = NoCompleted;
         clock = TimeProvider.System;
