@@ -1,11 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Game.Core.Singletons;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
 using Platform;
 using Platform.Logging;

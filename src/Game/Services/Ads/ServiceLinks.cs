@@ -1,5 +1,3 @@
-using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Services.Analytics;
 using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;

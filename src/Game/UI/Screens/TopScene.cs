@@ -1,7 +1,5 @@
 using System.Numerics;
 using Game.Core.Constants;
-using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Navigation;
 using Game.Services.Ads;
 using Platform.Mathx;
