@@ -4,11 +4,9 @@ using System.Globalization;
 using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Core.Events;
-using Game.Data.Model;
 using Game.Data.Profile;
 using Game.Navigation;
 using Game.Services.Ads;
-using Game.UI.Screens;
 using Platform;
 using Platform.Logging;
 using Platform.Tweens;
@@ -30,8 +28,13 @@ public sealed class GameService
 
     static GameService() => World.TornDown += static _ => instance = null;
 
-    // The profile reads the selected mode (its current level, coins and checkpoints are the mode's) through its link.
-    private GameService() => ProfileLinks.SelectedGameMode = () => SelectedGameMode;
+    // The profile reads the selected mode (its current level, coins and checkpoints are the mode's) through its link;
+    // the mediation layer offers the resume ad through its own.
+    private GameService()
+    {
+        ProfileLinks.SelectedGameMode = () => SelectedGameMode;
+        ServiceLinks.ShowAdResume = () => ShowAdResume(null);
+    }
 
     public static GameService Instance => instance ??= new GameService();
 

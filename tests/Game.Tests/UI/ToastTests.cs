@@ -1,7 +1,9 @@
 using Game.Core.KestUtils;
 using Game.Data.Model;
+using Game.Services.Ads;
 using Game.Tests.Data;
 using Game.UI.Screens;
+using Platform.Logging;
 using Platform.Objects;
 using TestSupport;
 
@@ -85,5 +87,17 @@ public sealed class ToastTests : IDisposable
         tw.World.Tick(0.1f);
         Assert.Equal("No Internet Connection", top.Showing);
         Assert.Equal(1000, top.canvas!.SortingOrder);
+    }
+
+    [Fact]
+    public void The_services_toasts_reach_the_layer_while_it_is_up_and_the_log_once_it_is_gone()
+    {
+        ServiceLinks.Notify("No Internet Connection");
+        tw.World.Tick(0.1f);
+        Assert.Equal("No Internet Connection", top.Showing);
+
+        GameObject.DestroyImmediate(top.GameObject);
+        ServiceLinks.Notify("Ads not available!");
+        Assert.Contains("Toast: Ads not available!", tw.Messages(LogLevel.Info));
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Core.Helpers;
-using Game.Core.KestUtils;
 using Game.Core.Singletons;
 using Platform.Logging;
 using Platform.Objects;

@@ -1,12 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Game.Core.Singletons;
 using Game.Data.Profile;
-using Game.Gameplay;
 using Game.Navigation;
-using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
 using Platform;
 using Platform.Logging;
@@ -365,7 +362,7 @@ public class MediationManager : HV_Singleton<MediationManager>
         Log.Info("AOA CheckResumeAds");
         if (IsInitialize && !IsSkipResumeAds && RemoteKeys.IsResumeAds && UserInfo.Instance.EnableResumeAd)
         {
-            GameService.Instance.ShowAdResume(null);
+            ServiceLinks.ShowAdResume();
         }
 
         IsSkipResumeAds = false;

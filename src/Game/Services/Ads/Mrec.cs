@@ -1,7 +1,5 @@
 using System.Globalization;
 using Game.Core.Helpers;
-using Game.Core.KestUtils;
-using Game.Services.RemoteConfig;
 using Platform.Logging;
 using Platform.Objects;
 using Platform.Routines;
@@ -15,88 +13,50 @@ namespace Game.Services.Ads;
 /// </summary>
 public class Mrec : Component
 {
-    private string _mrecAdUnitId = string.Empty;
-    private bool _isInit;
-    private bool cacheShow;
+    private readonly BannerCore _core;
     private int _retryAttempt;
     private AdViewPosition _position = AdViewPosition.Centered;
-    private AdView? _view;
     private Routine? _retry;
 
-    public bool IsInit => _isInit;
+    public Mrec() =>
+        _core = new BannerCore(this, AdFormat.MediumRectangle, "MrecAd", "MRecAds", static m => m.MREC_ID, static () => RemoteKeys.IsShowMrecMax);
 
-    public bool IsShow => cacheShow;
+    public bool IsInit => _core.IsInit;
+
+    public bool IsShow => _core.IsShow;
 
     public int RetryAttempt => _retryAttempt;
 
-    public AdView? View => _view;
+    public AdView? View => _core.View;
 
     public void InitializeMRecAds(AdViewPosition position)
     {
-        if (_isInit)
-        {
-            return;
-        }
-
-        _mrecAdUnitId = MediationManager.Instance?.MREC_ID ?? string.Empty;
-        if (string.IsNullOrEmpty(_mrecAdUnitId))
-        {
-            HV_Utils.Log("MrecAd key empty, Aborting", LogType.Warning);
-            return;
-        }
-
-        if (!RemoteKeys.IsShowMrecMax)
+        // The unit is looked for (and its absence warned about) even while the remote switch is off.
+        if (_core.IsInit || !_core.TakeUnit() || !RemoteKeys.IsShowMrecMax)
         {
             return;
         }
 
         _position = position;
         CreateView();
-        HV_Utils.Log("Initialize MRecAds");
-        _isInit = true;
+        _core.Started();
         ShowMrec(false, true);
     }
 
     public void ShowMrec(bool isEnable, bool isCache)
     {
-        bool max = RemoteKeys.IsShowMrecMax;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "ShowMrec == {0} == {1} == {2}", isEnable, _isInit, max));
-        if (!_isInit || !max || _view == null)
-        {
-            return;
-        }
-
-        if (isCache)
-        {
-            cacheShow = isEnable;
-        }
-
-        if (isEnable)
-        {
-            _view.Show();
-        }
-        else
-        {
-            _view.Hide();
-        }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "ShowMrec == {0} == {1} == {2}", isEnable, _core.IsInit, RemoteKeys.IsShowMrecMax));
+        _core.Show(isEnable, isCache);
     }
 
     private void CreateView()
     {
         _retry = null;
-        bool shown = _view?.IsShown ?? false;
-        _view?.Destroy();
-        var view = SimulatedAdNetwork.Of(World).CreateAdView(AdFormat.MediumRectangle, _mrecAdUnitId, _position);
-        view.Loaded += _ => Log.Info("MrecAd OnMRecAdLoadedEvent");
-        view.LoadFailed += OnLoadFailed;
-        view.Clicked += _ => MediationManager.IsSkipResumeAds = true;
-        view.RevenuePaid += info => MediationManager.Instance?.OnAdRevenuePaidEvent(info.AdUnitId, info);
-        if (shown)
+        _core.CreateView(_position, view =>
         {
-            view.Show();
-        }
-
-        _view = view;
+            view.Loaded += _ => Log.Info("MrecAd OnMRecAdLoadedEvent");
+            view.LoadFailed += OnLoadFailed;
+        });
     }
 
     private void OnLoadFailed(AdError error)
@@ -111,5 +71,5 @@ public class Mrec : Component
         _retry ??= this.DelayCall(AdRetry.DelaySeconds(_retryAttempt), CreateView);
     }
 
-    protected override void OnDestroy() => _view?.Destroy();
+    protected override void OnDestroy() => _core.Destroy();
 }

@@ -1,9 +1,6 @@
-using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Services.Analytics;
 using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
-using Game.UI.Screens;
 using Platform;
 using Platform.Services.Backend;
 
@@ -12,8 +9,8 @@ namespace Game.Services.Ads;
 /// <summary>
 /// What the ads and the game service need from the services around them: remote values (<see cref="HV_Data"/>), the
 /// analytics backend (<see cref="FirebaseManager"/>), the attribution service (<see cref="SDKManager"/>), the
-/// connectivity watchdog and the toast layer. Tests and other hosts replace single links; a world's end puts the
-/// defaults back.
+/// connectivity watchdog, the toast layer and the game service's resume ad. Tests and other hosts replace single
+/// links; a world's end puts the defaults back.
 /// </summary>
 public static class ServiceLinks
 {
@@ -37,18 +34,11 @@ public static class ServiceLinks
         SDKManager.Instance?.LogAFAdRevenue(r.NetworkName, r.NetworkType, r.Revenue, r.Currency, new Dictionary<string, string>(r.Parameters));
 
     private static readonly Func<bool?> NoWatchdog = static () => InternetWatchdog.HasInstance ? InternetWatchdog.Instance.IsConnectedToInternet : null;
-    private static readonly Action<string> LogToast = static text =>
-    {
-        // The toast layer shows it when the menu is up; before that (or in tests without it) the log keeps it.
-        if (TopScene.Instance is { } top)
-        {
-            top.Notify(text);
-        }
-        else
-        {
-            Platform.Logging.Log.Info("Toast: " + text);
-        }
-    };
+
+    // The toast layer installs itself while it is up; before that (or in tests without it) the log keeps the message.
+    private static readonly Action<string> LogToast = static text => Platform.Logging.Log.Info("Toast: " + text);
+
+    private static readonly Action NoGameService = static () => Platform.Logging.Log.Info("Resume ad: no game service is there to show it");
     private static readonly Action<int> NoLevel = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
     private static readonly Action<int> NoCompleted = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
 
@@ -60,6 +50,7 @@ public static class ServiceLinks
     private static Action<AdRevenue> reportAdRevenue = NoRevenue;
     private static Func<bool?> connected = NoWatchdog;
     private static Action<string> notify = LogToast;
+    private static Action showAdResume = NoGameService;
     private static Action<int> pushStartLevel = NoLevel;
     private static Action<int> pushCompletedLevel = NoCompleted;
     private static TimeProvider clock = TimeProvider.System;
@@ -115,11 +106,18 @@ public static class ServiceLinks
         set => connected = value ?? NoWatchdog;
     }
 
-    /// <summary>Shows a short message to the player.</summary>
+    /// <summary>Shows a short message to the player: the toast layer while it is up, the log otherwise.</summary>
     public static Action<string> Notify
     {
         get => notify;
         set => notify = value ?? LogToast;
+    }
+
+    /// <summary>Offers the resume ad to a player back from the background; the game service installs it.</summary>
+    public static Action ShowAdResume
+    {
+        get => showAdResume;
+        set => showAdResume = value ?? NoGameService;
     }
 
     /// <summary>Tells the analytics backend that a level (counted from 1) started.</summary>
@@ -141,6 +139,15 @@ public static class ServiceLinks
     {
         get => clock;
         set => clock = value ?? TimeProvider.System;
+    }
+
+    /// <summary>Puts the log back in place of <paramref name="installed"/>, when that is still the toast link.</summary>
+    public static void ResetNotify(Action<string> installed)
+    {
+        if (ReferenceEquals(notify, installed))
+        {
+            notify = LogToast;
+        }
     }
 
     /// <summary>Sends an analytics event without parameters.</summary>
@@ -165,6 +172,7 @@ public static class ServiceLinks
         reportAdRevenue = NoRevenue;
         connected = NoWatchdog;
         notify = LogToast;
+        showAdResume = NoGameService;
         pushStartLevel = NoLevel;
         pushCompletedLevel = NoCompleted;
         clock = TimeProvider.System;

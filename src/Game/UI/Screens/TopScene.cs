@@ -1,8 +1,7 @@
 using System.Numerics;
 using Game.Core.Constants;
-using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Navigation;
+using Game.Services.Ads;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Routines;
@@ -31,7 +30,11 @@ public sealed class TopScene : Component
     // Made at creation rather than on the first frame, so a toast sent before that frame is not lost.
     public Queue<string> qNotify = new();
 
+    private readonly Action<string> link;
+
     static TopScene() => Platform.World.TornDown += static _ => instance = null;
+
+    public TopScene() => link = Notify;
 
     public static TopScene? Instance => instance is { IsAlive: true } t ? t : null;
 
@@ -41,6 +44,9 @@ public sealed class TopScene : Component
     protected override void Awake()
     {
         instance = this;
+
+        // The services' toasts come here from creation on, so one sent before the first frame is shown too.
+        ServiceLinks.Notify = link;
 
         // Hidden from creation rather than from the first frame, so a toast sent in between starts at once.
         objNotify?.GameObject.SetActive(false);
@@ -53,6 +59,9 @@ public sealed class TopScene : Component
             canvas.SortingOrder = 1000;
         }
     }
+
+    // The services' toasts go back to the log, unless a newer toast layer has taken them over.
+    protected override void OnDestroy() => ServiceLinks.ResetNotify(link);
 
     public void Notify(string text)
     {

@@ -12,6 +12,9 @@ public sealed class ResumeCheckTests : IDisposable
 {
     private readonly AdsFixture f = new(withScenes: true);
 
+    // The game service is up, as it is in the game once loading is done: it installs the resume ad the mediation layer offers.
+    public ResumeCheckTests() => _ = GameService.Instance;
+
     public void Dispose() => f.Dispose();
 
     /// <summary>The desktop host's order: focus first, then the minimise state, polled after a frame.</summary>
