@@ -1,6 +1,6 @@
 using Game.Content.Demo;
 using Game.Core.Constants;
-using Game.Core.KestUtils;
+using Game.Gameplay;
 using Game.Services;
 using Game.Services.Ads;
 using Game.UI;
@@ -48,6 +48,10 @@ public static class GameStartup
         GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
         ServicesStartup.Start(world);
+
+        // The game service installs the links the services call up through (the resume ad), so it exists from the
+        // first frame rather than from the end of loading.
+        _ = GameService.Instance;
         if (world.Scenes.LoadScene(firstScene) == null)
         {
             Log.Error("The first scene '" + firstScene + "' could not be loaded.");
