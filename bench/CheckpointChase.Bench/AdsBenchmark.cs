@@ -1,9 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Game.Services.Ads;
 using Platform;
 using Platform.Logging;
-using Platform.Mathx;
 using Platform.Rendering;
 using Platform.Services.Ads;
 

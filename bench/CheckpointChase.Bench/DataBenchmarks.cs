@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Game.Core.KestUtils;
 using Game.Data;
 using Game.Data.Config;
 using Game.Data.Persistence;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Game.Core.KestUtils;
 using Platform;
 using Platform.Logging;
 using Platform.Navigation;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Game.Core.KestUtils;
-using Game.Data.Model;
 using Platform;
 using Platform.Character;
 using Platform.Logging;

@@ -4,7 +4,6 @@ using Platform;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Mathx;
-using Platform.Rendering;
 using Platform.UI;
 
 namespace CheckpointChase.Bench;

@@ -1,5 +1,4 @@
 using Game;
-using Game.Core.KestUtils;
 using Platform;
 using Platform.App;
 using Platform.Desktop;

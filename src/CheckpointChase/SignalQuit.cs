@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Game.Core.KestUtils;
 using Platform;
 
 namespace CheckpointChase;

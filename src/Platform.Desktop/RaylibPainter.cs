@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Mathx;
 using Platform.Rendering;
 using Raylib_cs;
 

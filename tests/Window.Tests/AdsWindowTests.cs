@@ -1,12 +1,6 @@
 using Game.Content.Placeholders;
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Game.Services.Ads;
-using Game.UI.Screens;
-using Platform;
-using Platform.Desktop;
-using Platform.Logging;
-using Platform.Loop;
 using Platform.Services.Ads;
 using Platform.Storage;
 using Platform.UI;

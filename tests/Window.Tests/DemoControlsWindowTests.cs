@@ -1,13 +1,8 @@
 using System.Numerics;
 using Game;
 using Game.Content.Demo;
-using Game.Core.Helpers;
-using Platform;
 using Platform.Audio;
-using Platform.Desktop;
 using Platform.Input;
-using Platform.Logging;
-using Platform.Loop;
 using Platform.Rendering;
 
 namespace Window.Tests;

@@ -1,14 +1,7 @@
 using System.Numerics;
 using Game;
 using Game.Content.Demo;
-using Game.Core.Helpers;
-using Game.Core.KestUtils;
-using Game.Data.Model;
-using Platform;
 using Platform.Character;
-using Platform.Desktop;
-using Platform.Logging;
-using Platform.Loop;
 using Platform.Rendering;
 
 namespace Window.Tests;

@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using Game;
 using Game.Content.Demo;
-using Game.Core.KestUtils;
-using Platform;
-using Platform.Desktop;
-using Platform.Logging;
-using Platform.Loop;
 using Platform.Rendering;
 
 namespace Window.Tests;

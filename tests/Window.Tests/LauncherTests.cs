@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using CheckpointChase;
 using Game.Core.KestUtils;
-using Platform.Logging;
 
 namespace Window.Tests;
 

@@ -1,18 +1,9 @@
 using Game;
 using Game.Core.Constants;
-using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.UI.Popups;
 using Game.UI.Screens;
-using Platform;
-using Platform.App;
-using Platform.Desktop;
-using Platform.Logging;
-using Platform.Loop;
 using Platform.Mathx;
-using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;
 

@@ -1,13 +1,6 @@
-using Game;
 using Game.Content.Placeholders;
 using Game.Core.Constants;
 using Game.Core.KestUtils;
-using Game.UI.Popups;
-using Game.UI.Screens;
-using Platform;
-using Platform.Desktop;
-using Platform.Logging;
-using Platform.Loop;
 using Platform.Mathx;
 using Platform.Rendering;
 using Platform.UI;

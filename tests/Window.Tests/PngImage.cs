@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using Game.Core.KestUtils;
 using Platform.Rendering;
 
 namespace Window.Tests;

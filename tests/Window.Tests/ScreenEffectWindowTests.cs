@@ -1,9 +1,6 @@
 using System.Numerics;
-using Platform;
 using Platform.Desktop;
 using Platform.Effects;
-using Platform.Logging;
-using Platform.Loop;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;

@@ -1,11 +1,6 @@
 using System.Numerics;
 using Game;
 using Game.Content.Demo;
-using Platform;
-using Platform.Desktop;
-using Platform.Logging;
-using Platform.Loop;
-using Platform.Mathx;
 using Platform.Rendering;
 using Platform.UI;
 

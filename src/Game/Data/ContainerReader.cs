@@ -1,5 +1,4 @@
 using Game.Core.KestUtils;
-using Game.Data.Model;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Logging;

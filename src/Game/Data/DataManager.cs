@@ -7,7 +7,6 @@ using Game.Core.Events;
 using Game.Core.Helpers;
 using Game.Core.Singletons;
 using Game.Data.Config;
-using Game.Data.Model;
 using Game.Data.Profile;
 using Platform.Logging;
 using Platform.Resources;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Game.Data.Model;
 namespace Game.Data;
 
 /// <summary>One sheet of the data container: its rows in the sheet's own order.</summary>

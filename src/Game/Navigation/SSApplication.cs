@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Platform;
 using Platform.Logging;
 using Platform.Objects;

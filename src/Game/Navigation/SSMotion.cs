@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Platform.Objects;
 
 namespace Game.Navigation;

@@ -1,5 +1,3 @@
-using Game.Core.Helpers;
-using Game.Core.KestUtils;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;

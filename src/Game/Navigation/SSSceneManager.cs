@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Platform.Logging;
 using Platform.Mathx;
 using Platform.Objects;

@@ -1,5 +1,4 @@
 using Platform.Loop;
-using Platform.Objects;
 using Platform.Physics;
 
 namespace Platform.Character;

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Game.Content.Demo;
-using Game.Core.KestUtils;
-using Game.Data.Model;
-using Game.Tests.Data;
 using Platform;
 using Platform.Character;
 using Platform.Input;

@@ -1,13 +1,9 @@
 using System.Numerics;
 using Game.Content.Demo;
-using Game.Core.KestUtils;
-using Game.Data.Model;
-using Game.Tests.Data;
 using Platform;
 using Platform.Character;
 using Platform.Input;
 using Platform.Logging;
-using Platform.Objects;
 using TestSupport;
 
 namespace Game.Tests.Content;

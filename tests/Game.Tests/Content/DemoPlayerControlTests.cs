@@ -1,7 +1,5 @@
 using System.Numerics;
 using Game.Content.Demo;
-using Game.Core.KestUtils;
-using Game.Tests.Data;
 using Platform;
 using Platform.Audio;
 using Platform.Input;

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Game.Content.Demo;
-using Game.Core.Helpers;
-using Game.Core.KestUtils;
-using Game.Tests.Data;
 using Platform;
 using Platform.Logging;
 using Platform.Objects;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Core.Helpers;
-using Game.Core.KestUtils;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;

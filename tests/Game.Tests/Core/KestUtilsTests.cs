@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game.Core.Helpers;
 using Game.Core.KestUtils;
-using Game.Services.Analytics;
 using Platform.Objects;
 using TestSupport;
 

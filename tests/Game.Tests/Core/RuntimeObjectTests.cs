@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Core.Helpers;
-using Game.Core.KestUtils;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Physics;

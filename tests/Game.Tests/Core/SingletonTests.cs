@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Game.Core.Singletons;
 using Platform.Objects;
 using TestSupport;

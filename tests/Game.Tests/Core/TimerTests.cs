@@ -1,5 +1,3 @@
-using Game.Core.Helpers;
-using Game.Core.KestUtils;
 using Game.Core.Timers;
 using Platform.Logging;
 using Platform.Loop;

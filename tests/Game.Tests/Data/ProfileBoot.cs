@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Game.Data.Persistence;
 using Platform;
 using Platform.App;

@@ -2,7 +2,6 @@ using Game.Core.Constants;
 using Game.Core.KestUtils;
 using Game.Data;
 using Game.Data.Model;
-using Game.UI.Screens;
 using Platform.Mathx;
 using TestSupport;
 

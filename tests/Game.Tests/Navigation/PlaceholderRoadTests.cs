@@ -1,9 +1,6 @@
 using Game.Content.Placeholders;
 using Game.Core.Constants;
 using Game.Navigation;
-using Game.UI.Popups;
-using Game.UI.Screens;
-using Platform.Objects;
 using Platform.UI;
 using TestSupport;
 

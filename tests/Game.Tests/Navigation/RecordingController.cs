@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Game.Navigation;
 
 namespace Game.Tests.Navigation;

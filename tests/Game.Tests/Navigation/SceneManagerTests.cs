@@ -1,5 +1,4 @@
 using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Navigation;
 using Platform.Logging;
 using Platform.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Core.KestUtils;
 using Game.Navigation;
 using Platform.Objects;
 using Platform.UI;

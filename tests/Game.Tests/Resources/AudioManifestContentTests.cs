@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Platform.Audio;
 
 namespace Game.Tests.Resources;

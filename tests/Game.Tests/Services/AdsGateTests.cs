@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Game.Services.Ads;
 using Game.Services.Consent;
 using Platform.Services.Backend;

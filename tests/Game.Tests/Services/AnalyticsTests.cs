@@ -1,5 +1,4 @@
 using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Services.Analytics;
 using Game.Services.RemoteConfig;
 using Platform.Logging;

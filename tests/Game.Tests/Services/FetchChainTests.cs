@@ -1,7 +1,5 @@
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Game.Services.RemoteConfig;
-using Game.Tests.Data;
 using Platform.Logging;
 using Platform.Services.Backend;
 using TestSupport;

@@ -1,10 +1,8 @@
 using Game.Core.EventBus;
 using Game.Core.Events;
-using Game.Core.KestUtils;
 using Game.Services;
 using Game.Services.RemoteConfig;
 using Platform;
-using Platform.Services;
 using Platform.Services.Attribution;
 using Platform.Services.Backend;
 using Platform.Services.Consent;

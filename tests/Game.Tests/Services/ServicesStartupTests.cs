@@ -1,8 +1,6 @@
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Game.Services;
 using Game.Services.Analytics;
-using Game.Services.Connectivity;
 using Game.Services.Consent;
 using Game.Services.RemoteConfig;
 using Platform.Objects;

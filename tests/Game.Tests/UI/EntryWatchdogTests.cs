@@ -1,7 +1,6 @@
 using Game.Core.Constants;
 using Game.Navigation;
 using Game.Services.Connectivity;
-using Game.UI.Screens;
 using Platform.Services.Network;
 
 namespace Game.Tests.UI;

@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Game.Data.Model;
 using Game.UI.Services;
 

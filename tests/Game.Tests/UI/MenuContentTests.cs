@@ -1,9 +1,5 @@
 using Game.Core.Constants;
-using Game.Core.KestUtils;
-using Game.Services.Ads;
-using Game.Services.Connectivity;
 using Game.Tests.Data;
-using Game.UI.Popups;
 using Game.UI.Rules;
 using Game.UI.Screens;
 using TestSupport;

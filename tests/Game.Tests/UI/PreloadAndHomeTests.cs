@@ -2,7 +2,6 @@ using Game.Core.Constants;
 using Game.Core.KestUtils;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.Services.Connectivity;
 using Game.UI.Screens;
 using Platform.Logging;
 using Platform.Objects;

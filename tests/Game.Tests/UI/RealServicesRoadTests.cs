@@ -1,6 +1,5 @@
 using Game.Core.Constants;
 using Game.Gameplay;
-using Game.UI.Screens;
 using Platform.Logging;
 
 namespace Game.Tests.UI;

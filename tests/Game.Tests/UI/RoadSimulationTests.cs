@@ -1,6 +1,5 @@
 using Game.Core.Constants;
 using Game.Data.Profile;
-using Game.UI.Popups;
 using Game.UI.Screens;
 using Platform.Logging;
 

@@ -3,7 +3,6 @@ using Game.Core.Helpers;
 using Game.Data;
 using Game.Data.Model;
 using Game.UI.Rules;
-using Platform.Mathx;
 using TestSupport;
 
 namespace Game.Tests.UI;

@@ -3,11 +3,9 @@ using Game.Core.KestUtils;
 using Game.Data;
 using Game.Data.Model;
 using Game.Data.Profile;
-using Game.UI.Popups;
 using Game.UI.Rules;
 using Game.UI.Screens;
 using Platform.Logging;
-using Platform.Objects;
 using Platform.UI;
 
 namespace Game.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Core.KestUtils;
 using Game.UI.Scroll;
 using Platform.Objects;
 using Platform.UI;

@@ -1,4 +1,3 @@
-using Game.Data.Model;
 using Game.Services.Ads;
 using Game.UI.Screens;
 

@@ -1,5 +1,4 @@
 using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Services.Ads;
 using Game.Tests.Data;
 using Game.UI.Screens;

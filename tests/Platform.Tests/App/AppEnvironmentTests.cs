@@ -1,5 +1,4 @@
 using Platform.App;
-using Platform.Hosting;
 using TestSupport;
 
 namespace Platform.Tests.App;

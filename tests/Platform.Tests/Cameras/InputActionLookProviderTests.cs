@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Cameras;
-using Platform.Input;
 
 namespace Platform.Tests.Cameras;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Mathx;
-using Platform.Objects;
 using Platform.UI;
 
 namespace Platform.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;

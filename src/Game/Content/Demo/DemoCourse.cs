@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Data.Model;
 using Platform;
 using Platform.Character;
 using Platform.Mathx;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Core.KestUtils;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;

@@ -1,4 +1,3 @@
-using Game.Data.Model;
 using Platform.Character;
 using Platform.Mathx;
 using Platform.Objects;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Core.Helpers;
 using Platform.Audio;
 using Platform.Input;
 using Platform.Mathx;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Game.Core.Constants;
 using Game.Navigation;
-using Game.UI.Popups;
-using Game.UI.Screens;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Scenes;

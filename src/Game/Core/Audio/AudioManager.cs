@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Core.KestUtils;
 using Game.Core.Singletons;
 using Platform.Audio;
 using Platform.Logging;

@@ -1,8 +1,3 @@
-using Game.Services.Ads;
-using Game.Services.Connectivity;
-using Game.UI.Popups;
-using Game.UI.Screens;
-
 namespace Game.Core.Constants;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Game.Core.KestUtils;
-
 namespace Game.Core.EventBus;
 
 /// <summary>

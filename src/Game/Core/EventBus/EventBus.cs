@@ -1,5 +1,4 @@
 using System.Buffers;
-using Game.Core.KestUtils;
 using Platform;
 using Platform.Logging;
 

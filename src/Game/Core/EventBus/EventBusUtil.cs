@@ -1,5 +1,4 @@
 using System.Reflection;
-using Game.Core.KestUtils;
 using Platform.Logging;
 
 namespace Game.Core.EventBus;

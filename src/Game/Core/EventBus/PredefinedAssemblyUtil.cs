@@ -1,5 +1,4 @@
 using Game.Core.Events;
-using Game.Core.KestUtils;
 
 namespace Game.Core.EventBus;
 

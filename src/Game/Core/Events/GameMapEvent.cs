@@ -1,5 +1,4 @@
 using Game.Core.EventBus;
-using Game.Data.Model;
 
 namespace Game.Core.Events;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Game.Core.KestUtils;
 using Platform;
 using Platform.Mathx;
 using Platform.Objects;

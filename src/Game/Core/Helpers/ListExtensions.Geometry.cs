@@ -1,6 +1,4 @@
 using System.Numerics;
-using Game.Core.KestUtils;
-using Game.Core.Timers;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Tweens;

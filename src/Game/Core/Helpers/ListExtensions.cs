@@ -1,6 +1,4 @@
 using System.Globalization;
-using Game.Core.KestUtils;
-using Game.Core.Timers;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Routines;

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Game.Core.KestUtils;
 using Platform;
 
 namespace Game.Core.Helpers;

@@ -1,4 +1,3 @@
-using Game.Core.Timers;
 using Platform.Objects;
 
 namespace Game.Core.Helpers;

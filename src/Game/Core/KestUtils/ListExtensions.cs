@@ -1,5 +1,4 @@
 using Game.Core.Helpers;
-using Game.Core.Timers;
 
 namespace Game.Core.KestUtils;
 

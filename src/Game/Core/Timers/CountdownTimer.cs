@@ -1,6 +1,3 @@
-using Game.Core.Helpers;
-using Game.Core.KestUtils;
-
 namespace Game.Core.Timers;
 
 /// <summary>Counts down from its initial time and stops itself, once, in the tick that reaches 0.</summary>

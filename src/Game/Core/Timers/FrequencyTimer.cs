@@ -1,6 +1,3 @@
-using Game.Core.Helpers;
-using Game.Core.KestUtils;
-
 namespace Game.Core.Timers;
 
 /// <summary>Calls <see cref="OnTick"/> a fixed number of times per second of game time, at most once per frame.</summary>

@@ -1,6 +1,3 @@
-using Game.Core.Helpers;
-using Game.Core.KestUtils;
-
 namespace Game.Core.Timers;
 
 public static class ListExtensions

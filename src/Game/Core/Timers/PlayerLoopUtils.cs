@@ -1,5 +1,4 @@
 using System.Text;
-using Game.Core.KestUtils;
 using Platform.Logging;
 using Platform.Loop;
 

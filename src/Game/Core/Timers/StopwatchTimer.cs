@@ -1,5 +1,3 @@
-using Game.Core.Helpers;
-
 namespace Game.Core.Timers;
 
 /// <summary>Counts up from its start time until paused, stopped or disposed.</summary>

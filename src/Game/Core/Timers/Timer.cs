@@ -1,5 +1,3 @@
-using Game.Core.Helpers;
-using Game.Core.KestUtils;
 using Platform;
 
 namespace Game.Core.Timers;

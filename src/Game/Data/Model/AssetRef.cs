@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Newtonsoft.Json;
 using Platform.Objects;
 using Platform.Resources;

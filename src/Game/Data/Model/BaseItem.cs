@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Game.Core.KestUtils;
 using Newtonsoft.Json;
 
 namespace Game.Data.Model;

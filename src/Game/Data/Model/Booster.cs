@@ -1,5 +1,4 @@
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 
 
 namespace Game.Data.Model;

@@ -1,5 +1,4 @@
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Newtonsoft.Json;
 
 namespace Game.Data.Model;

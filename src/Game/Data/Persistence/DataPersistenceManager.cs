@@ -1,5 +1,4 @@
 using Game.Core.Helpers;
-using Game.Core.KestUtils;
 using Game.Core.Singletons;
 using Game.Data.Profile;
 using Platform.App;

@@ -1,5 +1,4 @@
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Game.Data.Profile;
 
 namespace Game.Data.Persistence;

@@ -1,5 +1,4 @@
 using Game.Core.Audio;
-using Game.Core.KestUtils;
 using Game.Data.Profile;
 
 namespace Game.Data.Persistence;

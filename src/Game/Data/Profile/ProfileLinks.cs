@@ -1,5 +1,3 @@
-using Game.Core.KestUtils;
-using Game.Data.Model;
 using Platform;
 
 namespace Game.Data.Profile;

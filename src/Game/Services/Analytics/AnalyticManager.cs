@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.Core.KestUtils;
 using Platform;
 using Platform.Logging;
 using Platform.Services.Backend;

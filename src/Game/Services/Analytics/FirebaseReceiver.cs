@@ -1,4 +1,3 @@
-using Game.Core.KestUtils;
 using Game.Services.RemoteConfig;
 using Platform.Logging;
 using Platform.Services.Backend;

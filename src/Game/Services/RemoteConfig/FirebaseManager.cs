@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.Core.KestUtils;
 using Game.Services.Analytics;
 using Platform;
 using Platform.Logging;

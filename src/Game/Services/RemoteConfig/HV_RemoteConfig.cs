@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Game.Core.KestUtils;
 using Platform;
 using Platform.Logging;
 using Platform.Resources;

@@ -1,5 +1,3 @@
-using Platform.Logging;
-
 namespace Game.Services.RemoteConfig;
 
 /// <summary>The services' log utility and the preference store's boolean conventions.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Navigation;
 using Game.UI.Widgets;
 using Platform.Mathx;
-using Platform.Objects;
 using Platform.UI;
 
 namespace Game.UI.Popups;

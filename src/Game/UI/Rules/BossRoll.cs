@@ -1,6 +1,5 @@
 using Game.Core.Constants;
 using Game.Core.Helpers;
-using Game.Data.Model;
 using Platform.Logging;
 
 namespace Game.UI.Rules;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Game.Core.KestUtils;
 using Platform.Logging;
 using Platform.Objects;
 

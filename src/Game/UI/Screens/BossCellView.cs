@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Core.Helpers;
 using Game.Data;
-using Game.Data.Model;
 using Game.UI.Services;
 using Platform.Mathx;
 using Platform.Objects;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Game.Core.Constants;
 using Game.Core.Helpers;
-using Game.Core.KestUtils;
 using Game.Data;
-using Game.Data.Model;
 using Game.Data.Profile;
 using Game.Navigation;
 using Game.UI.Rules;

@@ -5,7 +5,6 @@ using Game.Data.Profile;
 using Game.Navigation;
 using Game.UI.Services;
 using Game.UI.Widgets;
-using Platform.Logging;
 using Platform.Mathx;
 using Platform.Tweens;
 using Platform.UI;

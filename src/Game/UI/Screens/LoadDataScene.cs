@@ -11,7 +11,6 @@ using Game.UI.Rules;
 using Game.UI.Services;
 using Platform.Logging;
 using Platform.Mathx;
-using Platform.Objects;
 using Platform.Routines;
 using Platform.Storage;
 using Platform.UI;

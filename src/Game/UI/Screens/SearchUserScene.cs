@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Game.Navigation;
 using Game.UI.Services;
 using Platform.Logging;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Data.Profile;
 using Game.UI.Rules;
 using Game.UI.Services;

@@ -1,6 +1,5 @@
 using Game.Core.Helpers;
 using Game.Data;
-using Game.Data.Model;
 using Platform.Objects;
 using Platform.UI;
 

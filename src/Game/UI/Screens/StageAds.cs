@@ -1,7 +1,6 @@
 using Game.Core.Constants;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.Services.Connectivity;
 using Game.UI.Services;
 using Platform.Logging;
 

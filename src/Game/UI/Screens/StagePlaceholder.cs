@@ -1,9 +1,7 @@
 using System.Numerics;
-using Game.Core.KestUtils;
 using Game.Data;
 using Game.Navigation;
 using Platform.Mathx;
-using Platform.Objects;
 using Platform.Scenes;
 using Platform.UI;
 

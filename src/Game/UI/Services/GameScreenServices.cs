@@ -1,4 +1,3 @@
-using Game.Data.Model;
 using Game.Gameplay;
 using Game.Services.Ads;
 using Game.Services.Analytics;

@@ -1,5 +1,3 @@
-using Game.Data.Model;
-
 namespace Game.UI.Services;
 
 /// <summary>

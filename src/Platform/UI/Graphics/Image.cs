@@ -1,4 +1,3 @@
-using Platform.Mathx;
 using Platform.Rendering;
 
 namespace Platform.UI;

@@ -1,14 +1,9 @@
 using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Core.Events;
-using Game.Core.KestUtils;
-using Game.Data.Model;
 using Game.Data.Profile;
 using Game.Navigation;
 using Game.Services.Ads;
-using Game.Services.Connectivity;
-using Game.Tests.Data;
-using Game.UI.Screens;
 using Platform;
 using Platform.App;
 using Platform.Logging;

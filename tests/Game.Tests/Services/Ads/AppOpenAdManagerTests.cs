@@ -1,7 +1,6 @@
 using Game.Core.Constants;
 using Game.Core.KestUtils;
 using Game.Services.Ads;
-using Game.UI.Screens;
 using Platform.Services.Ads;
 using Platform.Storage;
 

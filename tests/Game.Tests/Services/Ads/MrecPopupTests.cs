@@ -1,6 +1,5 @@
 using Game.Core.Constants;
 using Game.Services.Ads;
-using Game.Services.Connectivity;
 
 namespace Game.Tests.Services.Ads;
 

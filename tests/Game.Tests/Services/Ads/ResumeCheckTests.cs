@@ -1,9 +1,7 @@
 using Game.Core.Constants;
-using Game.Core.KestUtils;
 using Game.Data.Profile;
 using Game.Gameplay;
 using Game.Services.Ads;
-using Game.UI.Screens;
 using Platform.Services.Ads;
 
 namespace Game.Tests.Services.Ads;
