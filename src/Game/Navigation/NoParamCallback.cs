@@ -1,0 +1,4 @@
+namespace Game.Navigation;
+
+/// <summary>A callback without arguments.</summary>
+public delegate void NoParamCallback();
