@@ -42,6 +42,7 @@ public static class ContainerReader
             Boss = ReadSheet<Boss>(file, sheets, nameof(SheetContainer.Boss), serializer),
         };
         ResolveReferences(file, container);
+        CheckReminders(file, container.Notify);
         return container;
     }
 
@@ -135,6 +136,21 @@ public static class ContainerReader
             }
 
             mode.Boosters = list;
+        }
+    }
+
+    /// <summary>A reminder repeats at its interval: one of 0 seconds or less would fire without end, so it fails the read.</summary>
+    private static void CheckReminders(string file, Sheet<Notify> rows)
+    {
+        int index = 0;
+        foreach (var row in rows)
+        {
+            if (!(row.Interval > 0) || !double.IsFinite(row.Interval))
+            {
+                throw new DataLoadException(file, "sheet " + nameof(SheetContainer.Notify) + " row " + index + " (Id " + row.Id + ")", "the Interval must be a number of seconds above 0, not " + row.Interval.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".");
+            }
+
+            index++;
         }
     }
 

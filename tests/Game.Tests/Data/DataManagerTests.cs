@@ -139,6 +139,8 @@ public sealed class DataManagerTests : IDisposable
         { "an enumeration by name", c => c["Booster"]![0]!["Type"] = "Nitro", "sheet Booster row 0 (Id 4001): BuffType must be stored as its number" },
         { "an undefined enumeration value", c => c["GameMode"]![0]!["Type"] = 9, "sheet GameMode row 0 (Id 101003): 9 is not a value of ModeType" },
         { "a wrong value type", c => c["GameMap"]![0]!["TotalCoins"] = "many", "sheet GameMap row 0 (Id 30001): " },
+        { "a reminder that never waits", c => c["Notify"]![0]!["Interval"] = 0, "sheet Notify row 0 (Id 1): the Interval must be a number of seconds above 0" },
+        { "a reminder that repeats backwards", c => c["Notify"]![0]!["Interval"] = -60, "sheet Notify row 0 (Id 1): the Interval must be" },
         { "a missing sheet", c => c.Remove("Notify"), "sheet Notify: the sheet is missing" },
         { "an unknown sheet", c => c["Weapons"] = new JArray(), "sheet Weapons: no such sheet" },
         { "a sheet that is not a list", c => c["Bot"] = new JObject(), "sheet Bot: expected an array of rows" },

@@ -76,6 +76,17 @@ public class UserDataJsonTests
         Assert.Equal(DateTimeKind.Local, DateTime.FromBinary(back.LastUpdated).Kind);
     }
 
+    [Theory]
+    [InlineData("1700000000", 1_700_000_000L)]
+    [InlineData("4102444800", 4_102_444_800L)]
+    public void The_remove_ads_cooldown_reads_32_bit_stamps_of_older_files_and_keeps_stamps_past_2038(string stored, long expected)
+    {
+        var data = UserDataJson.Deserialize("{\"UserAdOffer\":{\"WatchRemoveAdsCount\":3,\"LastWatchRemoveAdsTime\":" + stored + "}}");
+
+        Assert.Equal(expected, data.UserAdOffer!.LastWatchRemoveAdsTime);
+        Assert.Contains("\"LastWatchRemoveAdsTime\":" + stored + "}", UserDataJson.Serialize(data), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Reading_fills_a_new_record_so_missing_members_and_volume_entries_keep_their_defaults()
     {

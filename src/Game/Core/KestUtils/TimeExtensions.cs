@@ -17,6 +17,9 @@ public static class TimeExtensions
         return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
     }
 
+    /// <summary>Whole seconds since 1970 UTC, truncated, in 64 bits.</summary>
+    public static long CurrentUtcTimeInSecondLong() => (CurrentUtcTime - Epoch).Ticks / TimeSpan.TicksPerSecond;
+
     /// <summary>
     /// The text of a duration in seconds. Zero, NaN, infinities and times beyond a time span give a placeholder;
     /// one hour or more always shows hours. <paramref name="addSymbol"/> puts the sign in front.
