@@ -2,10 +2,12 @@ using Game;
 using Platform;
 using Platform.App;
 using Platform.Desktop;
+using Platform.Desktop.Notifications;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Loop;
 using Platform.Services;
+using Platform.Services.Notifications;
 
 namespace CheckpointChase;
 
@@ -116,6 +118,7 @@ public static class Launcher
         using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
         using var world = new World(host, new SystemClock());
         UseDataFolder(world, dataFolder, options);
+        using var notifier = UseDesktopNotifications(world);
         host.Attach(world);
         if (!GameStartup.Start(world))
         {
@@ -131,6 +134,17 @@ public static class Launcher
         }
 
         return Finish(world);
+    }
+
+    /// <summary>
+    /// A window run shows its reminders through the desktop's notification service when the session has one; the
+    /// notifier goes in before the local services, which keep it.
+    /// </summary>
+    private static FileNotifier UseDesktopNotifications(World world)
+    {
+        var file = new FileNotifier(world);
+        world.SetService(FreedesktopNotifier.Create(file, "Checkpoint Chase"));
+        return file;
     }
 
     /// <summary>Ends the run the way the game's own quit does, so every component hears the quit hook once.</summary>

@@ -1,6 +1,8 @@
 using Game.Services.Analytics;
 using Game.Services.Connectivity;
 using Game.Services.Consent;
+using Game.Services.Notifications;
+using Game.Services.Rating;
 using Game.Services.RemoteConfig;
 using Platform;
 using Platform.Objects;
@@ -12,7 +14,8 @@ namespace Game.Services;
 /// <summary>
 /// Starts the mobile services in a world: the local service stand-ins (where no others are installed), then the
 /// persistent service objects, so the backend check, the remote-configuration fetch chain and the ads gate run
-/// while the loading screen loads the data. The connectivity watchdog is started by the screens that need it.
+/// while the loading screen loads the data; the reminder scheduler waits there for the loaded data, and the rating
+/// manager stands by for the rating popup. The connectivity watchdog is started by the screens that need it.
 /// </summary>
 public static class ServicesStartup
 {
@@ -35,5 +38,9 @@ public static class ServicesStartup
         consent._testDeviceIds = [.. design.TestDeviceIds];
         var gate = new GameObject(nameof(CheckQC));
         gate.AddComponent<CheckQC>()._isEnableQC = design.IsEnableQC;
+        var notifications = new GameObject(nameof(NotificationManager));
+        notifications.AddComponent<NotificationManager>();
+        GameObject.DontDestroyOnLoad(notifications);
+        _ = RatingManager.Instance;
     }
 }

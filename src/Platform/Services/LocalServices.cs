@@ -3,6 +3,8 @@ using Platform.Services.Attribution;
 using Platform.Services.Backend;
 using Platform.Services.Consent;
 using Platform.Services.Network;
+using Platform.Services.Notifications;
+using Platform.Services.Review;
 
 namespace Platform.Services;
 
@@ -47,6 +49,16 @@ public static class LocalServices
         if (world.GetService<IWebRequests>() == null)
         {
             world.SetService<IWebRequests>(new WebRequests(world));
+        }
+
+        if (world.GetService<IDesktopNotifier>() == null)
+        {
+            world.SetService<IDesktopNotifier>(new FileNotifier(world));
+        }
+
+        if (world.GetService<IStoreReview>() == null)
+        {
+            world.SetService<IStoreReview>(new LocalStoreReview(world));
         }
 
         Log.Info("Local services: " + settings);
