@@ -2,7 +2,6 @@ using Game.Content.Demo;
 using Game.Core.Constants;
 using Game.Gameplay;
 using Game.Services;
-using Game.Services.Ads;
 using Game.UI;
 using Game.UI.Screens;
 using Platform;
@@ -30,7 +29,6 @@ public static class GameStartup
         // The movement demo course stays reachable by name for the demo's own checks.
         DemoScene.Register(world.Scenes.Catalog);
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
-        AdsScenes.Register(world.Scenes.Catalog);
     }
 
     /// <summary>

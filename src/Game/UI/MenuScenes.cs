@@ -24,6 +24,9 @@ public static class MenuScenes
         catalog.Register(ScenePath.SettingPopup, _ => SettingPopup.Build());
         catalog.Register(ScenePath.TutorialPopup, _ => TutorialPopup.Build());
         catalog.Register(ScenePath.RatingPopup, _ => RatingPopup.Build());
+        catalog.Register(ScenePath.AdsBreakPopup, _ => AdsBreakPopup.Build());
+        catalog.Register(ScenePath.RemoveAdsOfferPopup, _ => RemoveAdsOfferPopup.Build());
+        catalog.Register(ScenePath.RemoveAdsSuccessPopup, _ => RemoveAdsSuccessPopup.Build());
         StagePlaceholder.Register(catalog);
     }
 }

@@ -55,7 +55,7 @@ public sealed class TutorialPopup : SSController
 
     public static void Build()
     {
-        var (popup, text, ok) = StandInPopup.Build<TutorialPopup>(ScenePath.TutorialPopup, "HOW TO PLAY", TextFor(-1), "GotIt", "Got it!", new Color(0.22f, 0.80f, 0.45f), new Vector2(1240f, 500f), new Vector2(0f, -270f));
+        var (popup, text, ok) = PopupCard.Build<TutorialPopup>(ScenePath.TutorialPopup, "HOW TO PLAY", TextFor(-1), "GotIt", "Got it!", new Color(0.22f, 0.80f, 0.45f), new Vector2(1240f, 500f), new Vector2(0f, -270f));
         popup.body = text;
         ok.OnClick.AddListener(popup.OnClose);
     }

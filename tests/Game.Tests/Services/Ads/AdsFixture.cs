@@ -4,6 +4,7 @@ using Game.Core.Events;
 using Game.Data.Profile;
 using Game.Navigation;
 using Game.Services.Ads;
+using Game.UI.Popups;
 using Platform;
 using Platform.App;
 using Platform.Logging;
@@ -67,7 +68,7 @@ public sealed class AdsFixture : IDisposable
             }
 
             SSScenes.Register(W.Scenes.Catalog);
-            AdsScenes.Register(W.Scenes.Catalog);
+            W.Scenes.Catalog.Register(ScenePath.AdsBreakPopup, _ => AdsBreakPopup.Build());
             using (W.Lifecycle.BeginBatch())
             {
                 var go = new GameObject("SceneManager");
