@@ -51,6 +51,11 @@ public sealed class FakeScreenServices : IScreenServices
 
     public void StartBannerAndResumeAd() => Calls.Add("banner");
 
+    /// <summary>What the pacing check reports.</summary>
+    public bool InterDelay { get; set; }
+
+    public bool IsInterstitialDelay(bool isResume) => InterDelay;
+
     public void ShowMrec() => Calls.Add("mrec on");
 
     public void HideMrec() => Calls.Add("mrec off");

@@ -1,6 +1,5 @@
 using Game.Core.EventBus;
 using Game.Core.Events;
-using Game.Services.Ads;
 using Game.UI.Services;
 using Platform.Objects;
 
@@ -42,7 +41,7 @@ public sealed class AdsTrigger : Component
 
     public void OnClickEvent()
     {
-        if (_showSetting || (MediationManager.Exists() && MediationManager.Instance is { } mediation && mediation.IsInterstitialDelay(false)))
+        if (_showSetting || Services.IsInterstitialDelay(false))
         {
             return;
         }

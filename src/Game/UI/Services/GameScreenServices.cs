@@ -66,6 +66,8 @@ public sealed class GameScreenServices : IScreenServices
         }
     }
 
+    public bool IsInterstitialDelay(bool isResume) => Mediation?.IsInterstitialDelay(isResume) ?? false;
+
     public void ShowMrec() => Mediation?.ShowMrec(true);
 
     public void HideMrec() => Mediation?.HideMrec();

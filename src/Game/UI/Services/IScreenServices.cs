@@ -33,6 +33,9 @@ public interface IScreenServices
     /// <summary>One second after home or a stage opens: the banner and the resume app-open ad.</summary>
     void StartBannerAndResumeAd();
 
+    /// <summary>True while the mediation layer holds interstitials back for their pacing; false without one.</summary>
+    bool IsInterstitialDelay(bool isResume);
+
     void ShowMrec();
 
     void HideMrec();
