@@ -70,6 +70,8 @@ public sealed class FakeScreenServices : IScreenServices
 
     public int GetRemoteInt(string key) => Remote.GetValueOrDefault(key);
 
+    public int RemoveAdsAmount { get; set; } = 15;
+
     public void ResumeTime()
     {
         Calls.Add("resume time");

@@ -3,7 +3,6 @@ using Game.Core.Constants;
 using Game.Core.KestUtils;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.Services.RemoteConfig;
 using Game.UI.Services;
 using Game.UI.Widgets;
 using Platform.Mathx;
@@ -45,7 +44,7 @@ public sealed class RemoveAdsOfferPopup : SSController
 
     private static long Now => TimeExtensions.CurrentUtcTimeInSecondLong();
 
-    private int Amount => Services.GetRemoteInt(HV_Config.REMOVE_ADS_AMOUNT);
+    private int Amount => Services.RemoveAdsAmount;
 
     public override void OnEnableFS()
     {

@@ -22,7 +22,7 @@ namespace Game.UI.Popups;
 /// </summary>
 public sealed class SettingPopup : SSController
 {
-    public static readonly Vector2 CardSize = new(1000f, 800f);
+    public static readonly Vector2 CardSize = new(1000f, 680f);
 
     // What this component uses, resolved on first use and kept.
     private UserInfo? user;
@@ -179,18 +179,19 @@ public sealed class SettingPopup : SSController
         var (popup, card) = PopupCard.Build<SettingPopup>(ScenePath.SettingPopup, "SETTINGS", ScreenKit.Sky, CardSize, Vector2.Zero);
         PopupCard.CloseButton(card, CardSize).OnClick.AddListener(popup.OnClose);
 
-        var (sfx, sfxButton) = Row(card, "SFX", "Sound effects", 150f);
+        var (sfx, sfxButton) = Row(card, "SFX", "Sound effects", 90f);
         sfxButton.OnClick.AddListener(popup.ToggleSFX);
-        var (music, musicButton) = Row(card, "Music", "Music", 20f);
+        var (music, musicButton) = Row(card, "Music", "Music", -40f);
         musicButton.OnClick.AddListener(popup.ToggleMusic);
-        var (vibration, vibrationButton) = Row(card, "Vibration", "Vibration", -110f);
+        var (vibration, vibrationButton) = Row(card, "Vibration", "Vibration", -170f);
         vibrationButton.OnClick.AddListener(popup.ToggleVibration);
         popup.sfxActive = sfx;
         popup.musicActive = music;
         popup.vibrationActive = vibration;
         popup.startObject = sfx.GameObject;
 
-        var (homeHolder, home, _) = ScreenKit.Button(card, "Home", "Home", new Vector2(400f, 116f), new Vector2(0f, -290f), ScreenKit.Coral);
+        // The way home sits in the corner facing the close button.
+        var (homeHolder, home, _) = ScreenKit.Button(card, "Home", "Home", new Vector2(180f, 96f), new Vector2(-(CardSize.X / 2f) + 130f, (CardSize.Y / 2f) - 80f), ScreenKit.Violet, 40f);
         home.OnClick.AddListener(popup.OnBackHome);
         popup.homeButton = homeHolder;
         popup.homeButtonControl = home;

@@ -96,5 +96,7 @@ public sealed class GameScreenServices : IScreenServices
 
     public int GetRemoteInt(string key) => HV_Data.GetIntData(key);
 
+    public int RemoveAdsAmount => HV_Data.RemoveAdsAmount;
+
     public void ResumeTime() => World.Current.Time.TimeScale = 1f;
 }

@@ -53,6 +53,9 @@ public interface IScreenServices
 
     int GetRemoteInt(string key);
 
+    /// <summary>Rewarded ads that remove the ad breaks for good ("remove_ads_amount").</summary>
+    int RemoveAdsAmount { get; }
+
     /// <summary>Puts the game back to normal speed through the pause manager.</summary>
     void ResumeTime();
 }

@@ -1,7 +1,6 @@
 using Game.Core.Constants;
 using Game.Core.Helpers;
 using Game.Data.Profile;
-using Game.Services.RemoteConfig;
 using Game.UI.Popups;
 using Platform.Services.Review;
 
@@ -19,7 +18,6 @@ public sealed class AdPopupTests : IDisposable
     {
         road.ToHomeReturning();
         WallClock.Provider = clock;
-        road.Services.Remote[HV_Config.REMOVE_ADS_AMOUNT] = 15;
     }
 
     public void Dispose() => road.Dispose();
