@@ -37,7 +37,13 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
     public static IDesktopNotifier Create(IDesktopNotifier fallback, string appName)
     {
         ArgumentNullException.ThrowIfNull(fallback);
-        string? address = DBusAddress.Session;
+        return Create(fallback, appName, DBusAddress.Session);
+    }
+
+    /// <summary>The notifier for the bus at <paramref name="address"/>, or <paramref name="fallback"/> itself for none.</summary>
+    public static IDesktopNotifier Create(IDesktopNotifier fallback, string appName, string? address)
+    {
+        ArgumentNullException.ThrowIfNull(fallback);
         if (string.IsNullOrEmpty(address))
         {
             Log.Info("No session bus: reminders are written to the notification log.");
@@ -46,6 +52,9 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
 
         return new FreedesktopNotifier(address, fallback, appName);
     }
+
+    /// <summary>Completes true once the bus is reached and has the notification service, false when it will not be used.</summary>
+    public Task<bool> Ready => ready;
 
     public void Show(string title, string message, string type)
     {
