@@ -32,6 +32,21 @@ public abstract class LoggedTest : IDisposable
         return world;
     }
 
+    /// <summary>Navigation has nothing in flight: no transition, no queued call, no shield, no scene loading.</summary>
+    protected static bool NavigationIdle(World world) =>
+        Game.Navigation.SSSceneManager.Instance is { } m && !m.IsBusy && m.WaitingOperations == 0 && m.InputBlockerCount == 0 && world.Scenes.PendingOperations == 0;
+
+    /// <summary>Runs the window's frames until <paramref name="condition"/> holds; fails after <paramref name="frames"/>.</summary>
+    protected static void RunUntil(DesktopHost host, World world, Func<bool> condition, string what, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            host.Run(world, 1);
+        }
+
+        Assert.True(condition(), "timed out waiting for " + what);
+    }
+
     public void Dispose()
     {
         log.Dispose();

@@ -26,16 +26,8 @@ public sealed class PopupWindowTests : LoggedTest
         Assert.True(GameStartup.Start(world));
 
         SSSceneManager Manager() => SSSceneManager.Instance!;
-        bool Idle() => SSSceneManager.Instance is { } m && !m.IsBusy && m.WaitingOperations == 0 && m.InputBlockerCount == 0 && world.Scenes.PendingOperations == 0;
-        void Until(Func<bool> condition, string what, int frames)
-        {
-            for (int i = 0; i < frames && !condition(); i++)
-            {
-                host.Run(world, 1);
-            }
-
-            Assert.True(condition(), "timed out waiting for " + what);
-        }
+        bool Idle() => NavigationIdle(world);
+        void Until(Func<bool> condition, string what, int frames) => RunUntil(host, world, condition, what, frames);
 
         Until(() => Manager().IsCurrentScreen(ScenePath.HomeScene) && Idle(), "home", 1500);
         foreach (var (popup, title) in new[]
