@@ -42,6 +42,8 @@ public sealed class RemoveAdsOfferPopup : SSController
     /// <summary>The countdown's last text ("Watch" before the first).</summary>
     public string adDelayText = "Watch";
 
+    private long shownRemaining = -1;
+
     private static long Now => TimeExtensions.CurrentUtcTimeInSecondLong();
 
     private int Amount => Services.RemoveAdsAmount;
@@ -61,6 +63,7 @@ public sealed class RemoveAdsOfferPopup : SSController
 
     public void ReloadUI()
     {
+        shownRemaining = -1;
         var offer = User.UserAdOffer;
         canWatchAd = offer.LastWatchRemoveAdsTime < Now;
         delayLabel?.GameObject.SetActive(!canWatchAd);
@@ -88,7 +91,14 @@ public sealed class RemoveAdsOfferPopup : SSController
             return;
         }
 
-        adDelayText = ((float)(until - now)).FormatTimeText(TimeFormat.MM_SS);
+        // The text changes once a second; it is built only then.
+        if (until - now == shownRemaining)
+        {
+            return;
+        }
+
+        shownRemaining = until - now;
+        adDelayText = ((float)shownRemaining).FormatTimeText(TimeFormat.MM_SS);
         bool counting = adDelayText != "--:--";
         delayLabel?.GameObject.SetActive(counting);
         if (counting && delayLabel != null)
