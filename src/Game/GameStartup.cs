@@ -1,4 +1,5 @@
 using Game.Content.Demo;
+using Game.Content.Stages;
 using Game.Core.Constants;
 using Game.Gameplay;
 using Game.Services;
@@ -31,6 +32,7 @@ public static class GameStartup
         DemoScene.Register(world.Scenes.Catalog);
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
         AdsScenes.Register(world.Scenes.Catalog);
+        TestStageScene.Register(world.Scenes.Catalog);
     }
 
     /// <summary>
