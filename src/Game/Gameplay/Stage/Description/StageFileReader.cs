@@ -38,7 +38,13 @@ public static class StageFileReader
         }
         catch (JsonException e)
         {
-            throw new StageFileException(file, e is JsonReaderException r ? "line " + r.LineNumber.ToString(CultureInfo.InvariantCulture) : "the file", e.Message, e);
+            int line = e switch
+            {
+                JsonReaderException r => r.LineNumber,
+                JsonSerializationException s => s.LineNumber,
+                _ => 0,
+            };
+            throw new StageFileException(file, line > 0 ? "line " + line.ToString(CultureInfo.InvariantCulture) : "the file", e.Message, e);
         }
 
         if (stage == null)
