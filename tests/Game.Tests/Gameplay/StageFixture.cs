@@ -16,9 +16,10 @@ namespace Game.Tests.Gameplay;
 /// </summary>
 public sealed class StageFixture : IDisposable
 {
-    public StageFixture(string? dataFolder = null, bool holdAds = true)
+    public StageFixture(string? dataFolder = null, bool holdAds = true, Action? beforeStart = null)
     {
         Test = new TestWorld(dataFolder);
+        beforeStart?.Invoke();
         Assert.True(GameStartup.Start(W, TestStageScene.Name));
         Assert.True(W.RunUntil(() => StageManager.HasInstance && GameManager.HasInstance, 10), "the test stage did not load");
         Mode = (TestStageMode)Manager.currentGameMode!;
@@ -69,6 +70,14 @@ public sealed class StageFixture : IDisposable
     public void StepAway()
     {
         Player.Actor.Teleport(Stage.checkpoints[0].Transform.Position + new Vector3(0f, 0.05f, 5f));
+        W.RunFrames(3);
+    }
+
+    /// <summary>Puts the player on the object named <paramref name="name"/> (a trigger of the stage) and lets physics see it.</summary>
+    public void EnterObject(string name)
+    {
+        var target = W.FindObjectByName(name)!;
+        Player.Actor.Teleport(target.Transform.Position - new Vector3(0f, 0.4f, 0f));
         W.RunFrames(3);
     }
 
