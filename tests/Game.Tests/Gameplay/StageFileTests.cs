@@ -63,6 +63,7 @@ public sealed class StageFileTests
     [InlineData("\"size\": [4, 1, 10]", "\"size\": [4, 0, 10]", "pieces[0].platforms[0].size", "longer than 0")]
     [InlineData("\"name\": \"Floor\"", "\"name\": \"Floor\", \"layer\": \"Lava\"", "pieces[0].platforms[0].layer", "no physics layer")]
     [InlineData("\"name\": \"Plate\"", "\"name\": \"Plate\", \"behaviours\": [\"Teleport\"]", "pieces[0].triggers[0].behaviours", "no trigger behaviour is named \"Teleport\"")]
+    [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"musicArea\": 4,", "musicArea", "no music area")]
     [InlineData("\"stageId\": 1,", "\"stageId\": 1, \"colour\": \"#FFFFFF\",", "line", "colour")]
     [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"sky\": { \"color\": \"bluish\" },", "sky.color", "not a colour")]
     public void A_bad_stage_file_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Core.Audio;
 using Game.Data;
 using Game.Gameplay.Stage.Description;
 using Game.Gameplay.Triggers;
@@ -78,7 +79,7 @@ public static class StageBuilder
         manager.SkinOfferGenerate();
     }
 
-    /// <summary>The stage's sky colour (the camera's clear colour), ambient light, fog and directional lights.</summary>
+    /// <summary>The stage's sky colour (the camera's clear colour), ambient light, fog, directional lights and music area.</summary>
     public static void ApplyLook(StageFile stage, Platform.World world)
     {
         ArgumentNullException.ThrowIfNull(stage);
@@ -99,6 +100,8 @@ public static class StageBuilder
             lamp.Color = Colour(light.Color);
             lamp.Intensity = light.Intensity;
         }
+
+        AudioManager.TryGetInstance()?.SetMusicArea(stage.MusicArea);
     }
 
     private static Stage BuildPiece(PieceFile piece, Transform parent)

@@ -68,6 +68,11 @@ public static class StageFileReader
             throw new StageFileException(file, "pieces", "the stage has no pieces");
         }
 
+        if (!Enum.IsDefined((Core.Constants.MusicArea)stage.MusicArea))
+        {
+            throw new StageFileException(file, "musicArea", "no music area has the value " + stage.MusicArea);
+        }
+
         Colour(file, "sky.color", stage.Sky.Color);
         Colour(file, "sky.ambient", stage.Sky.Ambient);
         Colour(file, "fog.color", stage.Fog.Color);
