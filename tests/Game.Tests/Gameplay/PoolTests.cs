@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Gameplay.Pools;
+using Game.Gameplay.Run;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Resources;
 using TestSupport;
 
@@ -115,6 +117,38 @@ public sealed class PoolTests : IDisposable
         Assert.Same(shot, FlyweightFactory.Spawn(settings));
         Assert.False(shot.isDestroying);
         Assert.False(shot.isHit);
+    }
+
+    [Fact]
+    public void A_boss_shot_passes_through_bosses_and_goes_back_at_once_when_it_strikes_a_wall()
+    {
+        Platform.Physics.PhysicsWorld.Install(test.World);
+        ResourceRegistry.Of(test.World).RegisterTemplate("Tests/BossShot", () =>
+        {
+            var go = new GameObject("BossShot");
+            go.AddComponent<SphereCollider>().IsTrigger = true;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            return go;
+        });
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        var target = new GameObject("Player").AddComponent<StandingPlayer>();
+        target.Transform.Position = new Vector3(0f, 0f, 40f);
+        manager.player = target;
+        Block("Boss", "Boss", 5f);
+        Block("Wall", "Untagged", 10f);
+
+        var settings = new RobotProjectileSettings { type = FlyweightType.RobotBullet, prefab = "Tests/BossShot", speed = 10f };
+        var shot = (RobotProjectile)FlyweightFactory.Spawn(settings);
+        shot.SetSpawn(Vector3.Zero);
+        Assert.True(test.World.RunUntil(() => !shot.GameObject.ActiveSelf, 120), "the shot never came back; it is at " + shot.Transform.Position);
+        Assert.InRange(shot.Transform.Position.Z, 8.5f, 10f);
+    }
+
+    private static void Block(string name, string tag, float z)
+    {
+        var go = new GameObject(name) { Tag = tag };
+        go.Transform.Position = new Vector3(0f, 0f, z);
+        go.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 1f);
     }
 
     [Fact]

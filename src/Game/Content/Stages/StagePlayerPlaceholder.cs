@@ -8,8 +8,6 @@ using Game.Gameplay.Stage;
 using Platform.Character;
 using Platform.Logging;
 using Platform.Objects;
-using Platform.Physics;
-using Platform.Rendering;
 using Platform.Resources;
 
 namespace Game.Content.Stages;
@@ -68,21 +66,8 @@ public sealed class StagePlayerPlaceholder : Component, IStagePlayer
 
     private static GameObject Create()
     {
-        var player = new GameObject("Player") { Tag = "Player", Layer = Layers.NameToLayer("Player") };
-        var actor = player.AddComponent<CharacterActor>();
-        actor.BodySize = new Vector2(0.6f, 1.8f);
-        player.AddComponent<NormalMovement>();
-        player.AddComponent<Death>();
-        player.AddComponent<DemoPlayer>();
+        var player = DemoCourse.BuildPlayer(Vector3.Zero);
         player.AddComponent<StagePlayerPlaceholder>();
-
-        var body = new GameObject("Player Body");
-        body.Transform.SetParent(player.Transform, false);
-        body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        body.Transform.LocalScale = new Vector3(0.6f, 0.9f, 0.6f);
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Capsule;
-        renderer.Color = DemoCourse.PlayerColor;
         return player;
     }
 }

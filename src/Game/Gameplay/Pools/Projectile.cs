@@ -1,6 +1,4 @@
-using System.Numerics;
-using Platform.Logging;
-using Platform.Physics;
+using Platform.Objects;
 
 namespace Game.Gameplay.Pools;
 
@@ -9,16 +7,16 @@ namespace Game.Gameplay.Pools;
 /// goes back to its pool after the despawn delay. Every shot also has a lifetime, so none flies for ever, and its
 /// per-use flags are reset each time it is taken from the pool.
 /// </summary>
-public class Projectile : Flyweight
+public class Projectile : Shot
 {
     public const string PlayerTag = "Player";
     public const string BossTag = "Boss";
 
-    public Vector3 _director;
     public bool isDestroying;
-    public bool isHit;
 
     private ProjectileSettings? Settings => settings as ProjectileSettings;
+
+    protected override string PassesThroughTag => PlayerTag;
 
     protected override void OnEnable()
     {
@@ -59,36 +57,8 @@ public class Projectile : Flyweight
         Transform.Position += _director * s.speed * World.Time.DeltaTime;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnHit(GameObject other)
     {
-        ArgumentNullException.ThrowIfNull(collision);
-        if (collision.GameObject.CompareTag(PlayerTag))
-        {
-            return;
-        }
-
-        Log.Info("Projectile : " + Name + " collision with " + collision.GameObject.Name);
-        Hit(collision.GameObject);
-        isHit = true;
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        if (!other.CompareTag(PlayerTag))
-        {
-            Hit(other.GameObject);
-        }
-    }
-
-    private void Hit(Platform.Objects.GameObject other)
-    {
-        if (isHit)
-        {
-            return;
-        }
-
-        isHit = true;
         var s = Settings;
         if (s?.target is { IsAlive: true } target && other.CompareTag(BossTag))
         {
@@ -106,9 +76,8 @@ public class Projectile : Flyweight
             return;
         }
 
-        var to = target.TargetPos - Transform.Position;
-        _director = to.LengthSquared() <= 1e-10f ? Vector3.Zero : Vector3.Normalize(to);
-        if (_director != Vector3.Zero)
+        _director = DirectionBetween(Transform.Position, target.TargetPos);
+        if (_director != System.Numerics.Vector3.Zero)
         {
             Transform.LookAt(target.TargetPos);
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.Core.Audio;
 using Game.Gameplay.Run;
 using Platform.Logging;
-using Platform.Physics;
+using Platform.Objects;
 
 namespace Game.Gameplay.Pools;
 
@@ -10,15 +10,15 @@ namespace Game.Gameplay.Pools;
 /// A boss's straight shot: aimed once, at where the player stands when it is fired, it flies until it strikes
 /// something that is not a boss or its despawn delay runs out. It deals no damage itself; its template's kill contact does.
 /// </summary>
-public class RobotProjectile : Flyweight
+public class RobotProjectile : Shot
 {
     public const string BossTag = "Boss";
 
-    public Vector3 _director;
     public Vector3 targetPosition;
-    public bool isHit;
 
     private RobotProjectileSettings? Settings => settings as RobotProjectileSettings;
+
+    protected override string PassesThroughTag => BossTag;
 
     protected override void OnEnable() => isHit = false;
 
@@ -27,8 +27,7 @@ public class RobotProjectile : Flyweight
     {
         targetPosition = GameManager.TryGetInstance()?.player?.Transform.Position ?? position;
         Transform.Position = position;
-        var to = targetPosition - position;
-        _director = to.LengthSquared() <= 1e-10f ? Vector3.Zero : Vector3.Normalize(to);
+        _director = DirectionBetween(position, targetPosition);
         if (_director != Vector3.Zero)
         {
             Transform.LookAt(targetPosition);
@@ -46,37 +45,8 @@ public class RobotProjectile : Flyweight
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnHit(GameObject other)
     {
-        ArgumentNullException.ThrowIfNull(collision);
-        if (collision.GameObject.CompareTag(BossTag))
-        {
-            return;
-        }
-
-        Log.Info("RobotProjectile : " + Name + " collision with " + collision.GameObject.Name);
-        Hit(collision.GameObject);
-        isHit = true;
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        if (!other.CompareTag(BossTag))
-        {
-            Hit(other.GameObject);
-            isHit = true;
-        }
-    }
-
-    private void Hit(Platform.Objects.GameObject other)
-    {
-        if (isHit)
-        {
-            return;
-        }
-
-        isHit = true;
         if (AudioManager.TryGetInstance() is { } audio)
         {
             audio.PlayOneShot(FMODEvents.Instance.BazokaHit, Transform.Position);
