@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content.Stages;
 using Game.Core.Constants;
+using Game.Data.Model;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
 using Game.Gameplay.Triggers;
@@ -123,6 +124,38 @@ public sealed class StageFileTests
         manager.GenerateInteractionTriggers();
         Assert.Equal([5, 0, 1, 6, 7], manager.interactionTriggers.Select(h => h.TriggerID));
         Assert.Equal([6, 5, 0, 7, 1], handlers.Select(h => h.TriggerID));
+    }
+
+    [Fact]
+    public void The_chase_keeps_the_built_checkpoint_list_while_prison_and_lava_renumber_it_from_the_map_and_offers_stand_on_every_fourth()
+    {
+        using var f = new StageFixture();
+        var built = f.Stage.checkpoints.ToList();
+        f.Stage.checkpoints.Reverse();
+        f.Stage.UpdateMap(2, new GameMode { Id = "101001", Type = ModeType.BotChase });
+        Assert.Equal(Enumerable.Reverse(built), f.Stage.checkpoints);
+        Assert.Equal(2, f.Stage.curIndex);
+
+        f.Stage.UpdateMap(0, new GameMode { Id = "101003", Type = ModeType.PrisonTower });
+        Assert.Equal(built, f.Stage.checkpoints);
+        Assert.Equal([0, 1, 2, 3], f.Stage.checkpoints.Select(c => c.index));
+
+        // A map loaded by the map event belongs to the lava mode only.
+        int children = f.Stage.mapParent!.ChildCount;
+        Game.Gameplay.GameService.Instance.SelectMap(new GameMap { Id = "30001", Name = "Back Room" });
+        Assert.Equal(children, f.Stage.mapParent.ChildCount);
+
+        var offers = Enumerable.Range(0, 13).Select(i =>
+        {
+            var go = new GameObject("C" + i);
+            var checkpoint = go.AddComponent<CheckpointBehaviour>();
+            checkpoint.index = i;
+            checkpoint.skinAds = new GameObject("Offer " + i);
+            return checkpoint;
+        }).ToList();
+        f.Stage.checkpoints = offers;
+        f.Stage.SkinOfferGenerate();
+        Assert.Equal([4, 8, 12], offers.Where(c => c.skinAds!.ActiveSelf).Select(c => c.index));
     }
 
     [Theory]
