@@ -152,6 +152,25 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_plays_when_taken_and_goes_back_when_its_particles_have_died_out()
+    {
+        ResourceRegistry.Of(test.World).RegisterTemplate("Tests/Confetti", () =>
+        {
+            var go = new GameObject("Confetti");
+            go.AddComponent<Platform.Effects.ParticleSystem>().Settings = new Platform.Effects.ParticleSettings { Duration = 0.5f, Burst = 20, LifetimeMin = 0.5f, LifetimeMax = 0.5f };
+            return go;
+        });
+        var settings = new ParticleFlyweightSettings { type = FlyweightType.ConfettiVFX, prefab = "Tests/Confetti" };
+        var effect = (ParticleFlyweight)FlyweightFactory.Spawn(settings);
+        Assert.True(effect.particle!.IsPlaying);
+        Assert.True(test.World.RunUntil(() => !effect.GameObject.ActiveSelf, 120), "the effect never went back to its pool");
+        Assert.Equal(1, Stored(settings));
+
+        Assert.Same(effect, FlyweightFactory.Spawn(settings));
+        Assert.True(effect.particle.IsPlaying);
+    }
+
+    [Fact]
     public void A_shot_that_never_reaches_its_boss_comes_back_at_the_end_of_its_lifetime()
     {
         var boss = new Target { TargetPos = new Vector3(0f, 0f, 1e6f) };
