@@ -21,7 +21,7 @@ public sealed class TestStageMode : BaseGameMode
         StartRoutine(SendStartLevelAnalytics());
     }
 
-    public override void EndGame()
+    protected override void EndGame()
     {
         EndCount++;
         ChangeState(GameState.Result);

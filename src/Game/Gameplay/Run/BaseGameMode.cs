@@ -59,7 +59,8 @@ public abstract class BaseGameMode : Component
 
     public abstract void StartGame();
 
-    public abstract void EndGame();
+    /// <summary>The mode's own end of the run (result, analytics). Reached only through <see cref="EndRun"/>, so it runs once per run.</summary>
+    protected abstract void EndGame();
 
     public abstract void RestartGame();
 

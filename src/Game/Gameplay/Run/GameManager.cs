@@ -22,9 +22,9 @@ namespace Game.Gameplay.Run;
 /// scene's mode on the first frame, forwards the run-level calls of popups and HUD to the mode, restarts runs,
 /// performs the rewarded level skip and spawns the race bots that run from the player's checkpoint to the next.
 /// <para>
-/// First-frame order: the stage builder creates this object before the map content, so its first-frame step (and the
-/// mode's start, which may clear the mode's stored data) runs before the trigger handlers read their stored states;
-/// a bot-chase run therefore starts clean.
+/// First-frame order: a stage scene's builder creates this object before the map content, so its first-frame step
+/// (and the mode's start, which may clear the mode's stored data) runs before the trigger handlers read their stored
+/// states; a bot-chase run therefore starts clean.
 /// </para>
 /// </summary>
 public class GameManager : Singleton<GameManager>
