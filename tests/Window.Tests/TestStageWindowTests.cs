@@ -11,7 +11,7 @@ public sealed class TestStageWindowTests : LoggedTest
     [WindowFact]
     public void The_test_stage_shows_its_sky_its_platforms_and_its_green_checkpoint_arches()
     {
-        var shot = Path.Combine(Environment.GetEnvironmentVariable("STAGE_SHOT_DIR") ?? temp.File(""), "test-stage.png");
+        var shot = temp.File("test-stage.png");
         RectF arch;
         using (var host = OpenWindow())
         {
