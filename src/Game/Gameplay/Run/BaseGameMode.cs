@@ -224,6 +224,7 @@ public abstract class BaseGameMode : Component
                 return;
             }
 
+            // The pad rumble and the HUD's progress label follow the effect here once input and the HUD exist.
             SpawnCheckpointEffect(checkpoint);
             OnCompletedLevelExtra(checkpoint);
             CheckFinish(true);

@@ -99,6 +99,7 @@ public class GameManager : Singleton<GameManager>
             return;
         }
 
+        // Boosters and the free-look camera's target are set up before the skin once those managers exist.
         player.UpdateSkin();
         currentGameMode?.Initialize(player);
     }
