@@ -1,4 +1,5 @@
 using Game.Content.Demo;
+using Game.Content.Stages;
 using Game.Core.Constants;
 using Game.Gameplay;
 using Game.Services;
@@ -29,6 +30,7 @@ public static class GameStartup
         // The movement demo course stays reachable by name for the demo's own checks.
         DemoScene.Register(world.Scenes.Catalog);
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
+        TestStageScene.Register(world.Scenes.Catalog);
     }
 
     /// <summary>

@@ -75,6 +75,8 @@ public sealed class RoutineScheduler
             return;
         }
 
+        // Compaction waits for the end of the sweep, or it would shift the next routine under the index and skip it.
+        passDepth++;
         for (int i = 0; i < running.Count; i++)
         {
             var r = running[i];
@@ -82,6 +84,13 @@ public sealed class RoutineScheduler
             {
                 Finish(r, resumeParent: false);
             }
+        }
+
+        passDepth--;
+        if (passDepth == 0 && needsCompact)
+        {
+            running.RemoveAll(static r => !r.IsRunning);
+            needsCompact = false;
         }
     }
 

@@ -146,6 +146,27 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void Stopping_all_routines_of_a_component_stops_each_of_them_however_they_lie_in_the_queue()
+    {
+        var h = NewHost();
+        var other = NewHost();
+        static IEnumerator<object?> Forever()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.5f);
+            }
+        }
+
+        var routines = new[] { h.StartRoutine(Forever()), h.StartRoutine(Forever()), other.StartRoutine(Forever()), h.StartRoutine(Forever()) };
+        W.RunFrames(2);
+        h.StopAllRoutines();
+        Assert.Equal([false, false, true, false], routines.Select(r => r.IsRunning));
+        W.RunFrames(60);
+        Assert.True(routines[2].IsRunning);
+    }
+
+    [Fact]
     public void Nested_routine_and_condition_and_a_throwing_step()
     {
         var h = NewHost();

@@ -60,7 +60,7 @@ public static class DemoCourse
         BuildLamp();
         BuildLadderAndLedge(ground);
         BuildMovingPlatform(ground);
-        var player = BuildPlayer();
+        var player = BuildPlayer(PlayerStart);
         DemoChase.Build(player.Transform);
         if (world.FindObjectByName("Main Camera")?.GetComponent<Camera>() is { } main)
         {
@@ -112,10 +112,11 @@ public static class DemoCourse
         platform.Transform.TweenPosition(PlatformTo, PlatformSeconds).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
     }
 
-    private static GameObject BuildPlayer()
+    /// <summary>The demo's character at <paramref name="position"/>: the movement kit's states, the demo's controls and a capsule body.</summary>
+    public static GameObject BuildPlayer(Vector3 position)
     {
         var player = new GameObject("Player") { Tag = "Player", Layer = Layers.NameToLayer("Player") };
-        player.Transform.Position = PlayerStart;
+        player.Transform.Position = position;
         var actor = player.AddComponent<CharacterActor>();
         actor.BodySize = new Vector2(0.6f, 1.8f);
         player.AddComponent<NormalMovement>();

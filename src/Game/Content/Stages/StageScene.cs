@@ -1,0 +1,81 @@
+using System.Globalization;
+using Game.Core.Constants;
+using Game.Data;
+using Game.Gameplay;
+using Game.Gameplay.Run;
+using Game.Gameplay.Stage;
+using Game.Gameplay.Stage.Description;
+using Platform.Character;
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Resources;
+
+namespace Game.Content.Stages;
+
+/// <summary>
+/// Builds a stage scene from its stage file: the main camera, the orchestrator with the player template and the
+/// scene's mode, and the stage manager with the map built under it.
+/// <para>
+/// The order of creation is the order of the first frame: the orchestrator comes before the map, so its first frame
+/// (which starts the mode, and may clear the mode's stored data) runs before the map's trigger handlers read their
+/// stored states.
+/// </para>
+/// </summary>
+public static class StageScene
+{
+    /// <summary>
+    /// Builds the stage scene of the stage file <paramref name="stageName"/> with the mode <paramref name="addMode"/>
+    /// puts on the object it is given. A stage file that cannot be built is logged and leaves the scene empty of map.
+    /// </summary>
+    public static GameManager Build(string stageName, Func<GameObject, BaseGameMode> addMode)
+    {
+        ArgumentNullException.ThrowIfNull(addMode);
+        var world = Platform.World.Current;
+        CharacterKit.Install(world);
+        var registry = ResourceRegistry.Of(world);
+        StagePlayerPlaceholder.RegisterTemplate(registry);
+        EnsureMode();
+
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = StageFollowCamera.Offset;
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+        var follow = camera.AddComponent<StageFollowCamera>();
+
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        manager.playerPrefab = StagePlayerPlaceholder.TemplatePath;
+        manager.MainCamera = camera.GetComponent<Camera>();
+        manager.spawnPoint = new GameObject("SpawnPoint").Transform;
+        manager.botParent = new GameObject("Bots").Transform;
+        manager.currentGameMode = addMode(new GameObject("GameMode"));
+
+        var stage = new GameObject("StageManager").AddComponent<StageManager>();
+        stage.mapParent = new GameObject("Map").Transform;
+        try
+        {
+            StageBuilder.Build(StageBuilder.Load(registry, stageName), stage);
+        }
+        catch (StageFileException e)
+        {
+            Log.Error("The stage '" + stageName + "' cannot be built: " + e.Message);
+        }
+
+        manager.CreatePlayer();
+        follow.Target = manager.player?.Transform;
+        return manager;
+    }
+
+    // A stage opened outside the menu road (tests, the test stage) counts its progress under the default mode.
+    private static void EnsureMode()
+    {
+        var service = GameService.Instance;
+        if (service.SelectedGameMode != null)
+        {
+            return;
+        }
+
+        string id = Constants.DefaultMode.ToString(CultureInfo.InvariantCulture);
+        service.SelectedGameMode = DataManager.TryGetInstance()?.GameModes.FirstOrDefault(m => m.Id == id)
+            ?? new GameMode { Id = id, Name = "Bot chase", Type = ModeType.BotChase };
+    }
+}

@@ -1,0 +1,33 @@
+using Game.Core.Constants;
+
+namespace Game.Gameplay.Stage.Description;
+
+/// <summary>
+/// One stage piece, in its own coordinates: entered at <see cref="Start"/> (on the piece's centre line, x = 0) and left
+/// at <see cref="Exit"/>. The chain turns it by <see cref="Direction"/> and puts its start on the previous exit; its
+/// checkpoint stands at its start.
+/// </summary>
+public sealed class PieceFile
+{
+    public int StageId { get; set; }
+
+    public DirectionStage Direction { get; set; } = DirectionStage.Forward;
+
+    /// <summary>Race bots spawned at this piece's checkpoint.</summary>
+    public int BotAmount { get; set; }
+
+    public float[] Start { get; set; } = [0f, 0f, -10f];
+
+    public float[] Exit { get; set; } = [0f, 0f, 10f];
+
+    /// <summary>Stored number of this piece's checkpoint trigger.</summary>
+    public int CheckpointTriggerId { get; set; } = -1;
+
+    public List<PlatformFile> Platforms { get; set; } = [];
+
+    public List<CoinFile> Coins { get; set; } = [];
+
+    public List<TriggerFile> Triggers { get; set; } = [];
+
+    public List<WaypointFile> Waypoints { get; set; } = [];
+}

@@ -1,0 +1,219 @@
+using System.Globalization;
+using Game.Gameplay.Triggers;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Serialization;
+using Platform.Mathx;
+using Platform.Physics;
+
+namespace Game.Gameplay.Stage.Description;
+
+/// <summary>
+/// Reads a stage file and checks it before anything is built: a file that cannot be built is refused with its name,
+/// the element at fault and the reason (unknown fields, a piece whose start point is off its centre line, a duplicate
+/// trigger number, a persistent trigger without a stored number, a coin count that disagrees with the map row,
+/// unknown layers, colours or behaviours).
+/// </summary>
+public static class StageFileReader
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        MissingMemberHandling = MissingMemberHandling.Error,
+        ContractResolver = new DefaultContractResolver { NamingStrategy = new CamelCaseNamingStrategy() },
+        Converters = { new StringEnumConverter { AllowIntegerValues = false } },
+    };
+
+    /// <summary>
+    /// Parses and checks <paramref name="text"/>, read from <paramref name="file"/>. <paramref name="mapCoins"/> gives a map
+    /// row's coin count by its id (null when no such row); without it the coin count is not checked.
+    /// </summary>
+    public static StageFile Read(string file, string text, Func<string, int?>? mapCoins = null)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(text);
+        StageFile? stage;
+        try
+        {
+            stage = JsonConvert.DeserializeObject<StageFile>(text, Settings);
+        }
+        catch (JsonException e)
+        {
+            int line = e switch
+            {
+                JsonReaderException r => r.LineNumber,
+                JsonSerializationException s => s.LineNumber,
+                _ => 0,
+            };
+            throw new StageFileException(file, line > 0 ? "line " + line.ToString(CultureInfo.InvariantCulture) : "the file", e.Message, e);
+        }
+
+        if (stage == null)
+        {
+            throw new StageFileException(file, "the file", "it is empty");
+        }
+
+        Check(file, stage, mapCoins);
+        return stage;
+    }
+
+    private static void Check(string file, StageFile stage, Func<string, int?>? mapCoins)
+    {
+        if (string.IsNullOrWhiteSpace(stage.Name))
+        {
+            throw new StageFileException(file, "name", "the stage has no name");
+        }
+
+        if (stage.Pieces.Count == 0)
+        {
+            throw new StageFileException(file, "pieces", "the stage has no pieces");
+        }
+
+        if (!Enum.IsDefined((Core.Constants.MusicArea)stage.MusicArea))
+        {
+            throw new StageFileException(file, "musicArea", "no music area has the value " + stage.MusicArea);
+        }
+
+        Colour(file, "sky.color", stage.Sky.Color);
+        Colour(file, "sky.ambient", stage.Sky.Ambient);
+        Colour(file, "fog.color", stage.Fog.Color);
+        if (stage.Fog.Enabled && stage.Fog.End <= stage.Fog.Start)
+        {
+            throw new StageFileException(file, "fog", "the fog ends before it starts");
+        }
+
+        for (int i = 0; i < stage.Lights.Count; i++)
+        {
+            Vector(file, "lights[" + i + "].rotation", stage.Lights[i].Rotation);
+            Colour(file, "lights[" + i + "].color", stage.Lights[i].Color);
+        }
+
+        var numbers = new Dictionary<int, string>();
+        Number(file, numbers, stage.FinishTriggerId, "finishTriggerId");
+        int coins = 0;
+        for (int p = 0; p < stage.Pieces.Count; p++)
+        {
+            var piece = stage.Pieces[p];
+            string at = "pieces[" + p + "]";
+            var start = Vector(file, at + ".start", piece.Start);
+            Vector(file, at + ".exit", piece.Exit);
+            if (MathF.Abs(start.X) > 1e-4f)
+            {
+                throw new StageFileException(file, at + ".start", "the start point must lie on the piece's centre line (x = 0), found x = " + start.X.ToString(CultureInfo.InvariantCulture));
+            }
+
+            if (piece.BotAmount < 0)
+            {
+                throw new StageFileException(file, at + ".botAmount", "a bot count cannot be negative");
+            }
+
+            Number(file, numbers, piece.CheckpointTriggerId, at + ".checkpointTriggerId");
+            for (int i = 0; i < piece.Platforms.Count; i++)
+            {
+                var platform = piece.Platforms[i];
+                string pat = at + ".platforms[" + i + "]";
+                Vector(file, pat + ".center", platform.Center);
+                var size = Vector(file, pat + ".size", platform.Size);
+                if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+                {
+                    throw new StageFileException(file, pat + ".size", "every side must be longer than 0");
+                }
+
+                Colour(file, pat + ".color", platform.Color);
+                if (Layers.NameToLayer(platform.Layer) < 0)
+                {
+                    throw new StageFileException(file, pat + ".layer", "no physics layer is named \"" + platform.Layer + "\"");
+                }
+            }
+
+            for (int i = 0; i < piece.Coins.Count; i++)
+            {
+                string cat = at + ".coins[" + i + "]";
+                Vector(file, cat + ".position", piece.Coins[i].Position);
+                Stored(file, cat + ".triggerId", piece.Coins[i].TriggerId);
+                Number(file, numbers, piece.Coins[i].TriggerId, cat + ".triggerId");
+            }
+
+            coins += piece.Coins.Count;
+            for (int i = 0; i < piece.Triggers.Count; i++)
+            {
+                var trigger = piece.Triggers[i];
+                string tat = at + ".triggers[" + i + "]";
+                Vector(file, tat + ".center", trigger.Center);
+                Vector(file, tat + ".size", trigger.Size);
+                if (!trigger.SkipData)
+                {
+                    Stored(file, tat + ".triggerId", trigger.TriggerId);
+                }
+
+                Number(file, numbers, trigger.TriggerId, tat + ".triggerId");
+                foreach (var behaviour in trigger.Behaviours)
+                {
+                    if (!TriggerBehaviourCatalog.Contains(behaviour))
+                    {
+                        throw new StageFileException(file, tat + ".behaviours", "no trigger behaviour is named \"" + behaviour + "\"");
+                    }
+                }
+            }
+
+            for (int i = 0; i < piece.Waypoints.Count; i++)
+            {
+                Vector(file, at + ".waypoints[" + i + "].position", piece.Waypoints[i].Position);
+            }
+        }
+
+        if (stage.Map != null && mapCoins != null)
+        {
+            int? expected = mapCoins(stage.Map);
+            if (expected == null)
+            {
+                throw new StageFileException(file, "map", "no map row has the id " + stage.Map);
+            }
+
+            if (expected.Value != coins)
+            {
+                throw new StageFileException(file, "pieces[].coins", "the stage has " + coins + " coins but its map row counts " + expected.Value);
+            }
+        }
+    }
+
+    private static System.Numerics.Vector3 Vector(string file, string element, float[]? values)
+    {
+        if (values is not { Length: 3 } || values.Any(v => !float.IsFinite(v)))
+        {
+            throw new StageFileException(file, element, "expected three numbers [x, y, z]");
+        }
+
+        return new System.Numerics.Vector3(values[0], values[1], values[2]);
+    }
+
+    private static void Colour(string file, string element, string? text)
+    {
+        if (!Color.TryParseHtml(text, out _))
+        {
+            throw new StageFileException(file, element, "\"" + text + "\" is not a colour such as \"#1A2B3C\"");
+        }
+    }
+
+    private static void Stored(string file, string element, int number)
+    {
+        if (number < 0)
+        {
+            throw new StageFileException(file, element, "a trigger kept in the profile needs a stored number (0 or more), so saved progress stays with it");
+        }
+    }
+
+    private static void Number(string file, Dictionary<int, string> numbers, int number, string element)
+    {
+        if (number < 0)
+        {
+            return;
+        }
+
+        if (numbers.TryGetValue(number, out var first))
+        {
+            throw new StageFileException(file, element, "the trigger number " + number + " is already used by " + first);
+        }
+
+        numbers[number] = element;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Game.Gameplay.Stage.Description;
+
+/// <summary>
+/// A trigger volume and the behaviours its handler runs when the player enters (by their registered names). A trigger
+/// whose state is kept in the profile carries a stored <see cref="TriggerId"/>, so saved progress stays with it.
+/// </summary>
+public sealed class TriggerFile
+{
+    public string Name { get; set; } = "Trigger";
+
+    public float[] Center { get; set; } = [0f, 1f, 0f];
+
+    public float[] Size { get; set; } = [2f, 2f, 2f];
+
+    public int TriggerId { get; set; } = -1;
+
+    public bool Toggle { get; set; }
+
+    public bool SkipData { get; set; }
+
+    public bool InitialExecuted { get; set; }
+
+    public List<string> Behaviours { get; set; } = [];
+}

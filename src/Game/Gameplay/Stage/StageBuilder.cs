@@ -1,0 +1,250 @@
+using System.Numerics;
+using Game.Core.Audio;
+using Game.Data;
+using Game.Gameplay.Stage.Description;
+using Game.Gameplay.Triggers;
+using Platform.Mathx;
+using Platform.Objects;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Resources;
+using Platform.Tweens;
+
+namespace Game.Gameplay.Stage;
+
+/// <summary>
+/// Turns a stage file into the stage's objects under the map parent, chaining the pieces end to end: a checkpoint at
+/// the start of each piece, the piece turned by its direction with its start point on the previous piece's exit, and
+/// a finish checkpoint after the last. The stage's sky, fog and lights are applied, its trigger handlers numbered and
+/// the stage manager's lists filled.
+/// </summary>
+public static class StageBuilder
+{
+    /// <summary>Where stage files live, by resource path.</summary>
+    public const string Folder = "Stages/";
+
+    public const string CoinBehaviour = "Coin";
+
+    public static readonly Color CheckpointColor = Color.FromBytes(46, 190, 90);
+    public static readonly Color ReachedColor = Color.FromBytes(140, 255, 150);
+    public static readonly Color CoinColor = Color.FromBytes(255, 200, 40);
+
+    /// <summary>The size of a checkpoint's trigger volume: the width of the arch, as tall as a jump, a stride deep.</summary>
+    public static readonly Vector3 CheckpointVolume = new(4.4f, 3f, 1.5f);
+
+    /// <summary>Reads and checks the stage file at resource path <see cref="Folder"/> + <paramref name="name"/>.</summary>
+    public static StageFile Load(ResourceRegistry registry, string name)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        string path = Folder + name;
+        string file = registry.FindFile(path) ?? throw new StageFileException(path, "the file", "no stage file at this resource path");
+        string text = File.ReadAllText(file);
+        var data = DataManager.TryGetInstance();
+        Func<string, int?>? coins = data is { GameMaps.Count: > 0 } ? id => data.GameMaps.FirstOrDefault(m => m.Id == id)?.TotalCoins : null;
+        return StageFileReader.Read(Path.GetFileName(file), text, coins);
+    }
+
+    /// <summary>Builds <paramref name="stage"/> under the manager's map parent and fills the manager's lists.</summary>
+    public static void Build(StageFile stage, StageManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        ArgumentNullException.ThrowIfNull(manager);
+        var parent = manager.mapParent ?? throw new InvalidOperationException("The stage manager has no map parent.");
+        ApplyLook(stage, manager.World);
+
+        manager.mapData = [.. stage.Pieces.Select(p => new StageData { stageId = p.StageId, botAmount = p.BotAmount, direction = p.Direction })];
+        manager.checkpoints = [];
+        manager.currentPosition = Vector3.Zero;
+        for (int i = 0; i < stage.Pieces.Count; i++)
+        {
+            var piece = stage.Pieces[i];
+            var turn = StageManager.RotationOf(piece.Direction);
+            var checkpoint = CreateCheckpoint("Checkpoint_" + i, i, parent, manager.currentPosition, turn, piece.CheckpointTriggerId);
+            checkpoint.botAmount = piece.BotAmount;
+            manager.checkpoints.Add(checkpoint);
+
+            var built = BuildPiece(piece, parent);
+            built.GameObject.SetActive(false);
+            built.Transform.Position = StageManager.GetStagePosition(piece.Direction, manager.currentPosition, V(piece.Start));
+            built.Transform.Rotation = turn;
+            checkpoint.waypoints = [.. built.waypoints];
+            manager.currentPosition = built.exitPoint!.Position;
+            built.GameObject.SetActive(true);
+        }
+
+        int last = stage.Pieces.Count;
+        var finishTurn = StageManager.RotationOf(stage.Pieces[^1].Direction);
+        manager.checkpoints.Add(CreateCheckpoint("[Finish]_" + last, last, parent, manager.currentPosition, finishTurn, stage.FinishTriggerId));
+        manager.GenerateInteractionTriggers();
+        manager.SkinOfferGenerate();
+    }
+
+    /// <summary>The stage's sky colour (the camera's clear colour), ambient light, fog, directional lights and music area.</summary>
+    public static void ApplyLook(StageFile stage, Platform.World world)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        var settings = RenderSettings.Of(world);
+        settings.SkyColor = Colour(stage.Sky.Color);
+        settings.AmbientColor = Colour(stage.Sky.Ambient);
+        settings.Fog = stage.Fog.Enabled;
+        settings.FogColor = Colour(stage.Fog.Color);
+        settings.FogMode = stage.Fog.Mode;
+        settings.FogStartDistance = stage.Fog.Start;
+        settings.FogEndDistance = stage.Fog.End;
+        settings.FogDensity = stage.Fog.Density;
+        foreach (var light in stage.Lights)
+        {
+            var go = new GameObject(light.Name);
+            go.Transform.Rotation = MathEx.Euler(V(light.Rotation));
+            var lamp = go.AddComponent<Light>();
+            lamp.Color = Colour(light.Color);
+            lamp.Intensity = light.Intensity;
+        }
+
+        AudioManager.TryGetInstance()?.SetMusicArea(stage.MusicArea);
+    }
+
+    private static Stage BuildPiece(PieceFile piece, Transform parent)
+    {
+        var go = new GameObject("Stage_" + piece.StageId);
+        go.Transform.SetParent(parent, false);
+        var stage = go.AddComponent<Stage>();
+        stage.stageId = piece.StageId;
+        stage.startPoint = Child("StartPoint", go.Transform, V(piece.Start)).Transform;
+        stage.exitPoint = Child("ExitPoint", go.Transform, V(piece.Exit)).Transform;
+
+        foreach (var platform in piece.Platforms)
+        {
+            var shape = Shape(platform.Name, platform.Shape, go.Transform, V(platform.Center), V(platform.Size), Colour(platform.Color));
+            shape.Transform.LocalRotation = MathEx.Euler(0f, platform.Yaw, 0f);
+            shape.Layer = Layers.NameToLayer(platform.Layer);
+            shape.Tag = platform.Tag;
+            if (platform.Solid)
+            {
+                AddCollider(shape, platform.Shape);
+            }
+        }
+
+        for (int i = 0; i < piece.Coins.Count; i++)
+        {
+            BuildCoin(piece.Coins[i], go.Transform, i);
+        }
+
+        foreach (var trigger in piece.Triggers)
+        {
+            var handlerObject = Child(trigger.Name, go.Transform, V(trigger.Center));
+            foreach (var behaviour in trigger.Behaviours)
+            {
+                TriggerBehaviourCatalog.Add(behaviour, handlerObject);
+            }
+
+            var handler = AddHandler(handlerObject, V(trigger.Size), trigger.TriggerId);
+            handler.isToggleType = trigger.Toggle;
+            handler.skipData = trigger.SkipData;
+            handler.initialExecuted = trigger.InitialExecuted;
+        }
+
+        for (int i = 0; i < piece.Waypoints.Count; i++)
+        {
+            var waypoint = Child("AIWaypoint_" + (i + 1), go.Transform, V(piece.Waypoints[i].Position)).AddComponent<AIWaypoint>();
+            waypoint.isJump = piece.Waypoints[i].Jump;
+            stage.waypoints.Add(waypoint);
+        }
+
+        return stage;
+    }
+
+    private static void BuildCoin(CoinFile coin, Transform piece, int number)
+    {
+        var go = Child("Coin_" + number, piece, V(coin.Position));
+        TriggerBehaviourCatalog.Add(CoinBehaviour, go);
+        AddHandler(go, new Vector3(1f, 1f, 1f), coin.TriggerId);
+        var look = Shape("Coin Look", PrimitiveShape.Cylinder, go.Transform, Vector3.Zero, new Vector3(0.7f, 0.06f, 0.7f), CoinColor);
+        look.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
+        look.Transform.TweenLocalEuler(new Vector3(90f, 360f, 0f), 1.6f).SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear);
+    }
+
+    private static CheckpointBehaviour CreateCheckpoint(string name, int index, Transform parent, Vector3 position, Quaternion turn, int triggerId)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = position;
+        go.Transform.Rotation = turn;
+        var checkpoint = go.AddComponent<CheckpointBehaviour>();
+        checkpoint.index = index;
+
+        // The level itself is the checkpoint's progress, so its handler keeps nothing in the profile.
+        var handler = AddHandler(go, CheckpointVolume, triggerId, new Vector3(0f, CheckpointVolume.Y * 0.5f, 0f));
+        handler.skipData = true;
+
+        var marker = go.AddComponent<CheckpointMarker>();
+        float half = CheckpointVolume.X * 0.5f;
+        marker.parts.Add(Shape("Post Left", PrimitiveShape.Box, go.Transform, new Vector3(-half, 1.6f, 0f), new Vector3(0.35f, 3.2f, 0.35f), CheckpointColor).GetComponent<MeshRenderer>()!);
+        marker.parts.Add(Shape("Post Right", PrimitiveShape.Box, go.Transform, new Vector3(half, 1.6f, 0f), new Vector3(0.35f, 3.2f, 0.35f), CheckpointColor).GetComponent<MeshRenderer>()!);
+        marker.parts.Add(Shape("Banner", PrimitiveShape.Box, go.Transform, new Vector3(0f, 3.3f, 0f), new Vector3(CheckpointVolume.X + 0.35f, 0.5f, 0.3f), CheckpointColor).GetComponent<MeshRenderer>()!);
+        marker.parts.Add(Shape("Pad", PrimitiveShape.Box, go.Transform, new Vector3(0f, 0.03f, 0f), new Vector3(CheckpointVolume.X, 0.06f, CheckpointVolume.Z), CheckpointColor).GetComponent<MeshRenderer>()!);
+        return checkpoint;
+    }
+
+    /// <summary>A handler on <paramref name="go"/> whose own box volume reports the entries.</summary>
+    private static InteractionTriggerHandler AddHandler(GameObject go, Vector3 size, int triggerId, Vector3 center = default)
+    {
+        var volume = go.AddComponent<BoxCollider>();
+        volume.Size = size;
+        volume.Center = center;
+        volume.IsTrigger = true;
+        go.AddComponent<TriggerListener>();
+        var handler = go.AddComponent<InteractionTriggerHandler>();
+        handler.TriggerID = triggerId;
+        handler.colliderObject = go;
+        handler.RegenID(StableGuid(go, triggerId));
+        return handler;
+    }
+
+    // Saves of the older format know handlers by GUID; a stage built from data derives it from the stored number.
+    private static string StableGuid(GameObject go, int triggerId)
+    {
+        var bytes = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(go.Name + "#" + triggerId));
+        return new Guid(bytes.AsSpan(0, 16)).ToString();
+    }
+
+    private static void AddCollider(GameObject shape, PrimitiveShape kind)
+    {
+        switch (kind)
+        {
+            case PrimitiveShape.Sphere:
+                shape.AddComponent<SphereCollider>();
+                break;
+            case PrimitiveShape.Cylinder or PrimitiveShape.Capsule:
+                var capsule = shape.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 2f;
+                break;
+            default:
+                shape.AddComponent<BoxCollider>();
+                break;
+        }
+    }
+
+    private static GameObject Child(string name, Transform parent, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        return go;
+    }
+
+    private static GameObject Shape(string name, PrimitiveShape shape, Transform parent, Vector3 local, Vector3 size, Color color)
+    {
+        var go = Child(name, parent, local);
+        go.Transform.LocalScale = size;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Color = color;
+        return go;
+    }
+
+    private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
+
+    private static Color Colour(string text) => Color.TryParseHtml(text, out var c) ? c : Color.Magenta;
+}

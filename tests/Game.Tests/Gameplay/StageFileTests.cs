@@ -1,0 +1,178 @@
+using System.Numerics;
+using Game.Content.Stages;
+using Game.Core.Constants;
+using Game.Data.Model;
+using Game.Gameplay.Stage;
+using Game.Gameplay.Stage.Description;
+using Game.Gameplay.Triggers;
+using Game.Tests.Data;
+using Platform.Objects;
+using Platform.Resources;
+using TestSupport;
+
+namespace Game.Tests.Gameplay;
+
+/// <summary>Stage files: the test stage as built from its file, bad files refused with their reason, every shipped file valid.</summary>
+public sealed class StageFileTests
+{
+    private const string Minimal = """
+        {
+          "name": "Tiny",
+          "pieces": [
+            { "stageId": 1, "start": [0, 0, -5], "exit": [0, 0, 5],
+              "platforms": [ { "name": "Floor", "center": [0, -0.5, 0], "size": [4, 1, 10] } ],
+              "coins": [ { "position": [0, 1, 0], "triggerId": 1 } ],
+              "triggers": [ { "name": "Plate", "triggerId": 2 } ] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void The_test_stage_chains_its_pieces_and_names_and_numbers_its_checkpoints()
+    {
+        using var f = new StageFixture();
+        var checkpoints = f.Stage.checkpoints;
+        Assert.Equal(["Checkpoint_0", "Checkpoint_1", "Checkpoint_2", "[Finish]_3"], checkpoints.Select(c => c.Name));
+        Assert.Equal([0, 1, 2, 3], checkpoints.Select(c => c.index));
+
+        var pieces = f.Stage.mapParent!.GameObject.GetComponentsInChildren<Stage>();
+        Assert.Equal(["Stage_1", "Stage_2", "Stage_3"], pieces.Select(p => p.Name));
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            // Each piece starts where its checkpoint stands: on the previous piece's exit.
+            AssertNear(checkpoints[i].Transform.Position, pieces[i].startPoint!.Position);
+            AssertNear(checkpoints[i + 1].Transform.Position, pieces[i].exitPoint!.Position);
+        }
+
+        // The second piece turns right: it runs along +X from the first piece's exit.
+        AssertNear(Vector3.Zero, pieces[0].startPoint!.Position);
+        AssertNear(new Vector3(0f, 0f, 20f), pieces[1].startPoint!.Position);
+        AssertNear(new Vector3(20f, 0f, 20f), pieces[1].exitPoint!.Position);
+        Assert.Equal([3, 4, 3, 0], checkpoints.Select(c => c.waypoints.Count));
+
+        var numbers = f.Stage.interactionTriggers.Select(h => h.TriggerID).ToList();
+        Assert.Equal(numbers.Count, numbers.Distinct().Count());
+        Assert.Contains(20, numbers);
+        Assert.Equal([100, 101, 102, 103], checkpoints.Select(c => c.GetComponent<InteractionTriggerHandler>()!.TriggerID));
+    }
+
+    [Theory]
+    [InlineData("\"start\": [0, 0, -5]", "\"start\": [1, 0, -5]", "pieces[0].start", "centre line")]
+    [InlineData("\"triggerId\": 2", "\"triggerId\": 1", "pieces[0].triggers[0].triggerId", "already used by pieces[0].coins[0].triggerId")]
+    [InlineData("\"triggerId\": 2", "\"triggerId\": -1", "pieces[0].triggers[0].triggerId", "needs a stored number")]
+    [InlineData("\"size\": [4, 1, 10]", "\"size\": [4, 1]", "pieces[0].platforms[0].size", "three numbers")]
+    [InlineData("\"size\": [4, 1, 10]", "\"size\": [4, 0, 10]", "pieces[0].platforms[0].size", "longer than 0")]
+    [InlineData("\"name\": \"Floor\"", "\"name\": \"Floor\", \"layer\": \"Lava\"", "pieces[0].platforms[0].layer", "no physics layer")]
+    [InlineData("\"name\": \"Plate\"", "\"name\": \"Plate\", \"behaviours\": [\"Teleport\"]", "pieces[0].triggers[0].behaviours", "no trigger behaviour is named \"Teleport\"")]
+    [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"musicArea\": 4,", "musicArea", "no music area")]
+    [InlineData("\"stageId\": 1,", "\"stageId\": 1, \"colour\": \"#FFFFFF\",", "line", "colour")]
+    [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"sky\": { \"color\": \"bluish\" },", "sky.color", "not a colour")]
+    public void A_bad_stage_file_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)
+    {
+        string text = Minimal.Replace(find, replace, StringComparison.Ordinal);
+        Assert.NotEqual(Minimal, text);
+        var e = Assert.Throws<StageFileException>(() => StageFileReader.Read("Tiny.json", text));
+        Assert.Equal("Tiny.json", e.File);
+        Assert.StartsWith(element, e.Element, StringComparison.Ordinal);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+        Assert.StartsWith("Tiny.json: ", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_coin_count_that_disagrees_with_the_map_row_is_refused()
+    {
+        string text = Minimal.Replace("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"map\": \"30001\",", StringComparison.Ordinal);
+        Assert.Equal("Tiny", StageFileReader.Read("Tiny.json", text, id => id == "30001" ? 1 : null).Name);
+        var e = Assert.Throws<StageFileException>(() => StageFileReader.Read("Tiny.json", text, id => id == "30001" ? 20 : null));
+        Assert.Contains("1 coins but its map row counts 20", e.Reason, StringComparison.Ordinal);
+        var missing = Assert.Throws<StageFileException>(() => StageFileReader.Read("Tiny.json", text, _ => null));
+        Assert.Equal("map", missing.Element);
+    }
+
+    [Fact]
+    public void Every_shipped_stage_file_loads_against_the_shipped_map_rows()
+    {
+        using var test = new TestWorld();
+        DataBoot.LoadShipped(test.World);
+        var registry = ResourceRegistry.Of(test.World);
+        var folder = Path.Combine(registry.RootFolder, "Stages");
+        var files = Directory.GetFiles(folder, "*.json");
+        Assert.Contains(files, f => Path.GetFileNameWithoutExtension(f) == TestStageScene.Name);
+        foreach (var file in files)
+        {
+            var stage = StageBuilder.Load(registry, Path.GetFileNameWithoutExtension(file));
+            Assert.Equal(Path.GetFileNameWithoutExtension(file), stage.Name);
+        }
+    }
+
+    [Fact]
+    public void Numbering_keeps_the_stored_trigger_numbers_and_gives_new_handlers_the_next_free_ones()
+    {
+        using var test = new TestWorld();
+        var manager = new GameObject("StageManager").AddComponent<StageManager>();
+        manager.mapParent = new GameObject("Map").Transform;
+        int[] stored = [-1, 5, 0, -1, 1];
+        var handlers = stored.Select((n, i) =>
+        {
+            var go = new GameObject("H" + i);
+            go.Transform.SetParent(manager.mapParent, false);
+            var handler = go.AddComponent<InteractionTriggerHandler>();
+            handler.TriggerID = n;
+            return handler;
+        }).ToList();
+
+        manager.GenerateInteractionTriggers();
+        Assert.Equal([5, 0, 1, 6, 7], manager.interactionTriggers.Select(h => h.TriggerID));
+        Assert.Equal([6, 5, 0, 7, 1], handlers.Select(h => h.TriggerID));
+    }
+
+    [Fact]
+    public void The_chase_keeps_the_built_checkpoint_list_while_prison_and_lava_renumber_it_from_the_map_and_offers_stand_on_every_fourth()
+    {
+        using var f = new StageFixture();
+        var built = f.Stage.checkpoints.ToList();
+        f.Stage.checkpoints.Reverse();
+        f.Stage.UpdateMap(2, new GameMode { Id = "101001", Type = ModeType.BotChase });
+        Assert.Equal(Enumerable.Reverse(built), f.Stage.checkpoints);
+        Assert.Equal(2, f.Stage.curIndex);
+
+        f.Stage.UpdateMap(0, new GameMode { Id = "101003", Type = ModeType.PrisonTower });
+        Assert.Equal(built, f.Stage.checkpoints);
+        Assert.Equal([0, 1, 2, 3], f.Stage.checkpoints.Select(c => c.index));
+
+        // A map loaded by the map event belongs to the lava mode only.
+        int children = f.Stage.mapParent!.ChildCount;
+        Game.Gameplay.GameService.Instance.SelectMap(new GameMap { Id = "30001", Name = "Back Room" });
+        Assert.Equal(children, f.Stage.mapParent.ChildCount);
+
+        var offers = Enumerable.Range(0, 13).Select(i =>
+        {
+            var go = new GameObject("C" + i);
+            var checkpoint = go.AddComponent<CheckpointBehaviour>();
+            checkpoint.index = i;
+            checkpoint.skinAds = new GameObject("Offer " + i);
+            return checkpoint;
+        }).ToList();
+        f.Stage.checkpoints = offers;
+        f.Stage.SkinOfferGenerate();
+        Assert.Equal([4, 8, 12], offers.Where(c => c.skinAds!.ActiveSelf).Select(c => c.index));
+    }
+
+    [Theory]
+    [InlineData(DirectionStage.Forward, 0f)]
+    [InlineData(DirectionStage.Right, 90f)]
+    [InlineData(DirectionStage.Left, -90f)]
+    [InlineData(DirectionStage.Back, 180f)]
+    public void A_turned_piece_puts_its_start_point_on_the_chain_position(DirectionStage direction, float yaw)
+    {
+        var chain = new Vector3(3f, 1f, 7f);
+        var start = new Vector3(0f, 0.5f, -10f);
+        var position = StageManager.GetStagePosition(direction, chain, start);
+        var rotation = StageManager.RotationOf(direction);
+        AssertNear(chain, position + Vector3.Transform(start, rotation));
+        AssertNear(Vector3.Transform(Vector3.UnitZ, Platform.Mathx.MathEx.Euler(0f, yaw, 0f)), Vector3.Transform(Vector3.UnitZ, rotation));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", found " + actual);
+}
