@@ -1,10 +1,12 @@
 using Game;
+using Game.Core.Helpers;
 using Platform;
 using Platform.App;
 using Platform.Desktop;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Loop;
+using Platform.Mathx;
 using Platform.Services;
 
 namespace CheckpointChase;
@@ -19,6 +21,9 @@ public static class Launcher
     public const int UsageExitCode = 2;
 
     private const float HeadlessFrameSeconds = 1f / 60f;
+
+    /// <summary>The seed of every headless run's randomness, so the same inputs give the same frames.</summary>
+    public const int HeadlessSeed = 20260101;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -91,6 +96,8 @@ public static class Launcher
             Log.Warning("--screenshot needs a window; headless runs draw nothing, so no picture is written.");
         }
 
+        GameRandom.Shared.InitState(HeadlessSeed);
+        ShuffleRandom.Seed(HeadlessSeed);
         var clock = new ManualClock();
         using var world = new World(new HeadlessHost(), clock);
         UseDataFolder(world, dataFolder, options);
