@@ -137,6 +137,31 @@ public sealed class AppOpenAdManagerTests
     }
 
     [Fact]
+    public void When_no_resume_ad_ever_arrives_one_retry_chain_backs_off_alone()
+    {
+        using var f = new AdsFixture();
+        f.Network.Settings.FormatFill[AdFormat.AppOpen] = FillScenario.Never;
+        var aoa = AppOpenAdManager.Instance!;
+        f.Network.Initialize(null);
+        f.Seconds(0.5);
+
+        aoa.LoadAOAResume(null);
+        aoa.LoadAOAResume(null);
+        aoa.LoadAOAResume(null);
+        f.Seconds(0.7);
+        Assert.Equal(3, f.Network.LoadCount(AdFormat.AppOpen));
+
+        // The back-off after the third failure is 8 s, then 16 s: one load each time, not one per failed load.
+        f.Seconds(8.5);
+        Assert.Equal(4, f.Network.LoadCount(AdFormat.AppOpen));
+        f.Seconds(16.5);
+        Assert.Equal(5, f.Network.LoadCount(AdFormat.AppOpen));
+        Assert.Equal(5, aoa.RetryAttempt);
+        Assert.True(aoa.IsRetryPending);
+        Assert.False(aoa.IsAdAvailable);
+    }
+
+    [Fact]
     public void An_empty_unit_means_no_ad_and_no_test_unit()
     {
         using var f = new AdsFixture();
