@@ -127,7 +127,10 @@ public sealed class WatchdogTests : IDisposable
         watchdog.checkTimer = interval;
         watchdog.CheckNow();
 
-        nav.W.RunFrames(30, 0.1f);
+        // Without the clamp the poll loop would never leave its frame: the cap fails the test instead.
+        Assert.True(
+            TimeCap.Within(nav.W, TimeSpan.FromSeconds(10), () => nav.W.RunFrames(30, 0.1f), () => watchdog.checkTimer = 60f),
+            "the poll loop spun inside one frame");
 
         Assert.InRange(server.Requests, 2, 5);
         Assert.Equal(InternetWatchdog.MinCheckTimer, watchdog.Interval);
