@@ -170,16 +170,21 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(2, f.Controllers[NavigationFixture.PopA].Data.Count);
     }
 
+    /// <summary>Runs each step in turn, letting navigation settle before the first and after every one.</summary>
+    private void Settled(params Action[] steps)
+    {
+        Assert.True(f.Settle());
+        foreach (var step in steps)
+        {
+            step();
+            Assert.True(f.Settle());
+        }
+    }
+
     [Fact]
     public void Close_popup_then_go_home_in_one_call_ends_at_home_with_everything_free()
     {
-        Assert.True(f.Settle());
-        M.AddScreen(NavigationFixture.Map);
-        Assert.True(f.Settle());
-        M.Screen(NavigationFixture.Stage);
-        Assert.True(f.Settle());
-        M.PopUp(NavigationFixture.PopA);
-        Assert.True(f.Settle());
+        Settled(() => M.AddScreen(NavigationFixture.Map), () => M.Screen(NavigationFixture.Stage), () => M.PopUp(NavigationFixture.PopA));
 
         bool closed = false;
         M.ClosePopUp(NavigationFixture.PopA, false, () => closed = true);
@@ -198,11 +203,7 @@ public sealed class SceneManagerTests : IDisposable
     [Fact]
     public void Going_home_during_a_popup_s_close_leaves_the_next_popup_its_shield()
     {
-        Assert.True(f.Settle());
-        M.AddScreen(NavigationFixture.Map);
-        Assert.True(f.Settle());
-        M.PopUp(NavigationFixture.PopA);
-        Assert.True(f.Settle());
+        Settled(() => M.AddScreen(NavigationFixture.Map), () => M.PopUp(NavigationFixture.PopA));
 
         M.ClosePopUp(NavigationFixture.PopA);
         M.GoHome();
