@@ -1,4 +1,5 @@
 using Game;
+using Game.Core.Helpers;
 using Platform;
 using Platform.App;
 using Platform.Desktop;
@@ -6,6 +7,7 @@ using Platform.Desktop.Notifications;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Loop;
+using Platform.Mathx;
 using Platform.Services;
 using Platform.Services.Notifications;
 
@@ -21,6 +23,9 @@ public static class Launcher
     public const int UsageExitCode = 2;
 
     private const float HeadlessFrameSeconds = 1f / 60f;
+
+    /// <summary>The seed of every headless run's randomness, so the same inputs give the same frames.</summary>
+    public const int HeadlessSeed = 20260101;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -93,6 +98,8 @@ public static class Launcher
             Log.Warning("--screenshot needs a window; headless runs draw nothing, so no picture is written.");
         }
 
+        GameRandom.Shared.InitState(HeadlessSeed);
+        ShuffleRandom.Seed(HeadlessSeed);
         var clock = new ManualClock();
         using var world = new World(new HeadlessHost(), clock);
         UseDataFolder(world, dataFolder, options);

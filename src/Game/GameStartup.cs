@@ -1,6 +1,8 @@
 using Game.Content.Demo;
 using Game.Content.Stages;
+using Game.Core.Audio;
 using Game.Core.Constants;
+using Game.Data.Profile;
 using Game.Gameplay;
 using Game.Services;
 using Game.UI;
@@ -47,6 +49,7 @@ public static class GameStartup
         BootProfiler.AfterSplashScreen();
         GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
+        LinkProfileToAudio();
         ServicesStartup.Start(world);
 
         // The game service installs the links the services call up through (the resume ad), so it exists from the
@@ -60,4 +63,14 @@ public static class GameStartup
 
         return true;
     }
+
+    /// <summary>A loaded profile's volumes (0 where its switch is off) go to the audio front, which applies them next frame.</summary>
+    private static void LinkProfileToAudio() => ProfileLinks.ApplyVolumes = static (music, sfx) =>
+    {
+        if (AudioManager.TryGetInstance() is { } audio)
+        {
+            audio.musicVolume = music;
+            audio.SFXVolume = sfx;
+        }
+    };
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using CheckpointChase;
 using Game.Core.KestUtils;
 
@@ -88,6 +89,41 @@ public sealed class LauncherTests : LoggedTest
             .ToList();
         Assert.Equal(["first_open", "session_start"], events.Take(2));
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Three_headless_runs_of_the_same_start_give_the_same_analytics_and_log()
+    {
+        var runs = Enumerable.Range(0, 3).Select(HeadlessStart).ToList();
+
+        // The remote values arrive in every run, so the consent and ads road runs each time.
+        Assert.All(runs, r => Assert.Contains(r.Log, l => l.Contains("Check QC: starting ad mediation", StringComparison.Ordinal)));
+        Assert.All(runs, r => Assert.Contains(r.Analytics, l => l.Contains("\"event\":\"session_start\"", StringComparison.Ordinal)));
+        Assert.Equal(runs[0].Analytics, runs[1].Analytics);
+        Assert.Equal(runs[0].Analytics, runs[2].Analytics);
+        Assert.Equal(runs[0].Log, runs[1].Log);
+        Assert.Equal(runs[0].Log, runs[2].Log);
+    }
+
+    /// <summary>A fresh install run headless for ten seconds with the ads switched on remotely; times of day and wall-clock durations taken out.</summary>
+    private (List<string> Analytics, List<string> Log) HeadlessStart(int run)
+    {
+        var dataDir = temp.File("run" + run.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "remote_config.json"), """{"hien_qc": true, "ads_interval": 30}""");
+        var logFile = temp.File("run" + run.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt");
+
+        Assert.Equal(0, Launcher.Run(["--headless", "--frames", "600", "--data-dir", dataDir, "--log", logFile]));
+
+        var analytics = File.ReadAllLines(Path.Combine(dataDir, "logs", "analytics.jsonl"))
+            .Select(l => Regex.Replace(l, "\"time\":\"[^\"]*\",?", string.Empty))
+            .ToList();
+        var lines = File.ReadAllLines(logFile)
+            .Select(l => Regex.Replace(l, "^\\d\\d:\\d\\d:\\d\\d\\.\\d+ ", string.Empty))
+            .Select(l => Regex.Replace(l, "\\d{4}-\\d\\d-\\d\\d[ T]\\d\\d:\\d\\d:\\d\\d(\\.\\d+)?Z?", "<time>"))
+            .Select(l => Regex.Replace(l, "\\d+(\\.\\d+)?ms\\b|(?<=Load Data.*> )\\d+(\\.\\d+)?", "<ms>"))
+            .ToList();
+        return (analytics, lines);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Data.Profile;
 using Game.Services.Analytics;
 using Game.Services.Connectivity;
 using Game.Services.Consent;
@@ -14,8 +15,9 @@ namespace Game.Services;
 /// <summary>
 /// Starts the mobile services in a world: the local service stand-ins (where no others are installed), then the
 /// persistent service objects, so the backend check, the remote-configuration fetch chain and the ads gate run
-/// while the loading screen loads the data; the reminder scheduler waits there for the loaded data, and the rating
-/// manager stands by for the rating popup. The connectivity watchdog is started by the screens that need it.
+/// while the loading screen loads the data, and links the profile's metrics to analytics; the reminder scheduler
+/// waits there for the loaded data, and the rating manager stands by for the rating popup. The connectivity watchdog
+/// is started by the screens that need it.
 /// </summary>
 public static class ServicesStartup
 {
@@ -27,6 +29,9 @@ public static class ServicesStartup
     {
         ArgumentNullException.ThrowIfNull(world);
         LocalServices.Install(world);
+
+        // The profile's metrics (a first skin unlock) go to the receivers the loading screen starts.
+        ProfileLinks.SendMetric = static name => AnalyticManager.Instance.SendMessage(name);
         design ??= ServicesDesign.Load(world);
         using var batch = world.Lifecycle.BeginBatch();
         var firebase = new GameObject(nameof(FirebaseManager));

@@ -1,6 +1,6 @@
 namespace Platform.Logging;
 
-/// <summary>Appends log lines to a file, flushed line by line so a crash keeps what came before it.</summary>
+/// <summary>Appends log lines to a file as plain text (without their rich-text markup), flushed line by line so a crash keeps what came before it.</summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
@@ -21,7 +21,7 @@ public sealed class FileSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + Log.Prefix(level) + message);
+            writer.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + Log.Prefix(level) + RichText.Strip(message));
         }
     }
 

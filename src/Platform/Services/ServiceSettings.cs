@@ -38,7 +38,7 @@ public sealed class ServiceSettings
     /// <summary>The host of the connectivity probe; the game asks it for its check path.</summary>
     public Uri ProbeHost { get; set; } = new(DefaultProbeHost);
 
-    /// <summary>How long the blocking probe may stall the frame.</summary>
+    /// <summary>How long the connectivity probe may take before it counts as failed.</summary>
     public TimeSpan ProbeTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
     /// <summary>The machine reports no network at all (the <c>--offline</c> option).</summary>

@@ -249,9 +249,36 @@ public sealed class TimerTests : IDisposable
     public void Load_time_hooks_install_the_timers_before_the_buses_log()
     {
         using var fresh = new TestWorld();
-        GameBoot.RunLoadTimeHooks();
+        var watch = new FirstBusLine(() => fresh.World.Loop.Phase(LoopPhases.Update).Children.Any(c => c.Name == TimerBootstrapper.SystemName));
+        Log.AddSink(watch);
+        try
+        {
+            GameBoot.RunLoadTimeHooks();
+        }
+        finally
+        {
+            Log.RemoveSink(watch);
+        }
 
+        Assert.True(watch.TimersWereIn, "the first bus line came before the timer step was installed");
         Assert.Equal(TimerBootstrapper.SystemName, fresh.World.Loop.Phase(LoopPhases.Update).Children[0].Name);
         Assert.Equal(13, fresh.Messages(LogLevel.Info).Count(m => m.StartsWith("Initialized EventBus<", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Notes, at the first bus line, whether the timer step was in the loop already.</summary>
+    private sealed class FirstBusLine(Func<bool> timersIn) : ILogSink
+    {
+        private bool seen;
+
+        public bool TimersWereIn { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (!seen && message.StartsWith("Initialized EventBus<", StringComparison.Ordinal))
+            {
+                seen = true;
+                TimersWereIn = timersIn();
+            }
+        }
     }
 }

@@ -165,6 +165,23 @@ public sealed class FileDataHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_save_whose_new_file_reads_back_damaged_fails_and_keeps_the_previous_file_and_backup()
+    {
+        var handler = Handler();
+        handler.Save(Record(1), "p1");
+        string before = File.ReadAllText(SavePath());
+        handler.ReadText = path => path.EndsWith(".tmp", StringComparison.Ordinal) ? "{ \"Coin\": " : File.ReadAllText(path);
+
+        Assert.False(handler.Save(Record(2), "p1"));
+
+        Assert.Contains(log.Errors, e => e.Contains("could not be verified", StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllText(SavePath()));
+        Assert.Equal(before, File.ReadAllText(SavePath() + ".bak"));
+        Assert.False(File.Exists(SavePath() + ".tmp"));
+        Assert.Equal(1, handler.Load("p1")!.Coin);
+    }
+
+    [Fact]
     public void A_missing_file_or_a_null_id_loads_nothing_quietly()
     {
         var handler = Handler();

@@ -170,29 +170,66 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(2, f.Controllers[NavigationFixture.PopA].Data.Count);
     }
 
+    /// <summary>Runs each step in turn, letting navigation settle before the first and after every one.</summary>
+    private void Settled(params Action[] steps)
+    {
+        Assert.True(f.Settle());
+        foreach (var step in steps)
+        {
+            step();
+            Assert.True(f.Settle());
+        }
+    }
+
     [Fact]
     public void Close_popup_then_go_home_in_one_call_ends_at_home_with_everything_free()
     {
-        Assert.True(f.Settle());
-        M.AddScreen(NavigationFixture.Map);
-        Assert.True(f.Settle());
-        M.Screen(NavigationFixture.Stage);
-        Assert.True(f.Settle());
-        M.PopUp(NavigationFixture.PopA);
-        Assert.True(f.Settle());
+        Settled(() => M.AddScreen(NavigationFixture.Map), () => M.Screen(NavigationFixture.Stage), () => M.PopUp(NavigationFixture.PopA));
 
         bool closed = false;
         M.ClosePopUp(NavigationFixture.PopA, false, () => closed = true);
         M.GoHome();
         Assert.True(f.Settle());
         Assert.True(closed);
-        Assert.True(M.IsCurrentScreen(NavigationFixture.Map) || M.IsCurrentScreen(NavigationFixture.Home));
+        Assert.True(M.IsCurrentScreen(NavigationFixture.Map), "home was left at the screen above it: " + string.Join(", ", M.CurrentScreenStack));
         Assert.Equal(NavigationFixture.Home, M.CurrentScreenStack[0]);
         Assert.Empty(M.PopupStack);
         Assert.False(M.IsShieldActive(0));
         Assert.Equal(0, M.InputBlockerCount);
         Assert.False(M.IsBusy);
         Assert.Null(M.GetRoot(NavigationFixture.Stage));
+    }
+
+    [Fact]
+    public void Going_home_during_a_popup_s_close_leaves_the_next_popup_its_shield()
+    {
+        Settled(() => M.AddScreen(NavigationFixture.Map), () => M.PopUp(NavigationFixture.PopA));
+
+        M.ClosePopUp(NavigationFixture.PopA);
+        M.GoHome();
+        M.PopUp(NavigationFixture.PopB);
+        Assert.True(f.Settle());
+
+        Assert.Equal([NavigationFixture.PopB], M.PopupStack);
+        Assert.True(M.IsSceneActive(NavigationFixture.PopB));
+        Assert.True(M.IsShieldActive(0), "the popup lost its shield");
+    }
+
+    [Fact]
+    public void A_menu_opened_during_a_popup_s_open_leaves_the_popups_one_at_a_time_with_their_shields()
+    {
+        Assert.True(f.Settle());
+        M.PopUp(NavigationFixture.PopA);
+        M.LoadMenu(NavigationFixture.Menu);
+        M.PopUp(NavigationFixture.PopB);
+        Assert.True(f.Settle());
+
+        Assert.Equal([NavigationFixture.PopA, NavigationFixture.PopB], M.PopupStack);
+        Assert.Equal([11], Orders(M, NavigationFixture.PopA));
+        Assert.Equal([21], Orders(M, NavigationFixture.PopB));
+        Assert.True(M.IsShieldActive(0) && M.IsShieldActive(1));
+        Assert.True(M.GetRoot(NavigationFixture.Menu)!.ActiveInHierarchy);
+        Assert.True(f.Hooks.IndexOf("PopA.OnShow") < f.Hooks.IndexOf("PopB.OnSet"), "the second popup opened during the first one's open: " + string.Join(", ", f.Hooks));
     }
 
     [Fact]
@@ -276,6 +313,25 @@ public sealed class SceneManagerTests : IDisposable
         Assert.True(f.Settle());
         Assert.False(M.IsInputBlocked);
         Assert.Equal(0, M.InputBlockerCount);
+    }
+
+    [Fact]
+    public void The_input_blocker_outlasts_a_menu_that_opens_and_ends_during_a_screen_s_slide()
+    {
+        Assert.True(f.Settle());
+        M.AddScreen(NavigationFixture.Map);
+        f.Frames(1);
+        M.LoadMenu(NavigationFixture.Menu);
+        int frames = 0;
+        while (M.IsBusy && frames++ < 300)
+        {
+            Assert.True(M.IsInputBlocked, "the blocker dropped while the screen still slid (frame " + frames + ")");
+            f.Frames(1);
+        }
+
+        Assert.True(M.GetRoot(NavigationFixture.Menu)!.ActiveInHierarchy);
+        Assert.True(f.Settle());
+        Assert.False(M.IsInputBlocked);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Game.Core.Constants;
 using Game.Services.RemoteConfig;
 using Platform.Logging;
+using Platform.Resources;
 using Platform.Services.Backend;
 using TestSupport;
 
@@ -71,6 +72,39 @@ public sealed class FetchChainTests : IDisposable
         Assert.Equal(c.Copied && serverHasAll ? 50 : 35, HV_Data.GetIntData("collectible_forest"));
         Assert.False(f.Prefs.HasKey("trigger_ads_skip"), "a key the server never sent must not be written");
         Assert.Equal(3, HV_Data.TriggerAdsSkip);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_text_key_and_a_key_with_a_backend_default_are_mirrored_only_when_the_server_sent_them(bool sent)
+    {
+        // "draw_theme" has a default in the backend itself; "motd" is a text value.
+        ResourceRegistry.Of(f.W).RegisterAsset(HV_RemoteConfig.ResourcePath, static () => HV_RemoteConfig.Parse("""
+            { "_data": [
+                { "VariableName": "motd", "Type": "STRING", "DefaultValue": "" },
+                { "VariableName": "draw_theme", "Type": "NUMBER", "DefaultValue": "1" },
+                { "VariableName": "ads_interval", "Type": "NUMBER", "DefaultValue": "25" } ] }
+            """)!);
+        f.Server.Values["ads_interval"] = "40";
+        if (sent)
+        {
+            f.Server.Values["motd"] = "spring";
+            f.Server.Values["draw_theme"] = "3";
+        }
+
+        f.Start();
+        Assert.True(f.Until(() => f.FetchResults.Contains(true)));
+        f.Settle();
+
+        Assert.Equal(40, HV_Data.AdsIntervalTime);
+        Assert.Equal(sent, f.Prefs.HasKey("motd"));
+        Assert.Equal(sent, f.Prefs.HasKey("draw_theme"));
+        if (sent)
+        {
+            Assert.Equal("spring", f.Prefs.GetString("motd"));
+            Assert.Equal(3, f.Prefs.GetInt("draw_theme"));
+        }
     }
 
     [Fact]

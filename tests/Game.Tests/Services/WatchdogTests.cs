@@ -6,6 +6,8 @@ using Game.Navigation;
 using Game.Services.Ads;
 using Game.Services.Connectivity;
 using Game.Tests.Navigation;
+using Game.UI.Services;
+using Platform.Logging;
 using Platform.Services;
 using Platform.Services.Network;
 using Platform.UI;
@@ -43,6 +45,9 @@ public sealed class WatchdogTests : IDisposable
 
     private bool PopupShown => Manager.IsCurrentPopup(ScenePath.NoInternetPopup);
 
+    /// <summary>Runs frames until the probe out has answered and navigation has settled.</summary>
+    private bool Answered() => nav.W.RunUntil(() => !InternetWatchdog.Instance.IsProbing, 60) && nav.Settle();
+
     public static TheoryData<NetworkReachability, int, bool, bool> Probes => new()
     {
         // reachability, probe status (0: hangs), connected, probe asked
@@ -63,7 +68,10 @@ public sealed class WatchdogTests : IDisposable
         var clock = Stopwatch.StartNew();
 
         var watchdog = InternetWatchdog.Instance;
+        Assert.Equal(asked, watchdog.IsProbing);
+        nav.W.Tick();
 
+        Assert.False(watchdog.IsProbing);
         Assert.Equal(connected, watchdog.IsConnectedToInternet);
         Assert.Equal(asked ? 1 : 0, server.Requests);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the probe's timeout was not honoured");
@@ -78,6 +86,7 @@ public sealed class WatchdogTests : IDisposable
     {
         var watchdog = InternetWatchdog.Instance;
         var changes = new List<bool>();
+        nav.W.Tick();
         watchdog.InternetStatusChanged += changes.Add;
         Assert.Equal(1, server.Requests);
 
@@ -94,13 +103,16 @@ public sealed class WatchdogTests : IDisposable
         watchdog.CheckNow();
         Assert.True(watchdog.IsConnectedToInternet, "the flag reads the previous result until the next frame");
         nav.W.Tick();
+        Assert.True(watchdog.IsProbing, "the next frame polls");
+        Assert.True(watchdog.IsConnectedToInternet, "the flag reads the previous result until the probe answers");
+        nav.W.Tick();
         Assert.False(watchdog.IsConnectedToInternet);
         Assert.Equal(3, server.Requests);
 
         server.Answer = new LoopbackServer.Reply(204);
         nav.W.SetPaused(true);
         nav.W.SetPaused(false);
-        nav.W.Tick();
+        nav.W.RunFrames(2);
         Assert.True(watchdog.IsConnectedToInternet);
         Assert.Equal([false, true], changes);
     }
@@ -115,10 +127,76 @@ public sealed class WatchdogTests : IDisposable
         watchdog.checkTimer = interval;
         watchdog.CheckNow();
 
-        nav.W.RunFrames(30, 0.1f);
+        // Without the clamp the poll loop would never leave its frame: the cap fails the test instead.
+        Assert.True(
+            TimeCap.Within(nav.W, TimeSpan.FromSeconds(10), () => nav.W.RunFrames(30, 0.1f), () => watchdog.checkTimer = 60f),
+            "the poll loop spun inside one frame");
 
         Assert.InRange(server.Requests, 2, 5);
         Assert.Equal(InternetWatchdog.MinCheckTimer, watchdog.Interval);
+    }
+
+    [Fact]
+    public void A_screen_s_connection_check_offline_probes_once_on_the_next_frame_and_never_in_its_own()
+    {
+        var watchdog = InternetWatchdog.Instance;
+        Assert.True(Answered());
+        int before = server.Requests;
+
+        bool connected = new GameScreenServices().CheckConnection();
+
+        Assert.True(connected, "the screen goes by the last answer");
+        Assert.False(watchdog.IsProbing, "the check probed inside the screen's own frame");
+        nav.W.Tick();
+        Assert.True(watchdog.IsProbing, "the check's poll comes on the next frame");
+        Assert.True(Answered());
+        nav.W.RunFrames(5);
+        Assert.Equal(before + 1, server.Requests);
+    }
+
+    [Fact]
+    public void In_a_window_run_a_hanging_probe_never_holds_up_the_frame_loop()
+    {
+        ServiceDispatcher.Of(nav.W).AwaitsBackgroundWork = false;
+        server.Answer = LoopbackServer.Reply.HangForever;
+        var watchdog = InternetWatchdog.Instance;
+
+        Assert.True(watchdog.IsProbing, "the first poll waited for its probe");
+        nav.W.RunFrames(3);
+        Assert.True(watchdog.IsProbing, "a frame waited for the probe");
+        watchdog.CheckNow();
+        nav.W.Tick();
+
+        Assert.True(nav.W.PumpUntil(() => !watchdog.IsProbing, 3000), "the probe never timed out");
+        Assert.False(watchdog.IsConnectedToInternet);
+        nav.W.RunFrames(2);
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
+    public void A_probe_that_keeps_failing_is_one_log_line_until_it_answers_again()
+    {
+        // A host no resolver knows, as on a machine without one.
+        ServiceSettings.Of(nav.W).ProbeHost = new Uri("http://probe.invalid/");
+        var watchdog = InternetWatchdog.Instance;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(Answered());
+            watchdog.CheckNow();
+            nav.W.Tick();
+        }
+
+        Assert.True(Answered());
+        Assert.False(watchdog.IsConnectedToInternet);
+        Assert.Single(nav.Test.Messages(LogLevel.Warning), w => w.Contains("Connectivity probe", StringComparison.Ordinal));
+
+        ServiceSettings.Of(nav.W).ProbeHost = server.BaseUrl;
+        watchdog.CheckNow();
+        nav.W.Tick();
+        Assert.True(Answered());
+        Assert.True(watchdog.IsConnectedToInternet);
+        Assert.Contains(nav.Test.Messages(LogLevel.Info), m => m.Contains("Connectivity probe answers again", StringComparison.Ordinal));
+        Assert.Single(nav.Test.Messages(LogLevel.Warning), w => w.Contains("Connectivity probe", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -126,7 +204,7 @@ public sealed class WatchdogTests : IDisposable
     {
         server.Answer = new LoopbackServer.Reply(500);
         var watchdog = InternetWatchdog.Instance;
-        Assert.True(nav.Settle());
+        Assert.True(Answered());
 
         Assert.False(watchdog.IsConnectedToInternet);
         Assert.False(Manager.IsPopupContains(ScenePath.NoInternetPopup));
@@ -139,7 +217,7 @@ public sealed class WatchdogTests : IDisposable
         UserInfo.Instance.SetTutorialCompleted((int)TutorialStepEnum.MapSelection);
         server.Answer = new LoopbackServer.Reply(500);
         var watchdog = InternetWatchdog.Instance;
-        Assert.True(nav.Settle());
+        Assert.True(Answered());
 
         Assert.True(PopupShown);
         var popup = (NoInternetPopup)Manager.GetController(ScenePath.NoInternetPopup)!;
@@ -147,13 +225,14 @@ public sealed class WatchdogTests : IDisposable
         Assert.True(MediationManager.Instance!.IsMrecHidden);
 
         watchdog.CheckNow();
-        Assert.True(nav.Settle());
+        nav.W.Tick();
+        Assert.True(Answered());
         Assert.Equal([ScenePath.NoInternetPopup], Manager.PopupStack);
 
         server.Answer = new LoopbackServer.Reply(204);
         watchdog.CheckNow();
         nav.W.Tick();
-        Assert.True(nav.Settle());
+        Assert.True(Answered());
 
         Assert.False(Manager.IsPopupContains(ScenePath.NoInternetPopup));
         Assert.False(MediationManager.Instance!.IsMrecHidden);
@@ -165,13 +244,14 @@ public sealed class WatchdogTests : IDisposable
         UserInfo.Instance.SetTutorialCompleted((int)TutorialStepEnum.MapSelection);
         server.Answer = new LoopbackServer.Reply(500);
         _ = InternetWatchdog.Instance;
-        Assert.True(nav.Settle());
+        Assert.True(Answered());
         var popup = (NoInternetPopup)Manager.GetController(ScenePath.NoInternetPopup)!;
         int polls = server.Requests;
 
         popup.closeButton!.OnSubmit(null!);
         popup.closeButton.OnSubmit(null!);
-        Assert.True(nav.Settle());
+        Assert.True(PopupShown, "the popup stays up while the probe is out");
+        Assert.True(Answered());
 
         Assert.Equal(1, popup.ReopenCount);
         Assert.Equal(polls + 1, server.Requests);
@@ -180,7 +260,7 @@ public sealed class WatchdogTests : IDisposable
 
         server.Answer = new LoopbackServer.Reply(204);
         popup.closeButton.OnSubmit(null!);
-        Assert.True(nav.Settle());
+        Assert.True(Answered());
         Assert.Equal(1, popup.ReopenCount);
         Assert.False(Manager.IsPopupContains(ScenePath.NoInternetPopup));
     }

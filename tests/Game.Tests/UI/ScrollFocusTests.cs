@@ -92,10 +92,33 @@ public sealed class ScrollFocusTests : IDisposable
     }
 
     [Fact]
-    public void A_focus_on_a_view_hidden_meanwhile_moves_nothing_and_a_later_focus_glides()
+    public void After_a_second_focus_ends_the_first_the_second_still_glides()
     {
         view.VerticalNormalizedPosition = 1f;
         ScrollViewFocusFunctions.FocusOnItem(view, items[19]);
+        tw.World.RunFrames(3, 0.02f);
+        ScrollViewFocusFunctions.FocusOnItem(view, items[10]);
+        tw.World.RunFrames(2, 0.02f);
+        Assert.Equal(1, ScrollViewFocusFunctions.RunningLerpTask);
+        float from = view.VerticalNormalizedPosition;
+
+        tw.World.RunFrames(3, 0.02f);
+
+        Assert.False(ScrollViewFocusFunctions.CancelOutPreviousTask);
+        Assert.InRange(view.VerticalNormalizedPosition, Math.Min(from, 0.46875f) + 0.01f, Math.Max(from, 0.46875f) - 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_focus_on_a_view_hidden_meanwhile_moves_nothing_and_a_later_focus_glides(int focuses)
+    {
+        view.VerticalNormalizedPosition = 1f;
+        for (int i = 0; i < focuses; i++)
+        {
+            ScrollViewFocusFunctions.FocusOnItem(view, items[19 - i]);
+        }
+
         view.GameObject.SetActive(false);
         tw.World.RunFrames(5);
         Assert.Equal(0, ScrollViewFocusFunctions.RunningLerpTask);

@@ -64,6 +64,24 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(1f, button.Transform.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void A_usable_button_with_the_grey_look_still_grows_while_pressed_and_a_grey_one_keeps_its_size()
+    {
+        var (button, _) = MakeButton(b => b.isGray = true);
+        var pointer = EventSystem.Of(tw.World).Pointer;
+        pointer.Press(Centre(button));
+        tw.World.RunFrames(10, 0.02f);
+        Assert.Equal(1.1f, button.Transform.LocalScale.X, 3);
+        pointer.Release(Centre(button));
+        tw.World.RunFrames(10, 0.02f);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+
+        button.Interactable = false;
+        pointer.Press(Centre(button));
+        tw.World.RunFrames(10, 0.02f);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+    }
+
     [Theory]
     [InlineData(true, true, "click")]
     [InlineData(true, false, "click")]

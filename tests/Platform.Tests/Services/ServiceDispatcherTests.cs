@@ -53,4 +53,76 @@ public sealed class ServiceDispatcherTests : IDisposable
         Assert.True(later);
         Assert.Contains(tw.LogLines.Errors, e => e.Contains("broken service", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void On_a_headless_host_slow_background_work_answers_in_the_next_frame_in_the_order_asked()
+    {
+        var dispatcher = ServiceDispatcher.Of(tw.World);
+        Assert.True(dispatcher.AwaitsBackgroundWork);
+        var ran = new List<(string Name, int Frame)>();
+        tw.World.Tick();
+        dispatcher.Post(() => ran.Add(("before", tw.World.Time.FrameCount)));
+        dispatcher.RunInBackground(
+            async cancel =>
+            {
+                await Task.Delay(150, cancel);
+                return "slow";
+            },
+            TimeSpan.FromSeconds(10),
+            t => ran.Add((t.Result, tw.World.Time.FrameCount)));
+        dispatcher.RunInBackground(_ => Task.FromResult("quick"), TimeSpan.FromSeconds(10), t => ran.Add((t.Result, tw.World.Time.FrameCount)));
+        dispatcher.Post(() => ran.Add(("after", tw.World.Time.FrameCount)));
+
+        tw.World.Tick();
+
+        Assert.Equal([("before", 2), ("slow", 2), ("quick", 2), ("after", 2)], ran);
+    }
+
+    [Fact]
+    public void In_a_window_run_the_frame_loop_never_waits_for_background_work()
+    {
+        var dispatcher = ServiceDispatcher.Of(tw.World);
+        dispatcher.AwaitsBackgroundWork = false;
+        using var release = new ManualResetEventSlim();
+        int answeredAt = -1;
+        dispatcher.RunInBackground(
+            _ =>
+            {
+                release.Wait(TimeSpan.FromSeconds(30));
+                return Task.FromResult(1);
+            },
+            TimeSpan.FromSeconds(30),
+            _ => answeredAt = tw.World.Time.FrameCount);
+
+        tw.World.RunFrames(3);
+        Assert.Equal(-1, answeredAt);
+
+        release.Set();
+        Assert.True(tw.World.PumpUntil(() => answeredAt > 0, 2000));
+        Assert.True(answeredAt > 3);
+    }
+
+    [Fact]
+    public void Awaited_work_that_ignores_its_timeout_answers_as_timed_out()
+    {
+        var dispatcher = ServiceDispatcher.Of(tw.World);
+        dispatcher.AwaitGrace = TimeSpan.FromMilliseconds(100);
+        using var never = new ManualResetEventSlim();
+        Task<int>? ended = null;
+        dispatcher.RunInBackground(
+            _ =>
+            {
+                never.Wait(TimeSpan.FromSeconds(30));
+                return Task.FromResult(1);
+            },
+            TimeSpan.FromMilliseconds(50),
+            t => ended = t);
+
+        tw.World.Tick();
+        never.Set();
+
+        Assert.NotNull(ended);
+        Assert.True(ended.IsCanceled);
+        Assert.Contains(tw.LogLines.Warnings, w => w.Contains("ignored its timeout", StringComparison.Ordinal));
+    }
 }

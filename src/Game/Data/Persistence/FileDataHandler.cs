@@ -40,6 +40,9 @@ public sealed class FileDataHandler
 
     public string DataDirPath => dataDirPath;
 
+    /// <summary>Reads a file's text; tests put in a reader that fails, to see a save's read-back catch it.</summary>
+    internal Func<string, string> ReadText { get; set; } = File.ReadAllText;
+
     /// <summary>The save file of a profile, or null for an id that is not a plain folder name.</summary>
     public string? GetSaveFilePath(string? profileId) =>
         ProfileIds.IsValid(profileId) ? Path.Combine(dataDirPath, profileId!, dataFileName) : null;
@@ -244,7 +247,7 @@ public sealed class FileDataHandler
 
     private UserData ReadRecord(string path)
     {
-        string text = File.ReadAllText(path);
+        string text = ReadText(path);
         if (useEncryption)
         {
             text = XorObfuscation.Apply(text, encryptionCodeWord);

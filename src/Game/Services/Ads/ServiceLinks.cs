@@ -2,6 +2,7 @@ using Game.Services.Analytics;
 using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
 using Platform;
+using Platform.Services.Attribution;
 using Platform.Services.Backend;
 
 namespace Game.Services.Ads;
@@ -25,34 +26,36 @@ public static class ServiceLinks
     };
 
     private static readonly Func<string, int, int> StoredInt = static (key, _) => HV_Data.GetIntData(key);
-    private static readonly Func<bool> NotReady = static () => FirebaseManager.IsReady;
-    private static readonly Action<string, IReadOnlyList<KeyValuePair<string, object>>> NoEvent = static (name, parameters) =>
+    private static readonly Func<bool> BackendReady = static () => FirebaseManager.IsReady;
+    private static readonly Action<string, IReadOnlyList<KeyValuePair<string, object>>> ToBackend = static (name, parameters) =>
         FirebaseManager.Instance?.LogEvent(name, [.. parameters.Select(ToParameter)]);
 
-    private static readonly Action<string> NoTracking = static name => SDKManager.Instance?.PushAFEvent(name);
-    private static readonly Action<AdRevenue> NoRevenue = static r =>
-        SDKManager.Instance?.LogAFAdRevenue(r.NetworkName, r.NetworkType, r.Revenue, r.Currency, new Dictionary<string, string>(r.Parameters));
+    private static readonly Action<string> ToAttribution = static name => SDKManager.Instance?.PushAFEvent(name);
 
-    private static readonly Func<bool?> NoWatchdog = static () => InternetWatchdog.HasInstance ? InternetWatchdog.Instance.IsConnectedToInternet : null;
+    // Straight to the add-on: the ads write their own revenue line, so the facade's line would say it twice.
+    private static readonly Action<AdRevenue> ToRevenueAddOn = static r =>
+        World.CurrentOrNull?.GetService<IAttributionService>()?.LogAdRevenue(r.NetworkName, r.NetworkType, r.Revenue, r.Currency, r.Parameters);
+
+    private static readonly Func<bool?> FromWatchdog = static () => InternetWatchdog.HasInstance ? InternetWatchdog.Instance.IsConnectedToInternet : null;
 
     // The toast layer installs itself while it is up; before that (or in tests without it) the log keeps the message.
     private static readonly Action<string> LogToast = static text => Platform.Logging.Log.Info("Toast: " + text);
 
     private static readonly Action NoGameService = static () => Platform.Logging.Log.Info("Resume ad: no game service is there to show it");
-    private static readonly Action<int> NoLevel = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
-    private static readonly Action<int> NoCompleted = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
+    private static readonly Action<int> StartLevelToBackend = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
+    private static readonly Action<int> CompletedLevelToAttribution = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
 
     private static Func<string, bool, bool> remoteBool = StoredBool;
     private static Func<string, int, int> remoteInt = StoredInt;
-    private static Func<bool> analyticsReady = NotReady;
-    private static Action<string, IReadOnlyList<KeyValuePair<string, object>>> logEvent = NoEvent;
-    private static Action<string> trackEvent = NoTracking;
-    private static Action<AdRevenue> reportAdRevenue = NoRevenue;
-    private static Func<bool?> connected = NoWatchdog;
+    private static Func<bool> analyticsReady = BackendReady;
+    private static Action<string, IReadOnlyList<KeyValuePair<string, object>>> logEvent = ToBackend;
+    private static Action<string> trackEvent = ToAttribution;
+    private static Action<AdRevenue> reportAdRevenue = ToRevenueAddOn;
+    private static Func<bool?> connected = FromWatchdog;
     private static Action<string> notify = LogToast;
     private static Action showAdResume = NoGameService;
-    private static Action<int> pushStartLevel = NoLevel;
-    private static Action<int> pushCompletedLevel = NoCompleted;
+    private static Action<int> pushStartLevel = StartLevelToBackend;
+    private static Action<int> pushCompletedLevel = CompletedLevelToAttribution;
     private static TimeProvider clock = TimeProvider.System;
 
     static ServiceLinks() => World.TornDown += static _ => Reset();
@@ -75,35 +78,35 @@ public static class ServiceLinks
     public static Func<bool> AnalyticsReady
     {
         get => analyticsReady;
-        set => analyticsReady = value ?? NotReady;
+        set => analyticsReady = value ?? BackendReady;
     }
 
     /// <summary>Sends an analytics event with its parameters in order.</summary>
     public static Action<string, IReadOnlyList<KeyValuePair<string, object>>> LogEvent
     {
         get => logEvent;
-        set => logEvent = value ?? NoEvent;
+        set => logEvent = value ?? ToBackend;
     }
 
     /// <summary>Sends a plain attribution event by name.</summary>
     public static Action<string> TrackEvent
     {
         get => trackEvent;
-        set => trackEvent = value ?? NoTracking;
+        set => trackEvent = value ?? ToAttribution;
     }
 
     /// <summary>Hands an ad's revenue to the attribution service's ad-revenue add-on.</summary>
     public static Action<AdRevenue> ReportAdRevenue
     {
         get => reportAdRevenue;
-        set => reportAdRevenue = value ?? NoRevenue;
+        set => reportAdRevenue = value ?? ToRevenueAddOn;
     }
 
     /// <summary>The connectivity watchdog's last answer, or null when there is no watchdog.</summary>
     public static Func<bool?> Connected
     {
         get => connected;
-        set => connected = value ?? NoWatchdog;
+        set => connected = value ?? FromWatchdog;
     }
 
     /// <summary>Shows a short message to the player: the toast layer while it is up, the log otherwise.</summary>
@@ -124,14 +127,14 @@ public static class ServiceLinks
     public static Action<int> PushStartLevel
     {
         get => pushStartLevel;
-        set => pushStartLevel = value ?? NoLevel;
+        set => pushStartLevel = value ?? StartLevelToBackend;
     }
 
     /// <summary>Tells the attribution service that a level was completed for the first time.</summary>
     public static Action<int> PushCompletedLevel
     {
         get => pushCompletedLevel;
-        set => pushCompletedLevel = value ?? NoCompleted;
+        set => pushCompletedLevel = value ?? CompletedLevelToAttribution;
     }
 
     /// <summary>The wall clock of ad expiry (UTC).</summary>
@@ -166,15 +169,15 @@ public static class ServiceLinks
     {
         remoteBool = StoredBool;
         remoteInt = StoredInt;
-        analyticsReady = NotReady;
-        logEvent = NoEvent;
-        trackEvent = NoTracking;
-        reportAdRevenue = NoRevenue;
-        connected = NoWatchdog;
+        analyticsReady = BackendReady;
+        logEvent = ToBackend;
+        trackEvent = ToAttribution;
+        reportAdRevenue = ToRevenueAddOn;
+        connected = FromWatchdog;
         notify = LogToast;
         showAdResume = NoGameService;
-        pushStartLevel = NoLevel;
-        pushCompletedLevel = NoCompleted;
+        pushStartLevel = StartLevelToBackend;
+        pushCompletedLevel = CompletedLevelToAttribution;
         clock = TimeProvider.System;
     }
 }

@@ -17,7 +17,10 @@ public static class InternetUtils
 
     public static Uri ProbeUrl(World world) => new(ServiceSettings.Of(world).ProbeHost, ProbePath);
 
-    /// <summary>Blocks the frame until the probe answers or its timeout passes.</summary>
+    /// <summary>
+    /// Blocks the frame until the probe answers or its timeout passes. The game itself probes with
+    /// <see cref="Probe"/>, which never blocks the frame loop.
+    /// </summary>
     public static bool IsInternetEnabled()
     {
         var world = World.Current;
@@ -35,9 +38,31 @@ public static class InternetUtils
             return true;
         }
 
-        Log.Warning("Connectivity probe " + url + " failed: " + (result.HasResponse ? "status " + result.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : result.Error));
+        Log.Warning(FailureLine(url, result));
         return false;
     }
+
+    /// <summary>
+    /// The probe in the background: <paramref name="done"/> hears its result on the main thread in a later frame
+    /// (at once when no web requests are installed). It logs nothing; the caller decides what is worth a line.
+    /// </summary>
+    public static void Probe(Action<WebResult> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var world = World.Current;
+        var web = world.GetService<IWebRequests>();
+        if (web == null)
+        {
+            done(new WebResult(0, "no web requests are installed"));
+            return;
+        }
+
+        web.Get(ProbeUrl(world), ServiceSettings.Of(world).ProbeTimeout, done);
+    }
+
+    /// <summary>The log line of a failed probe: the address and the status or the reason.</summary>
+    public static string FailureLine(Uri url, WebResult result) =>
+        "Connectivity probe " + url + " failed: " + (result.HasResponse ? "status " + result.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : result.Error);
 
     /// <summary>The same probe without blocking; when no probe can be made, the device's reachability decides.</summary>
     public static Task<bool> IsInternetEnabledAsync()

@@ -2,6 +2,8 @@ using Game.Core.Constants;
 using Game.Core.Singletons;
 using Game.Data.Profile;
 using Game.Navigation;
+using Platform.Logging;
+using Platform.Objects;
 using Platform.Routines;
 using Platform.Services.Network;
 
@@ -12,6 +14,11 @@ namespace Game.Services.Connectivity;
 /// of scaled time, and again at once when asked or when the game returns to the foreground. Once the player has
 /// passed the map-selection tutorial, it opens the no-internet popup while offline and closes it when the
 /// connection returns.
+/// <para>
+/// The probe never blocks the frame loop: it runs in the background and its answer sets the flag in a later frame,
+/// so a read of the flag right after a poll gives the previous result. One probe runs at a time; a poll asked
+/// meanwhile hears that probe's answer. A failing probe is logged once, not on every poll, until it answers again.
+/// </para>
 /// </summary>
 public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
 {
@@ -31,8 +38,11 @@ public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
 
     public float timer;
 
+    private readonly List<Action<bool>> probeWaiters = [];
     private bool isConnectedToInternet;
     private Routine? pingService;
+    private bool probing;
+    private string? loggedProbeFailure;
 
     public event OnInternetStatusChanged? InternetStatusChanged;
 
@@ -52,6 +62,9 @@ public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
     }
 
     public bool IsChecking => pingService is { IsRunning: true };
+
+    /// <summary>A probe is out and its answer has not come yet.</summary>
+    public bool IsProbing => probing;
 
     /// <summary>The interval actually used: <see cref="checkTimer"/>, but never below <see cref="MinCheckTimer"/>.</summary>
     public float Interval => float.IsFinite(checkTimer) && checkTimer > MinCheckTimer ? checkTimer : MinCheckTimer;
@@ -103,12 +116,83 @@ public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
 
     public void SetShowPopup(bool show) => showInternetPopup = show;
 
-    /// <summary>One poll: any device reachability counts as connected; with none the blocking probe decides.</summary>
-    public void CheckInternet()
+    /// <summary>One poll: any device reachability counts as connected; with none the background probe decides.</summary>
+    public void CheckInternet() => CheckInternet(null);
+
+    /// <summary>
+    /// One poll, with <paramref name="answered"/> told its result: at once when the device reports reachability,
+    /// otherwise when the probe answers (the probe already out, if one is).
+    /// </summary>
+    public void CheckInternet(Action<bool>? answered)
     {
         var reach = World.GetService<IReachability>()?.Reachability ?? NetworkReachability.NotReachable;
-        bool connected = reach != NetworkReachability.NotReachable || InternetUtils.IsInternetEnabled();
+        if (reach != NetworkReachability.NotReachable)
+        {
+            IsConnectedToInternet = true;
+            answered?.Invoke(true);
+            return;
+        }
+
+        if (answered != null)
+        {
+            probeWaiters.Add(answered);
+        }
+
+        if (probing)
+        {
+            return;
+        }
+
+        probing = true;
+        InternetUtils.Probe(ProbeAnswered);
+    }
+
+    private void ProbeAnswered(WebResult result)
+    {
+        probing = false;
+        if (!this.Alive())
+        {
+            return;
+        }
+
+        bool connected = result.StatusCode == InternetUtils.HealthyStatus;
+        NoteProbe(connected, result);
         IsConnectedToInternet = connected;
+        var waiters = probeWaiters.ToArray();
+        probeWaiters.Clear();
+        foreach (var waiter in waiters)
+        {
+            try
+            {
+                waiter(connected);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Connectivity poll");
+            }
+        }
+    }
+
+    /// <summary>One line when the probe starts failing (or fails differently), one when it answers again.</summary>
+    private void NoteProbe(bool connected, WebResult result)
+    {
+        if (connected)
+        {
+            if (loggedProbeFailure != null)
+            {
+                Log.Info("Connectivity probe answers again.");
+                loggedProbeFailure = null;
+            }
+
+            return;
+        }
+
+        string line = InternetUtils.FailureLine(InternetUtils.ProbeUrl(World), result);
+        if (!string.Equals(line, loggedProbeFailure, StringComparison.Ordinal))
+        {
+            loggedProbeFailure = line;
+            Log.Warning(line + "; the game counts as offline until it answers.");
+        }
     }
 
     public void ReloadUI()
@@ -135,7 +219,8 @@ public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
     /// <summary>Polls now and opens the popup when offline and allowed; true when it opened it.</summary>
     public bool CheckAndShowPopup()
     {
-        CheckInternet();
+        // The flag read below is the last answer; the probe's own answer then opens or closes the popup as a poll does.
+        CheckInternet(_ => ReloadUI());
         var manager = SSSceneManager.Instance;
         if (!isConnectedToInternet)
         {
@@ -166,17 +251,17 @@ public sealed class InternetWatchdog : PersistentSingleton<InternetWatchdog>
         return false;
     }
 
+    private void Poll() => CheckInternet(_ => ReloadUI());
+
     private IEnumerator<object?> Ping()
     {
-        CheckInternet();
-        ReloadUI();
+        Poll();
         timer = Interval;
         while (true)
         {
             while (timer <= 0f)
             {
-                CheckInternet();
-                ReloadUI();
+                Poll();
                 timer = Interval;
             }
 

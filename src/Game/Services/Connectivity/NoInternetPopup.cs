@@ -2,6 +2,7 @@ using Game.Core.Constants;
 using Game.Navigation;
 using Game.Services.Ads;
 using Platform.Logging;
+using Platform.Objects;
 using Platform.UI;
 
 namespace Game.Services.Connectivity;
@@ -41,7 +42,10 @@ public sealed class NoInternetPopup : SSController
         }
     }
 
-    /// <summary>The close button: closes, polls, and reopens while the poll still says offline.</summary>
+    /// <summary>
+    /// The close button: with a connection it closes. Otherwise it polls, the popup staying up with its button
+    /// greyed until the answer; a connected answer closes it, an offline one closes and opens it again.
+    /// </summary>
     public void OnClose()
     {
         if (closeButton != null)
@@ -54,29 +58,47 @@ public sealed class NoInternetPopup : SSController
             closeButton.Interactable = false;
         }
 
-        var manager = SSSceneManager.Instance;
-        manager?.ClosePopUp(ScenePath.NoInternetPopup);
         var watchdog = InternetWatchdog.TryGetInstance();
-        if (watchdog != null)
+        if (watchdog == null)
         {
-            if (watchdog.IsConnectedToInternet)
-            {
-                return;
-            }
-
-            watchdog.CheckInternet();
-            Log.Info("Open NoInternetPopup");
-            if (watchdog.IsConnectedToInternet)
-            {
-                return;
-            }
+            InternetUtils.Probe(result => Answered(result.StatusCode == InternetUtils.HealthyStatus));
+            return;
         }
-        else if (InternetUtils.IsInternetEnabled())
+
+        if (watchdog.IsConnectedToInternet)
+        {
+            SSSceneManager.Instance?.ClosePopUp(ScenePath.NoInternetPopup);
+            return;
+        }
+
+        watchdog.CheckInternet(connected =>
+        {
+            Log.Info("Open NoInternetPopup");
+            Answered(connected);
+        });
+    }
+
+    private void Answered(bool connected)
+    {
+        if (!this.Alive())
+        {
+            return;
+        }
+
+        var manager = SSSceneManager.Instance;
+        if (manager == null || !manager.IsPopupContains(ScenePath.NoInternetPopup))
+        {
+            // A poll's own answer already closed it.
+            return;
+        }
+
+        manager.ClosePopUp(ScenePath.NoInternetPopup);
+        if (connected)
         {
             return;
         }
 
         ReopenCount++;
-        manager?.PopUp(ScenePath.NoInternetPopup, null, null, null, InternetWatchdog.PopupShieldAlpha);
+        manager.PopUp(ScenePath.NoInternetPopup, null, null, null, InternetWatchdog.PopupShieldAlpha);
     }
 }

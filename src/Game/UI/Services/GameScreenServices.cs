@@ -88,9 +88,8 @@ public sealed class GameScreenServices : IScreenServices
             return true;
         }
 
-        // The next poll comes now; the answer is taken fresh rather than from before the screen opened.
+        // The next frame polls; the screen goes by the last answer and the poll's own answer opens or closes the popup.
         watchdog.CheckNow();
-        watchdog.CheckInternet();
         return watchdog.IsConnectedToInternet;
     }
 

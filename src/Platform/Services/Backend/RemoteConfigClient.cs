@@ -5,7 +5,7 @@ namespace Platform.Services.Backend;
 /// <summary>
 /// The remote configuration as the backend keeps it: the app's defaults, the values of the last good fetch, and the
 /// active values that reads see once a fetch is activated. A fetch runs off the main thread, ends by its timeout at
-/// the latest, and answers on the main thread in a later frame. A throttled server is not asked again before the
+/// the latest, and answers on the main thread in a later frame (see <see cref="ServiceDispatcher.RunInBackground{T}"/>). A throttled server is not asked again before the
 /// throttle ends. Unknown keys read the static 0, false or empty text, as the real backend does.
 /// </summary>
 public sealed class RemoteConfigClient
@@ -92,21 +92,12 @@ public sealed class RemoteConfigClient
 
         waiting = [done];
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
-        var timeout = new CancellationTokenSource(FetchTimeout);
-        Task.Run(() => source.FetchAsync(timeout.Token), timeout.Token).ContinueWith(
-            task =>
-            {
-                timeout.Dispose();
-                var response = task.IsCompletedSuccessfully
-                    ? task.Result
-                    : task.IsCanceled
-                        ? RemoteFetchResponse.Failed("the fetch timed out")
-                        : RemoteFetchResponse.Failed(task.Exception!.GetBaseException().Message);
-                dispatcher.Post(() => Complete(response));
-            },
-            CancellationToken.None,
-            TaskContinuationOptions.None,
-            TaskScheduler.Default);
+        dispatcher.RunInBackground(source.FetchAsync, FetchTimeout, task => Complete(
+            task.IsCompletedSuccessfully
+                ? task.Result
+                : task.IsCanceled
+                    ? RemoteFetchResponse.Failed("the fetch timed out")
+                    : RemoteFetchResponse.Failed(task.Exception!.GetBaseException().Message)));
     }
 
     /// <summary>Makes the last good fetch's values the active ones; answers whether anything new was activated.</summary>

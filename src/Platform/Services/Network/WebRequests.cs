@@ -24,7 +24,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
         }
         catch (OperationCanceledException)
         {
-            return new WebResult(0, "timed out after " + timeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+            return TimedOut(timeout);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or NotSupportedException)
         {
@@ -36,24 +36,29 @@ public sealed class WebRequests : IWebRequests, IDisposable
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(done);
-        Task.Run(async () =>
-        {
-            using var cancel = new CancellationTokenSource(timeout);
-            try
+        dispatcher.RunInBackground(
+            async cancel =>
             {
-                using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
-                return new WebResult((int)response.StatusCode, null);
-            }
-            catch (OperationCanceledException)
-            {
-                return new WebResult(0, "timed out");
-            }
-            catch (Exception e) when (e is HttpRequestException or IOException)
-            {
-                return new WebResult(0, e.Message);
-            }
-        }).ContinueWith(t => dispatcher.Post(() => done(t.Result)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                try
+                {
+                    using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+                    return new WebResult((int)response.StatusCode, null);
+                }
+                catch (OperationCanceledException)
+                {
+                    return TimedOut(timeout);
+                }
+                catch (Exception e) when (e is HttpRequestException or IOException or NotSupportedException)
+                {
+                    return new WebResult(0, e.Message);
+                }
+            },
+            timeout,
+            task => done(task.IsCompletedSuccessfully ? task.Result : TimedOut(timeout)));
     }
+
+    private static WebResult TimedOut(TimeSpan timeout) =>
+        new(0, "timed out after " + timeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
 
     public void Dispose() => client.Dispose();
 }

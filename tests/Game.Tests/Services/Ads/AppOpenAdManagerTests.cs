@@ -107,20 +107,27 @@ public sealed class AppOpenAdManagerTests
         Assert.False(f.Network.IsShowingFullScreen);
     }
 
-    [Fact]
-    public void Failed_resume_loads_keep_one_retry_chain_and_a_late_retry_keeps_a_valid_ad()
+    /// <summary>The network started with <paramref name="fill"/> for app-open ads, then three resume loads asked at once and answered.</summary>
+    private static AppOpenAdManager ThreeLoadsTogether(AdsFixture f, FillScenario fill)
     {
-        using var f = new AdsFixture();
-        f.Network.Settings.FormatFill[AdFormat.AppOpen] = FillScenario.Sequence(false, false, false, true);
+        f.Network.Settings.FormatFill[AdFormat.AppOpen] = fill;
         var aoa = AppOpenAdManager.Instance!;
         f.Network.Initialize(null);
         f.Seconds(0.5);
-
-        // Three loads fail together: one retry waits, not three.
         aoa.LoadAOAResume(null);
         aoa.LoadAOAResume(null);
         aoa.LoadAOAResume(null);
         f.Seconds(0.7);
+        return aoa;
+    }
+
+    [Fact]
+    public void Failed_resume_loads_keep_one_retry_chain_and_a_late_retry_keeps_a_valid_ad()
+    {
+        using var f = new AdsFixture();
+
+        // Three loads fail together: one retry waits, not three.
+        var aoa = ThreeLoadsTogether(f, FillScenario.Sequence(false, false, false, true));
         Assert.Equal(3, aoa.RetryAttempt);
         Assert.True(aoa.IsRetryPending);
         Assert.Contains("AOA Load failed, retryDelay = 8, retryAttempt = 3", f.Info);
@@ -134,6 +141,23 @@ public sealed class AppOpenAdManagerTests
         Assert.False(aoa.IsRetryPending);
         Assert.Equal(loads, f.Network.LoadCount(AdFormat.AppOpen));
         Assert.True(aoa.IsAdAvailable);
+    }
+
+    [Fact]
+    public void When_no_resume_ad_ever_arrives_one_retry_chain_backs_off_alone()
+    {
+        using var f = new AdsFixture();
+        var aoa = ThreeLoadsTogether(f, FillScenario.Never);
+        Assert.Equal(3, f.Network.LoadCount(AdFormat.AppOpen));
+
+        // The back-off after the third failure is 8 s, then 16 s: one load each time, not one per failed load.
+        f.Seconds(8.5);
+        Assert.Equal(4, f.Network.LoadCount(AdFormat.AppOpen));
+        f.Seconds(16.5);
+        Assert.Equal(5, f.Network.LoadCount(AdFormat.AppOpen));
+        Assert.Equal(5, aoa.RetryAttempt);
+        Assert.True(aoa.IsRetryPending);
+        Assert.False(aoa.IsAdAvailable);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Game.Core.KestUtils;
 using Game.Services.Ads;
 using Game.Services.RemoteConfig;
 using Platform.Services.Ads;
+using Platform.Services.Attribution;
 using Platform.Storage;
 
 namespace Game.Tests.Services.Ads;
@@ -174,6 +175,23 @@ public sealed class MediationManagerTests : IDisposable
         Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], f.Events[0].Parameters.Select(p => p.Key));
         Assert.Equal(0.5, f.Events[0].Parameters[4].Value);
         Assert.Equal(0, mediation.HeldImpressions);
+    }
+
+    [Fact]
+    public void A_paid_impression_reaches_the_revenue_add_on_once_with_one_log_line()
+    {
+        var attribution = new FakeAttributionService();
+        attribution.StartAdRevenue();
+        f.W.SetService<IAttributionService>(attribution);
+        ServiceLinks.ReportAdRevenue = null!;
+        var mediation = MediationManager.Instance!;
+
+        mediation.OnAdRevenuePaidEvent("unit-1", new AdInfo("unit-1", AdFormat.Rewarded, "REWARDED", "SimulatedNetwork", "sim-1", "reroll", 0.25, "USD"));
+
+        var revenue = Assert.Single(attribution.Records);
+        Assert.Equal("ad_revenue", revenue.Kind);
+        Assert.Equal("REWARDED", revenue.Values["ad_type"]);
+        Assert.Single(f.Info, l => l.Contains("Log ads revenue", StringComparison.Ordinal));
     }
 
     [Fact]
