@@ -1,4 +1,6 @@
 using Game.Core.Constants;
+using Game.Data.Profile;
+using Platform.Objects;
 
 namespace Game.Tests.Gameplay;
 
@@ -28,5 +30,16 @@ public sealed class TestStageRunTests : IDisposable
         Assert.Equal(GameState.Result, f.Mode.currentState);
         Assert.Equal(1, f.Mode.EndCount);
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void The_running_stage_tells_the_profile_its_play_time_until_the_stage_is_gone()
+    {
+        f.W.RunFrames(30);
+
+        Assert.Equal(f.Manager.GetPlayTime(), ProfileLinks.StagePlayTime());
+
+        GameObject.DestroyImmediate(f.Manager.GameObject);
+        Assert.Null(ProfileLinks.StagePlayTime());
     }
 }

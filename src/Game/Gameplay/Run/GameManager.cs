@@ -57,6 +57,10 @@ public class GameManager : Singleton<GameManager>
 
     private Routine? spawnBot;
 
+    // The profile reads the running stage's play time through this link when it saves; the stage hands it back on
+    // its way out, so a save between runs keeps the stored time.
+    private Func<float?>? playTimeLink;
+
     /// <summary>The rewarded-ad gate of the level skip; the game service's by default.</summary>
     public Action<Action<bool>> RewardedGate { get; set; } = static callback => GameService.Instance.ShowAdRewarded(callback);
 
@@ -68,6 +72,8 @@ public class GameManager : Singleton<GameManager>
         Application.VSyncCount = 0;
         sceneLoaded = false;
         MessageBroker.Of(World).Subscribe<EvSceneLoaded>(this, _ => sceneLoaded = true);
+        playTimeLink = () => currentGameMode != null ? GetPlayTime() : null;
+        ProfileLinks.StagePlayTime = playTimeLink;
         if (spawnPoint != null)
         {
             CreatePlayer();
@@ -102,6 +108,16 @@ public class GameManager : Singleton<GameManager>
         // Boosters and the free-look camera's target are set up before the skin once those managers exist.
         player.UpdateSkin();
         currentGameMode?.Initialize(player);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(ProfileLinks.StagePlayTime, playTimeLink))
+        {
+            ProfileLinks.StagePlayTime = null!;
+        }
+
+        base.OnDestroy();
     }
 
     public float GetPlayTime() => currentGameMode?.GetPlayTime() ?? 0f;
