@@ -1,9 +1,11 @@
 using Game.Content.Demo;
 using Game.Core.Constants;
 using Game.Gameplay;
+using Game.Gameplay.Input;
 using Game.Services;
 using Game.Services.Ads;
 using Game.UI;
+using Game.UI.Hud;
 using Game.UI.Screens;
 using Platform;
 using Platform.Logging;
@@ -48,6 +50,8 @@ public static class GameStartup
         GameBoot.RunLoadTimeHooks();
         RegisterScenes(world);
         ServicesStartup.Start(world);
+        GameInput.Start(world);
+        PauseOverlay.Install(world);
 
         // The game service installs the links the services call up through (the resume ad), so it exists from the
         // first frame rather than from the end of loading.

@@ -1,4 +1,5 @@
 using Game.Data.Profile;
+using Game.Gameplay.Input;
 using Game.Navigation;
 using Game.UI.Services;
 using Platform.Tweens;
@@ -33,6 +34,7 @@ public sealed class BotChaseScene : SSController
 
     public override void OnEnableFS()
     {
+        InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
         if (User.CanForceInternet && Services.HasWatchdog)
         {
             StageAds.CheckInternet();

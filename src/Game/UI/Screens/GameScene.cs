@@ -1,3 +1,4 @@
+using Game.Gameplay.Input;
 using Game.Navigation;
 
 namespace Game.UI.Screens;
@@ -12,4 +13,6 @@ public sealed class GameScene : SSController
         base.Awake();
         IsCache = false;
     }
+
+    public override void OnEnableFS() => InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
 }

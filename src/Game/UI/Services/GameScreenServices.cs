@@ -1,9 +1,10 @@
+using Game.Core.Pausing;
 using Game.Gameplay;
+using Game.Gameplay.Input;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
-using Platform;
 
 namespace Game.UI.Services;
 
@@ -94,5 +95,15 @@ public sealed class GameScreenServices : IScreenServices
 
     public int GetRemoteInt(string key) => HV_Data.GetIntData(key);
 
-    public void ResumeTime() => World.Current.Time.TimeScale = 1f;
+    public void ResumeTime()
+    {
+        if (PauseManager.TryGetInstance() is { } pause)
+        {
+            pause.ResetTimeScale();
+        }
+        else
+        {
+            GamePause.Current.SetRunningScale(1f);
+        }
+    }
 }
