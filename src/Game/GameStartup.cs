@@ -52,6 +52,7 @@ public static class GameStartup
         ServicesStartup.Start(world);
         GameInput.Start(world);
         PauseOverlay.Install(world);
+        FocusFrame.Install(world);
 
         // The game service installs the links the services call up through (the resume ad), so it exists from the
         // first frame rather than from the end of loading.

@@ -27,9 +27,27 @@ public sealed class UIInputModule : Component
 
     public float MoveRepeatRate { get; set; } = 0.12f;
 
-    /// <summary>True while the keys and buttons steer the player's character rather than the menus.</summary>
+    /// <summary>True from the last key or button the menus heard until the pointer moves or presses: the focus is worth showing.</summary>
+    public bool ShowsFocus { get; private set; }
+
+    private static readonly HashSet<Component> StagesInPlay = [];
+
+    static UIInputModule() => Platform.World.TornDown += static _ => StagesInPlay.Clear();
+
+    /// <summary>
+    /// True while the keys and buttons steer the player (a stage is the screen, or a character reads the player's
+    /// input) rather than the menus; the player's pause hands them back to the menus.
+    /// </summary>
     public static bool PlayerSteers =>
-        !PauseManager.IsPaused && InputSystemHandler.SteeringCount > 0 && InputManager.TryGetInstance() is { } manager && manager.Actions.Gameplay.Enabled;
+        !PauseManager.IsPaused && (StagesInPlay.Count > 0 || InputSystemHandler.SteeringCount > 0)
+        && InputManager.TryGetInstance() is { } manager && manager.Actions.Gameplay.Enabled;
+
+    /// <summary>A stage screen is shown: its controller calls this when enabled, and <see cref="LeaveStage"/> when disabled.</summary>
+    public static void EnterStage(Component stage) => StagesInPlay.Add(stage);
+
+    public static void LeaveStage(Component stage) => StagesInPlay.Remove(stage);
+
+    public static bool IsStageInPlay => StagesInPlay.Count > 0;
 
     protected override void Awake() => actions = new InputActions();
 
@@ -53,6 +71,11 @@ public sealed class UIInputModule : Component
 
         var ui = actions.UI;
         var events = EventSystem.Of(World);
+        if (ui.Point.WasPerformedThisFrame() || ui.Click.WasPerformedThisFrame())
+        {
+            ShowsFocus = false;
+        }
+
         var direction = DirectionOf(ui.Navigate.ReadValue<Vector2>());
         double now = World.Time.UnscaledTime;
         if (direction == MoveDirection.None)
@@ -68,6 +91,7 @@ public sealed class UIInputModule : Component
 
         if (ui.Select.WasPerformedThisFrame())
         {
+            ShowsFocus = true;
             // With nothing in focus, the first press shows where the focus is rather than pressing something unseen.
             if (Reachable(events.CurrentSelectedGameObject?.GetComponent<Selectable>()))
             {
@@ -85,6 +109,9 @@ public sealed class UIInputModule : Component
         }
     }
 
+    /// <summary>Shows the focus from now until the pointer takes over (a screen that focused a control for the keys).</summary>
+    public void ShowFocus() => ShowsFocus = true;
+
     /// <summary>One navigation step: from the focused control, or onto the first reachable one.</summary>
     public void Move(EventSystem events, MoveDirection direction)
     {
@@ -93,6 +120,7 @@ public sealed class UIInputModule : Component
             return;
         }
 
+        ShowsFocus = true;
         CollectReachable(events);
         var current = events.CurrentSelectedGameObject?.GetComponent<Selectable>();
         if (current == null || !candidates.Contains(current))

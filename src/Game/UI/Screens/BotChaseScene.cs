@@ -30,11 +30,18 @@ public sealed class BotChaseScene : SSController
         });
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        UIInputModule.LeaveStage(this);
+    }
+
     public void DelayLoadAds() => StageAds.DelayLoadAds();
 
     public override void OnEnableFS()
     {
         InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+        UIInputModule.EnterStage(this);
         if (User.CanForceInternet && Services.HasWatchdog)
         {
             StageAds.CheckInternet();

@@ -14,5 +14,15 @@ public sealed class GameScene : SSController
         IsCache = false;
     }
 
-    public override void OnEnableFS() => InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+    public override void OnEnableFS()
+    {
+        InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+        UIInputModule.EnterStage(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        UIInputModule.LeaveStage(this);
+    }
 }
