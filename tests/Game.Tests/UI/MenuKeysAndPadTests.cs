@@ -72,6 +72,7 @@ public sealed class MenuKeysAndPadTests : IDisposable
 
         // The boss roll's tutorial covers the screen: only its own button can take the focus.
         road.WaitPopup(ScenePath.TutorialPopup, 400);
+        Assert.Equal(InputMode.Tutorial, InputManager.Instance.ActiveInputMode);
         Tap(pad, "dpad/down");
         Assert.Equal("GotIt", Focused);
         Tap(pad, "dpad/left");
@@ -79,7 +80,27 @@ public sealed class MenuKeysAndPadTests : IDisposable
         Assert.Equal("GotIt", Focused);
         Tap(pad, "buttonSouth");
         road.WaitScreen(ScenePath.MapSelectScene);
+        Assert.Equal(InputMode.Gameplay, InputManager.Instance.ActiveInputMode);
         Assert.Empty(road.Test.Messages(Platform.Logging.LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_settings_popup_takes_the_ui_mode_and_the_focus_and_gives_them_back()
+    {
+        road.ToHomeReturning();
+        road.Manager.PopUp(ScenePath.SettingPopup);
+        road.WaitPopup(ScenePath.SettingPopup);
+        Assert.Equal(InputMode.UI, InputManager.Instance.ActiveInputMode);
+        Assert.Equal("Close", Focused);
+
+        // Nothing under the popup is reachable: the keys stay on its one button.
+        Tap(keyboard, "downArrow");
+        Tap(keyboard, "upArrow");
+        Assert.Equal("Close", Focused);
+        Tap(keyboard, "enter");
+        road.Settle();
+        Assert.False(road.Manager.IsCurrentPopup(ScenePath.SettingPopup));
+        Assert.Equal(InputMode.Gameplay, InputManager.Instance.ActiveInputMode);
     }
 
     [Fact]

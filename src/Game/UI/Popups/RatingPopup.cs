@@ -1,4 +1,5 @@
 using Game.Core.Constants;
+using Game.Gameplay.Input;
 using Game.Navigation;
 using Game.UI.Services;
 using Platform.Mathx;
@@ -12,6 +13,14 @@ public sealed class RatingPopup : SSController
     private IScreenServices? services;
 
     private IScreenServices Services => services ??= ScreenServices.Current;
+
+    public override void OnEnableFS() => InputManager.TryGetInstance()?.SetInputMode(InputMode.UI);
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+    }
 
     public void OnClose()
     {
