@@ -5,26 +5,10 @@ namespace Game.Gameplay.Input;
 public sealed partial class InputActions
 {
     /// <summary>A light view of the "UI" map: one property per action, and the map's enable and callback operations.</summary>
-    public sealed class UIActions
+    public sealed class UIActions : MapView<IUIActions>
     {
-        private readonly InputActionMap map;
-        private readonly InputCallbackReceivers<IUIActions> receivers;
-
         internal UIActions(InputActionMap map)
-        {
-            this.map = map;
-            Navigate = map.FindAction("Navigate", throwIfNotFound: true)!;
-            Select = map.FindAction("Select", throwIfNotFound: true)!;
-            Back = map.FindAction("Back", throwIfNotFound: true)!;
-            Point = map.FindAction("Point", throwIfNotFound: true)!;
-            Click = map.FindAction("Click", throwIfNotFound: true)!;
-            ScrollWheel = map.FindAction("ScrollWheel", throwIfNotFound: true)!;
-            MiddleClick = map.FindAction("MiddleClick", throwIfNotFound: true)!;
-            RightClick = map.FindAction("RightClick", throwIfNotFound: true)!;
-            TrackedDevicePosition = map.FindAction("TrackedDevicePosition", throwIfNotFound: true)!;
-            TrackedDeviceOrientation = map.FindAction("TrackedDeviceOrientation", throwIfNotFound: true)!;
-            ChangeTab = map.FindAction("ChangeTab", throwIfNotFound: true)!;
-            receivers = new InputCallbackReceivers<IUIActions>(
+            : base(
                 map,
                 ("Navigate", static (r, c) => r.OnNavigate(c)),
                 ("Select", static (r, c) => r.OnSelect(c)),
@@ -36,7 +20,19 @@ public sealed partial class InputActions
                 ("RightClick", static (r, c) => r.OnRightClick(c)),
                 ("TrackedDevicePosition", static (r, c) => r.OnTrackedDevicePosition(c)),
                 ("TrackedDeviceOrientation", static (r, c) => r.OnTrackedDeviceOrientation(c)),
-                ("ChangeTab", static (r, c) => r.OnChangeTab(c)));
+                ("ChangeTab", static (r, c) => r.OnChangeTab(c)))
+        {
+            Navigate = Action("Navigate");
+            Select = Action("Select");
+            Back = Action("Back");
+            Point = Action("Point");
+            Click = Action("Click");
+            ScrollWheel = Action("ScrollWheel");
+            MiddleClick = Action("MiddleClick");
+            RightClick = Action("RightClick");
+            TrackedDevicePosition = Action("TrackedDevicePosition");
+            TrackedDeviceOrientation = Action("TrackedDeviceOrientation");
+            ChangeTab = Action("ChangeTab");
         }
 
         public InputAction Navigate { get; }
@@ -60,23 +56,5 @@ public sealed partial class InputActions
         public InputAction TrackedDeviceOrientation { get; }
 
         public InputAction ChangeTab { get; }
-
-        public bool Enabled => map.Enabled;
-
-        public IReadOnlyList<IUIActions> CallbackReceivers => receivers.Receivers;
-
-        public InputActionMap Get() => map;
-
-        public void Enable() => map.Enable();
-
-        public void Disable() => map.Disable();
-
-        /// <summary>Subscribes the receiver to every action's three phases; a missing or repeated receiver is ignored.</summary>
-        public void AddCallbacks(IUIActions? receiver) => receivers.Add(receiver);
-
-        public void RemoveCallbacks(IUIActions? receiver) => receivers.Remove(receiver);
-
-        /// <summary>Drops every registered receiver, then adds <paramref name="receiver"/>.</summary>
-        public void SetCallbacks(IUIActions? receiver) => receivers.Set(receiver);
     }
 }

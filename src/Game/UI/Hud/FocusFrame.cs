@@ -28,17 +28,8 @@ public sealed class FocusFrame : Component
     /// <summary>The control the frame is around now, or null while it is hidden.</summary>
     public GameObject? Target { get; private set; }
 
-    public static FocusFrame Install(World world)
+    public static FocusFrame Install(World world) => TopLayer.Install<FocusFrame>(world, ObjectName, SortingOrder, static (frame, canvas) =>
     {
-        ArgumentNullException.ThrowIfNull(world);
-        if (world.FindObjectOfType<FocusFrame>(includeInactive: true) is { } existing)
-        {
-            return existing;
-        }
-
-        var canvas = UiFactory.CreateCanvas(ObjectName, SortingOrder);
-        GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var frame = canvas.GameObject.AddComponent<FocusFrame>();
         frame.canvas = canvas;
         for (int i = 0; i < 4; i++)
         {
@@ -51,9 +42,7 @@ public sealed class FocusFrame : Component
             frame.bars[i] = rect;
             bar.GameObject.SetActive(false);
         }
-
-        return frame;
-    }
+    });
 
     protected override void LateUpdate()
     {

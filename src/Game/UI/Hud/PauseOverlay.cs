@@ -33,17 +33,10 @@ public sealed class PauseOverlay : Component
     public bool IsShown => layer is { IsAlive: true } l && l.ActiveSelf;
 
     /// <summary>Builds the overlay once per world, hidden; it lives for the whole run.</summary>
-    public static PauseOverlay Install(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (world.FindObjectOfType<PauseOverlay>(includeInactive: true) is { } existing)
-        {
-            return existing;
-        }
+    public static PauseOverlay Install(World world) => TopLayer.Install<PauseOverlay>(world, ObjectName, SortingOrder, Build);
 
-        var canvas = UiFactory.CreateCanvas(ObjectName, SortingOrder);
-        GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var overlay = canvas.GameObject.AddComponent<PauseOverlay>();
+    private static void Build(PauseOverlay overlay, Canvas canvas)
+    {
         var layer = ScreenKit.FullScreen("Layer", canvas.Transform);
         var dim = layer.GameObject.AddComponent<Image>();
         dim.Color = new Color(0.02f, 0.02f, 0.06f, 0.8f);
@@ -62,7 +55,6 @@ public sealed class PauseOverlay : Component
         overlay.resumeHolder = resumeHolder;
         overlay.homeHolder = homeHolder;
         layer.GameObject.SetActive(false);
-        return overlay;
     }
 
     /// <summary>"Press Esc to resume" on a keyboard, "Press Start to resume" on a pad.</summary>
