@@ -95,6 +95,18 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void The_screens_time_reset_goes_through_the_pause_and_keeps_the_consent_hold()
+    {
+        f.Tap(f.Keyboard, "escape");
+        Owner.Hold(PauseReason.Consent);
+        new Game.UI.Services.GameScreenServices().ResumeTime();
+        Assert.False(PauseManager.IsPaused);
+        Assert.Equal(0f, f.W.Time.TimeScale);
+        Owner.Release(PauseReason.Consent);
+        Assert.Equal(1f, f.W.Time.TimeScale);
+    }
+
+    [Fact]
     public void In_a_mode_without_the_common_map_escape_does_not_pause()
     {
         f.Manager.SetInputMode(InputMode.Disabled);
