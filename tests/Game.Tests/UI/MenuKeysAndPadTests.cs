@@ -85,6 +85,26 @@ public sealed class MenuKeysAndPadTests : IDisposable
     }
 
     [Fact]
+    public void On_the_roulette_the_pad_reaches_play_and_the_matchmaking_follows()
+    {
+        road.ToHomeReturning();
+        road.ToBossRoll();
+        road.ToRoulette();
+        // The settings button on the top row first, then down through the map card to Play below it.
+        Tap(pad, "dpad/down");
+        Assert.Equal("Settings", Focused);
+        Tap(pad, "dpad/down");
+        Assert.Equal("Card", Focused);
+        Tap(pad, "dpad/down");
+        Assert.Equal("Play", Focused);
+        Tap(pad, "dpad/left");
+        Assert.Equal("SpinAgain", Focused);
+        Tap(pad, "dpad/right");
+        Tap(pad, "buttonSouth");
+        road.WaitScreen(ScenePath.SearchUserScene);
+    }
+
+    [Fact]
     public void The_settings_popup_takes_the_ui_mode_and_the_focus_and_gives_them_back()
     {
         road.ToHomeReturning();
