@@ -4,8 +4,11 @@ using Game.Core.Audio;
 using Game.Core.Constants;
 using Game.Data.Profile;
 using Game.Gameplay;
+using Game.Gameplay.Input;
 using Game.Services;
 using Game.UI;
+using Game.UI.Hud;
+using Game.UI.Popups;
 using Game.UI.Screens;
 using Platform;
 using Platform.Logging;
@@ -51,6 +54,10 @@ public static class GameStartup
         RegisterScenes(world);
         LinkProfileToAudio();
         ServicesStartup.Start(world);
+        GameInput.Start(world);
+        LinkPopupsToInput();
+        PauseOverlay.Install(world);
+        FocusFrame.Install(world);
 
         // The game service installs the links the services call up through (the resume ad), so it exists from the
         // first frame rather than from the end of loading.
@@ -73,4 +80,13 @@ public static class GameStartup
             audio.SFXVolume = sfx;
         }
     };
+
+    /// <summary>A popup that opens during a run hands the input to the UI map while it is open, and back after.</summary>
+    private static void LinkPopupsToInput()
+    {
+        PopupLinks.TakeControl = static () => InputManager.TryGetInstance()?.SetInputMode(InputMode.UI);
+        PopupLinks.GiveControl = static () => InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+        PopupLinks.SubscribeClick = static listener => InputManager.OnClickEvent += listener;
+        PopupLinks.UnsubscribeClick = static listener => InputManager.OnClickEvent -= listener;
+    }
 }

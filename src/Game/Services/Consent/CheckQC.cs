@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Core.EventBus;
 using Game.Core.Events;
+using Game.Core.Pausing;
 using Game.Services.Ads;
 using Game.Services.RemoteConfig;
 using Platform;
@@ -13,7 +14,8 @@ namespace Game.Services.Consent;
 /// <summary>
 /// The ads gate: waits for the first result of the remote-configuration fetch chain, then for consent, and only
 /// then starts ad mediation and app-open ads (remote switch "hien_qc" on) or tells the loading screen that no ad
-/// will come. The game is paused while the consent form may show and resumes at the time scale it had.
+/// will come. The game is paused while the consent form may show (a consent hold of the game's pause) and resumes at the
+/// time scale it had, unless another part still holds it.
 /// </summary>
 public sealed class CheckQC : Component
 {
@@ -24,15 +26,13 @@ public sealed class CheckQC : Component
 
     private bool _isAndroidPlatform = true;
     private bool subscribed;
-    private bool paused;
-    private float timeScaleBeforePause = 1f;
 
     static CheckQC() => World.TornDown += static _ => instance = null;
 
     public static CheckQC? Instance => instance.Alive() ? instance : null;
 
     /// <summary>True while the consent step holds the game paused.</summary>
-    public bool IsPausedForConsent => paused;
+    public bool IsPausedForConsent => GamePause.Of(World).IsHeld(PauseReason.Consent);
 
     protected override void Awake()
     {
@@ -91,23 +91,13 @@ public sealed class CheckQC : Component
     private void PauseForConsent()
     {
         Log.Info("Check QC: the game pauses while the consent form may show");
-        if (!paused)
-        {
-            timeScaleBeforePause = World.Time.TimeScale;
-            paused = true;
-        }
-
-        World.Time.TimeScale = 0f;
+        GamePause.Of(World).Hold(PauseReason.Consent);
     }
 
     private void ResumeAfterConsent()
     {
         Log.Info("Check QC: the game resumes after the consent form");
-        if (paused)
-        {
-            paused = false;
-            World.Time.TimeScale = timeScaleBeforePause;
-        }
+        GamePause.Of(World).Release(PauseReason.Consent);
     }
 
     private void OnConsentDone()

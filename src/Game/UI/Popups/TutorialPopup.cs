@@ -3,6 +3,7 @@ using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Data.Profile;
+using Game.Gameplay.Input;
 using Game.Navigation;
 using Platform.Mathx;
 using Platform.UI;
@@ -21,6 +22,9 @@ public sealed class TutorialPopup : SSController
     private UserInfo User => user ??= UserInfo.Instance;
 
     public Text? body;
+
+    /// <summary>While it explains, the run's input goes to the overlay (tutorial mode); closing gives it back.</summary>
+    public override void OnEnableFS() => InputManager.TryGetInstance()?.SetInputMode(InputMode.Tutorial);
 
     public int Step { get; private set; } = -1;
 
@@ -43,6 +47,7 @@ public sealed class TutorialPopup : SSController
     public void OnClose()
     {
         int step = Step;
+        InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
         SSSceneManager.Instance?.ClosePopUp(ScenePath.TutorialPopup);
         if (step < 0)
         {

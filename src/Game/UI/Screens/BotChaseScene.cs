@@ -1,4 +1,5 @@
 using Game.Data.Profile;
+using Game.Gameplay.Input;
 using Game.Navigation;
 using Game.UI.Services;
 using Platform.Tweens;
@@ -29,10 +30,18 @@ public sealed class BotChaseScene : SSController
         });
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        UIInputModule.LeaveStage(this);
+    }
+
     public void DelayLoadAds() => StageAds.DelayLoadAds();
 
     public override void OnEnableFS()
     {
+        InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+        UIInputModule.EnterStage(this);
         if (User.CanForceInternet && Services.HasWatchdog)
         {
             StageAds.CheckInternet();

@@ -1,3 +1,4 @@
+using Game.Gameplay.Input;
 using Game.Navigation;
 
 namespace Game.UI.Screens;
@@ -11,5 +12,17 @@ public sealed class GameScene : SSController
     {
         base.Awake();
         IsCache = false;
+    }
+
+    public override void OnEnableFS()
+    {
+        InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+        UIInputModule.EnterStage(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        UIInputModule.LeaveStage(this);
     }
 }

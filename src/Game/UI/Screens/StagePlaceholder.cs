@@ -1,6 +1,9 @@
 using System.Numerics;
 using Game.Data;
+using Game.Gameplay.Input;
 using Game.Navigation;
+using Game.UI.Hud;
+using Platform.Input;
 using Platform.Mathx;
 using Platform.Scenes;
 using Platform.UI;
@@ -52,7 +55,22 @@ public static class StagePlaceholder
         picture.PlaceholderName = map?.Name ?? sceneName;
         ScreenKit.Heading(canvas.Transform, (map?.Name ?? sceneName).ToUpperInvariant(), new Vector2(0f, -130f), 96f);
         ScreenKit.Label(canvas.Transform, "Note", "The chase starts here. The stage itself is still being built.", new Vector2(1500f, 70f), new Vector2(0f, -230f), 44f, ScreenKit.Muted);
+        var hint = ScreenKit.Label(canvas.Transform, "Controls", "", new Vector2(1700f, 60f), new Vector2(0f, -300f), 38f, ScreenKit.Muted);
+        hint.GameObject.AddComponent<ControlHintLabel>().Compose = ControlsHint;
         var (_, home, _) = ScreenKit.Button(canvas.Transform, "Home", "Home", new Vector2(380f, 116f), new Vector2(0f, -400f), ScreenKit.Sky);
         home.OnClick.AddListener(() => SSSceneManager.Instance?.GoHome());
+    }
+
+    /// <summary>The run's controls, named for the device in use.</summary>
+    public static string ControlsHint(InputDevice? device)
+    {
+        if (InputManager.TryGetInstance() is not { } input)
+        {
+            return "";
+        }
+
+        var actions = input.Actions;
+        return ControlHints.Movement(device) + " run  ·  " + ControlHints.For(actions.Gameplay.Jump, device) + " jump  ·  "
+            + ControlHints.For(actions.Common.Setting, device) + " pause";
     }
 }

@@ -1,9 +1,10 @@
+using Game.Core.Pausing;
 using Game.Gameplay;
+using Game.Gameplay.Input;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
-using Platform;
 
 namespace Game.UI.Services;
 
@@ -97,5 +98,15 @@ public sealed class GameScreenServices : IScreenServices
 
     public int RemoveAdsAmount => HV_Data.RemoveAdsAmount;
 
-    public void ResumeTime() => World.Current.Time.TimeScale = 1f;
+    public void ResumeTime()
+    {
+        if (PauseManager.TryGetInstance() is { } pause)
+        {
+            pause.ResetTimeScale();
+        }
+        else
+        {
+            GamePause.Current.SetRunningScale(1f);
+        }
+    }
 }

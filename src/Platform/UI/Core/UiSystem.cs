@@ -56,6 +56,9 @@ public sealed class UiSystem
 
     internal List<Selectable> Selectables { get; } = [];
 
+    /// <summary>Controls that are enabled and active (keyboard and gamepad focus moves among them).</summary>
+    public IReadOnlyList<Selectable> ActiveSelectables => Selectables;
+
     public Vector2 ScreenSize => new(world.Host.ScreenWidth, world.Host.ScreenHeight);
 
     internal void Register(Canvas canvas)
