@@ -111,6 +111,37 @@ public sealed class MovementKitTests : IDisposable
     }
 
     [Fact]
+    public void Air_jumps_granted_in_the_air_are_usable_at_once_and_taken_away_when_the_grant_ends()
+    {
+        course.Floor();
+        var actor = course.Character("c", Vector3.Zero, "Player");
+        var normal = actor.GetComponent<NormalMovement>()!;
+        int performed = 0;
+        normal.OnJumpPerformed += () => performed++;
+        course.Run(5);
+
+        normal.RequestJump();
+        course.Run(8);
+        Assert.False(actor.IsGrounded);
+
+        // A boost jump of two starts mid-air: both jumps are there before landing.
+        normal.AvailableNotGroundedJumps = 2;
+        Assert.Equal(2, normal.NotGroundedJumpsLeft);
+        normal.RequestJump();
+        course.Run(8);
+        Assert.Equal(2, performed);
+        Assert.Equal(1, normal.NotGroundedJumpsLeft);
+
+        // The boost ends, still in the air: the jump it left is gone.
+        normal.AvailableNotGroundedJumps = 0;
+        Assert.Equal(0, normal.NotGroundedJumpsLeft);
+        normal.RequestJump();
+        course.Run(8);
+        Assert.Equal(2, performed);
+        Assert.False(actor.IsGrounded);
+    }
+
+    [Fact]
     public void Movement_follows_the_reference_transform_and_adds_the_external_force()
     {
         course.Floor();
