@@ -7,7 +7,8 @@ namespace Platform.Physics;
 /// Makes an object (and the colliders on it and below it) a body. A dynamic body is moved by the collision world
 /// each fixed step: gravity, then its velocity, stopped and slid by solid colliders. A kinematic body is moved by its
 /// transform (code, tweens, the character kit); the world sweeps it from where it was at the last step so a fast one
-/// still reports what it passed. Both can be switched at run time.
+/// still reports what it passed; <see cref="Teleport(Vector3, Quaternion)"/> puts one somewhere without that sweep,
+/// and characters standing on it are not carried along. Both can be switched at run time.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -65,6 +66,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
+        TeleportCount++;
         Transform.SetPositionAndRotation(position, rotation);
         foreach (var collider in Colliders)
         {
@@ -76,6 +78,14 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+
+    /// <summary>
+    /// Counts the body's teleports. The movement kit carries characters by what their ground did since the last
+    /// frame; a teleport is no move, so a character standing on a body that teleports stays where it stands.
+    /// </summary>
+    public int TeleportCount { get; private set; }
+
+    public void Teleport(Vector3 position) => Teleport(position, Transform.Rotation);
 
     /// <summary>The registered colliders that move with this body.</summary>
     internal List<Collider> Colliders { get; } = [];

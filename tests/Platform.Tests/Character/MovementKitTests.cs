@@ -364,6 +364,52 @@ public sealed class MovementKitTests : IDisposable
         Assert.Equal("belt", actor.GroundObject?.Name);
     }
 
+    private sealed class LoopingWalkway : KinematicPlatform
+    {
+        private float timer;
+
+        public Vector3 From { get; set; }
+
+        public Vector3 To { get; set; }
+
+        public float Duration { get; set; } = 2f;
+
+        public int Resets { get; private set; }
+
+        protected override void UpdateMovement(float dt)
+        {
+            timer += dt;
+            MoveTo(Vector3.Lerp(From, To, Math.Clamp(timer / Duration, 0f, 1f)));
+            if (timer >= Duration)
+            {
+                timer = 0f;
+                TeleportTo(From);
+                Resets++;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_walkway_segment_put_back_at_its_start_at_once_leaves_its_rider_where_it_stands()
+    {
+        course.Floor();
+        var segment = course.Block("segment", new Vector3(0f, 0.25f, 0f), new Vector3(3f, 0.5f, 6f));
+        var actor = course.Character("c", new Vector3(0f, 0.6f, 0f));
+        course.Run(10);
+        var walkway = segment.AddComponent<LoopingWalkway>();
+        walkway.From = segment.Transform.Position;
+        walkway.To = segment.Transform.Position + new Vector3(0f, 0f, 2f);
+
+        Assert.True(course.RunUntil(() => walkway.Resets == 1, 300));
+        float carriedTo = actor.Position.Z;
+        Assert.InRange(carriedTo, 1.8f, 2.1f);
+
+        // The segment jumped back 2 m under the rider; the rider stays put (and is carried on from there).
+        course.Run(1);
+        Assert.InRange(actor.Position.Z, carriedTo - 0.01f, carriedTo + 0.1f);
+        Assert.Equal("segment", actor.GroundObject?.Name);
+    }
+
     [Fact]
     public void Teleport_places_the_character_and_body_size_reshapes_its_collider()
     {
