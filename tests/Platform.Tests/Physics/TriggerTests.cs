@@ -76,6 +76,31 @@ public sealed class TriggerTests : IDisposable
         Assert.Contains("player exit zone", log);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void Only_pairs_with_a_moving_side_raise_trigger_events(bool otherIsTrigger, bool otherHasBody, bool expectEvents)
+    {
+        // A static checkpoint laid on the static floor: nothing fires at load.
+        Zone("zone", Vector3.Zero);
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        if (otherHasBody)
+        {
+            other.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        var box = other.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 1f, 4f);
+        box.IsTrigger = otherIsTrigger;
+        other.AddComponent<Listener>().Log = log;
+
+        tw.World.RunFrames(3);
+        Assert.Equal(expectEvents ? 2 : 0, log.Count);
+    }
+
     [Fact]
     public void Events_reach_the_rigid_bodys_object_as_well_as_the_colliders()
     {
