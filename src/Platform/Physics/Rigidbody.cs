@@ -5,7 +5,8 @@ namespace Platform.Physics;
 
 /// <summary>
 /// Makes an object (and the colliders on it and below it) a body. A dynamic body is moved by the collision world
-/// each fixed step: gravity, then its velocity, stopped and slid by solid colliders. A kinematic body is moved by its
+/// each fixed step: gravity, then its velocity, stopped by solid colliders and slowed by friction as it slides along
+/// them, so a kicked prop skids to rest. A kinematic body is moved by its
 /// transform (code, tweens, the character kit); the world sweeps it from where it was at the last step so a fast one
 /// still reports what it passed; <see cref="Teleport(Vector3, Quaternion)"/> puts one somewhere without that sweep,
 /// and characters standing on it are not carried along. Both can be switched at run time.
@@ -13,6 +14,7 @@ namespace Platform.Physics;
 public sealed class Rigidbody : Component
 {
     private float mass = 1f;
+    private float friction = 0.6f;
 
     /// <summary>Kinematic bodies ignore gravity and forces and go where their transform puts them.</summary>
     public bool IsKinematic { get; set; }
@@ -30,6 +32,16 @@ public sealed class Rigidbody : Component
 
     /// <summary>Linear damping per second (0 keeps the velocity).</summary>
     public float Drag { get; set; }
+
+    /// <summary>
+    /// Sliding friction of a dynamic body against what it touches, as a share of how hard it presses (Coulomb): on
+    /// level ground a sliding body slows by <c>Friction</c> × g and comes to rest. 0 slides for ever.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set => friction = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "Friction is a number of 0 or more.");
+    }
 
     /// <summary>Forces and accelerations wait here for the next fixed step.</summary>
     internal Vector3 PendingAcceleration { get; set; }
