@@ -27,10 +27,14 @@ public sealed class NavAgent : Component
     private int nextCorner;
     private float currentSpeed;
     private int extendedReplans;
+    private bool fullPlan;
 
     // A chase extends its path by the target's moves for at most this many plans before a full search straightens it.
     private const int MaxExtendedReplans = 20;
     private const int MaxExtendedCorners = 48;
+
+    // How far an agent is put aside when an obstacle appears where it stands.
+    private const float BlockedStepAside = 3f;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -209,6 +213,37 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>Cells of a surface were switched: an agent whose cell went off steps to the nearest open one.</summary>
+    internal void OnCellsChanged(NavGrid changed)
+    {
+        if (!ReferenceEquals(changed, grid) || node < 0)
+        {
+            return;
+        }
+
+        if (!changed.Walkable[node])
+        {
+            if (changed.Sample(position, PlacementTolerance + BlockedStepAside, out var hit))
+            {
+                Place(hit);
+            }
+            else
+            {
+                grid = null;
+                node = -1;
+                path.Clear();
+                Log.Warning("NavAgent '" + Name + "' was shut in by an obstacle and is off the navigation surface.");
+                return;
+            }
+        }
+
+        if (hasDestination)
+        {
+            pending = true;
+            fullPlan = true;
+        }
+    }
+
     internal void Step(float deltaTime)
     {
         var current = Transform.Position;
@@ -256,6 +291,8 @@ public sealed class NavAgent : Component
     private void Replan()
     {
         pending = false;
+        bool mustSearch = fullPlan;
+        fullPlan = false;
         var g = grid!;
         if (!service!.ResolveGoal(g, node, destination, out int goalNode, out var goal, out bool partial))
         {
@@ -264,7 +301,7 @@ public sealed class NavAgent : Component
         }
 
         var corners = path.CornerList;
-        if (path.Grid == g && path.Status != NavPathStatus.Invalid && corners.Count >= 2 && nextCorner >= 1)
+        if (!mustSearch && path.Grid == g && path.Status != NavPathStatus.Invalid && corners.Count >= 2 && nextCorner >= 1)
         {
             int leg = corners.Count - 2;
             bool fromAgent = leg < nextCorner;
@@ -366,8 +403,9 @@ public sealed class NavAgent : Component
         var to = new Vector3(x, position.Y, z);
         if (!g.Walk(node, position, to, out int reached))
         {
-            // The way is no longer open (the surface changed under a stale path): plan again next step.
+            // The way is no longer open (the surface changed under a stale path): search again next step.
             pending = hasDestination;
+            fullPlan = true;
             currentSpeed = 0f;
             return false;
         }

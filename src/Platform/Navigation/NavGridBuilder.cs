@@ -241,6 +241,7 @@ internal static class NavGridBuilder
         LinkSides(grid, ceiling, settings);
         Erode(grid, settings);
         LinkDiagonals(grid);
+        grid.KeepBuiltCells();
         Label(grid);
         grid.Pathfinder = new NavPathfinder(grid);
         return grid;
@@ -397,7 +398,8 @@ internal static class NavGridBuilder
 
     private static int SideOf(int dx, int dz) => NavGrid.DirectionOf(dx, dz);
 
-    private static void Label(NavGrid grid)
+    /// <summary>Numbers the connected parts of the surface (cells joined by links, either way).</summary>
+    internal static void Label(NavGrid grid)
     {
         var region = new int[grid.NodeCount];
         Array.Fill(region, -1);

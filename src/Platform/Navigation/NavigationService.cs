@@ -15,6 +15,7 @@ public sealed class NavigationService
 
     private readonly List<NavGrid> grids = [];
     private readonly List<NavAgent> agents = [];
+    private readonly List<NavObstacle> obstacles = [];
     private readonly World world;
 
     private NavigationService(World world) => this.world = world;
@@ -95,6 +96,7 @@ public sealed class NavigationService
     internal bool ResolveGoal(NavGrid grid, int startNode, Vector3 destination, out int goalNode, out Vector3 goal, out bool partial)
     {
         partial = false;
+        grid.EnsureRegions();
         goalNode = grid.NodeUnder(destination, 0.5f, 2f);
         if (goalNode >= 0)
         {
@@ -154,8 +156,32 @@ public sealed class NavigationService
 
     internal void Unregister(NavAgent agent) => agents.Remove(agent);
 
+    internal void Register(NavObstacle obstacle)
+    {
+        if (!obstacles.Contains(obstacle))
+        {
+            obstacles.Add(obstacle);
+        }
+    }
+
+    internal void Unregister(NavObstacle obstacle) => obstacles.Remove(obstacle);
+
+    /// <summary>Cells of a surface were switched off or on: agents standing on a switched-off cell step beside it.</summary>
+    internal void CellsChanged(NavGrid grid)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].OnCellsChanged(grid);
+        }
+    }
+
     private void SurfacesChanged()
     {
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            obstacles[i].OnSurfacesChanged();
+        }
+
         for (int i = 0; i < agents.Count; i++)
         {
             agents[i].OnSurfacesChanged();
@@ -165,6 +191,19 @@ public sealed class NavigationService
     internal void Step()
     {
         float dt = world.Time.DeltaTime;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var obstacle = obstacles[i];
+            try
+            {
+                obstacle.Step(dt);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, "NavObstacle on '" + obstacle.Name + "'");
+            }
+        }
+
         for (int i = 0; i < agents.Count; i++)
         {
             var agent = agents[i];
