@@ -58,6 +58,10 @@ public sealed class NavAgent : Component
 
     public bool IsOnNavMesh => grid != null && node >= 0 && IsActiveAndEnabled;
 
+    /// <summary>The agent is crossing a jump (dropping off a ledge, taking a placed link); it re-plans once it lands.</summary>
+    public bool IsOnLink => IsOnNavMesh && HasPath && nextCorner >= 1 && nextCorner < path.CornerList.Count && path.JumpsFrom(nextCorner - 1)
+        && position != path.CornerList[nextCorner - 1];
+
     /// <summary>A destination was set and its path is planned at the agent's next step.</summary>
     public bool PathPending => IsOnNavMesh && pending;
 
@@ -269,7 +273,7 @@ public sealed class NavAgent : Component
             return;
         }
 
-        if (pending)
+        if (pending && !IsOnLink)
         {
             Replan();
         }
@@ -301,7 +305,8 @@ public sealed class NavAgent : Component
         }
 
         var corners = path.CornerList;
-        if (!mustSearch && path.Grid == g && path.Status != NavPathStatus.Invalid && corners.Count >= 2 && nextCorner >= 1)
+        if (!mustSearch && path.Grid == g && path.Status != NavPathStatus.Invalid && corners.Count >= 2 && nextCorner >= 1
+            && !path.JumpsFrom(corners.Count - 2))
         {
             int leg = corners.Count - 2;
             bool fromAgent = leg < nextCorner;
@@ -376,6 +381,23 @@ public sealed class NavAgent : Component
         while (budget > 1e-6f && nextCorner < corners.Count)
         {
             var corner = corners[nextCorner];
+            if (path.JumpsFrom(nextCorner - 1))
+            {
+                // Across a jump in a straight line, landing on the cell it leads to.
+                float left = Vector3.Distance(position, corner);
+                if (left <= budget)
+                {
+                    position = corner;
+                    node = path.CornerNodes[nextCorner];
+                    budget -= left;
+                    nextCorner++;
+                    continue;
+                }
+
+                position += (corner - position) / left * budget;
+                return;
+            }
+
             var flat = new Vector2(corner.X - position.X, corner.Z - position.Z);
             float distance = flat.Length();
             if (distance <= budget)

@@ -17,7 +17,7 @@ public sealed partial class NavGrid
     public int CellsVersion { get; private set; }
 
     /// <summary>True while the connected parts have to be found again before the next goal is resolved.</summary>
-    internal bool RegionsStale { get; private set; }
+    internal bool RegionsStale { get; set; }
 
     /// <summary>Called by the builder once the grid is finished: what it built is what lifting every obstacle gives back.</summary>
     internal void KeepBuiltCells()
@@ -119,10 +119,12 @@ public sealed partial class NavGrid
     {
         if (RegionsStale)
         {
-            RegionsStale = false;
             NavGridBuilder.Label(this);
         }
     }
+
+    /// <summary>The connected parts were just numbered.</summary>
+    internal void RegionsLabelled() => RegionsStale = false;
 
     private void Touch(int n)
     {

@@ -16,6 +16,7 @@ public sealed class NavigationService
     private readonly List<NavGrid> grids = [];
     private readonly List<NavAgent> agents = [];
     private readonly List<NavObstacle> obstacles = [];
+    private readonly List<NavLink> links = [];
     private readonly World world;
 
     private NavigationService(World world) => this.world = world;
@@ -166,6 +167,16 @@ public sealed class NavigationService
 
     internal void Unregister(NavObstacle obstacle) => obstacles.Remove(obstacle);
 
+    internal void Register(NavLink link)
+    {
+        if (!links.Contains(link))
+        {
+            links.Add(link);
+        }
+    }
+
+    internal void Unregister(NavLink link) => links.Remove(link);
+
     /// <summary>Cells of a surface were switched off or on: agents standing on a switched-off cell step beside it.</summary>
     internal void CellsChanged(NavGrid grid)
     {
@@ -180,6 +191,11 @@ public sealed class NavigationService
         for (int i = 0; i < obstacles.Count; i++)
         {
             obstacles[i].OnSurfacesChanged();
+        }
+
+        for (int i = 0; i < links.Count; i++)
+        {
+            links[i].OnSurfacesChanged();
         }
 
         for (int i = 0; i < agents.Count; i++)
