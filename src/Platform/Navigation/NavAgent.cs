@@ -28,10 +28,21 @@ public sealed class NavAgent : Component
     private float currentSpeed;
     private int extendedReplans;
     private bool fullPlan;
+    private bool crowded;
+    private Vector3 crowdGoal;
+    private double goalMovedAt = double.NegativeInfinity;
+    private float radius = 0.5f;
+    private int avoidancePriority = 50;
 
     // A chase extends its path by the target's moves for at most this many plans before a full search straightens it.
     private const int MaxExtendedReplans = 20;
     private const int MaxExtendedCorners = 48;
+
+    // A crowded agent waits on while its destination stays this near where it was when it stopped.
+    private const float CrowdKeepDistance = 0.25f;
+
+    // Seconds a destination must stay put before agents crowd round it instead of chasing it.
+    private const float GoalStillTime = 0.2f;
 
     // How far an agent is put aside when an obstacle appears where it stands.
     private const float BlockedStepAside = 3f;
@@ -52,6 +63,32 @@ public sealed class NavAgent : Component
 
     /// <summary>Turns the object to face the direction of travel.</summary>
     public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>How much room the agent takes among other agents, in metres from its centre.</summary>
+    public float Radius
+    {
+        get => radius;
+        set => radius = MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// Who gives way: of two agents that meet, the one with the higher number steps aside for the lower; equal
+    /// numbers share the way. 0 to 99.
+    /// </summary>
+    public int AvoidancePriority
+    {
+        get => avoidancePriority;
+        set => avoidancePriority = Math.Clamp(value, 0, 99);
+    }
+
+    /// <summary>Keeps clear of other agents (on by default); off, the agent walks through them and they through it.</summary>
+    public bool AvoidOtherAgents { get; set; } = true;
+
+    /// <summary>
+    /// The agent has stopped short of its destination because others already stand there and it has come up
+    /// against them (a crowd round one point); it moves on when the destination moves.
+    /// </summary>
+    public bool IsCrowded => crowded;
 
     /// <summary>How far from the surface the agent may be when it is enabled, warped or moved, to be put onto it.</summary>
     public float PlacementTolerance { get; set; } = 1f;
@@ -134,6 +171,16 @@ public sealed class NavAgent : Component
         {
             Log.Warning("NavAgent '" + Name + "': SetDestination ignored a point that is not a number.");
             return false;
+        }
+
+        if (crowded && Vector3.DistanceSquared(target, crowdGoal) > CrowdKeepDistance * CrowdKeepDistance)
+        {
+            crowded = false;
+        }
+
+        if (!hasDestination || Vector3.DistanceSquared(target, destination) > 1e-6f)
+        {
+            goalMovedAt = World.Time.FrameTime;
         }
 
         destination = target;
@@ -362,6 +409,12 @@ public sealed class NavAgent : Component
 
     private void Advance(float deltaTime)
     {
+        if (crowded)
+        {
+            currentSpeed = 0f;
+            return;
+        }
+
         float remaining = Remaining();
         if (remaining <= StoppingDistance + 1e-4f)
         {
@@ -417,6 +470,61 @@ public sealed class NavAgent : Component
                 return;
             }
         }
+    }
+
+    // ---- Among other agents (the service's avoidance step) ----
+
+    internal NavGrid? Grid => grid;
+
+    internal Vector3 SurfacePosition => position;
+
+    /// <summary>The destination an agent that has a path is heading for.</summary>
+    internal Vector3 Goal => destination;
+
+    /// <summary>Standing, not heading anywhere: no path, held, arrived or waiting at a crowd.</summary>
+    internal bool IsSettled => !HasPath || stopped || crowded || Remaining() <= StoppingDistance + 0.01f;
+
+    /// <summary>The way it walks now, flat and of unit length; zero when standing.</summary>
+    internal Vector3 Heading => MathEx.NormalizedOrZero(new Vector3(Velocity.X, 0f, Velocity.Z));
+
+    internal bool CanBeNudged => IsOnNavMesh && AvoidOtherAgents && !IsOnLink;
+
+    /// <summary>Distance left along the path now.</summary>
+    internal float RemainingNow => HasPath ? Remaining() : 0f;
+
+    /// <summary>Seconds the agent has pressed against others heading for the same place without getting nearer.</summary>
+    internal float StalledFor { get; set; }
+
+    /// <summary>The distance left when the avoidance step last looked.</summary>
+    internal float LastRemaining { get; set; } = float.MaxValue;
+
+    /// <summary>The destination has held still for a moment: a crowd can form round it (a moving one is chased).</summary>
+    internal bool GoalHeldStill => World.Time.FrameTime - goalMovedAt >= GoalStillTime;
+
+    internal void JoinCrowd()
+    {
+        crowded = true;
+        crowdGoal = destination;
+        currentSpeed = 0f;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Steps the agent sideways on the surface (kept clear of another); false when the way is shut.</summary>
+    internal bool Nudge(float dx, float dz)
+    {
+        var g = grid!;
+        float x = position.X + dx;
+        float z = position.Z + dz;
+        if (!g.Walk(node, position, new Vector3(x, position.Y, z), out int reached))
+        {
+            return false;
+        }
+
+        node = reached;
+        position = new Vector3(x, g.HeightAt(reached, x, z), z);
+        Transform.Position = position;
+        lastWritten = Transform.Position;
+        return true;
     }
 
     private bool MoveTo(float x, float z)
@@ -481,6 +589,7 @@ public sealed class NavAgent : Component
 
     private void ClearPath()
     {
+        crowded = false;
         path.Clear();
         hasDestination = false;
         pending = false;

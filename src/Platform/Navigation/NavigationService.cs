@@ -5,10 +5,10 @@ namespace Platform.Navigation;
 
 /// <summary>
 /// The world's navigation: the built surfaces, nearest-point sampling and path planning over them, and the per-frame
-/// step that moves every enabled agent (right after the components' per-frame step, so destinations set there are
-/// followed the same frame).
+/// step that follows the obstacles, moves every enabled agent and keeps the agents clear of each other (right after
+/// the components' per-frame step, so destinations set there are followed the same frame).
 /// </summary>
-public sealed class NavigationService
+public sealed partial class NavigationService
 {
     /// <summary>Name of the frame-loop system that moves the agents.</summary>
     public const string LoopSystemName = "Navigation";
@@ -231,6 +231,15 @@ public sealed class NavigationService
             {
                 Logging.Log.Exception(e, "NavAgent on '" + agent.Name + "'");
             }
+        }
+
+        try
+        {
+            Avoid();
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, "Navigation avoidance");
         }
     }
 }
