@@ -147,35 +147,25 @@ public sealed partial class NavigationService
         }
     }
 
-    internal void Register(NavAgent agent)
-    {
-        if (!agents.Contains(agent))
-        {
-            agents.Add(agent);
-        }
-    }
+    internal void Register(NavAgent agent) => AddOnce(agents, agent);
 
     internal void Unregister(NavAgent agent) => agents.Remove(agent);
 
-    internal void Register(NavObstacle obstacle)
-    {
-        if (!obstacles.Contains(obstacle))
-        {
-            obstacles.Add(obstacle);
-        }
-    }
+    internal void Register(NavObstacle obstacle) => AddOnce(obstacles, obstacle);
 
     internal void Unregister(NavObstacle obstacle) => obstacles.Remove(obstacle);
 
-    internal void Register(NavLink link)
-    {
-        if (!links.Contains(link))
-        {
-            links.Add(link);
-        }
-    }
+    internal void Register(NavLink link) => AddOnce(links, link);
 
     internal void Unregister(NavLink link) => links.Remove(link);
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
 
     /// <summary>Cells of a surface were switched off or on: agents standing on a switched-off cell step beside it.</summary>
     internal void CellsChanged(NavGrid grid)
@@ -207,32 +197,8 @@ public sealed partial class NavigationService
     internal void Step()
     {
         float dt = world.Time.DeltaTime;
-        for (int i = 0; i < obstacles.Count; i++)
-        {
-            var obstacle = obstacles[i];
-            try
-            {
-                obstacle.Step(dt);
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, "NavObstacle on '" + obstacle.Name + "'");
-            }
-        }
-
-        for (int i = 0; i < agents.Count; i++)
-        {
-            var agent = agents[i];
-            try
-            {
-                agent.Step(dt);
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, "NavAgent on '" + agent.Name + "'");
-            }
-        }
-
+        StepEach(obstacles, dt, static (o, t) => o.Step(t), "NavObstacle");
+        StepEach(agents, dt, static (a, t) => a.Step(t), "NavAgent");
         try
         {
             Avoid();
@@ -240,6 +206,23 @@ public sealed partial class NavigationService
         catch (Exception e)
         {
             Logging.Log.Exception(e, "Navigation avoidance");
+        }
+    }
+
+    /// <summary>Steps each one; a faulty one is logged and the rest go on.</summary>
+    private static void StepEach<T>(List<T> items, float dt, Action<T, float> step, string kind) where T : Objects.Component
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            try
+            {
+                step(item, dt);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, kind + " on '" + item.Name + "'");
+            }
         }
     }
 }

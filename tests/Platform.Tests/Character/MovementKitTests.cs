@@ -339,10 +339,21 @@ public sealed class MovementKitTests : IDisposable
 
         public float Duration { get; set; } = 2f;
 
+        /// <summary>At the end it is put back at the start at once and goes again, as a walkway segment does.</summary>
+        public bool Loops { get; set; }
+
+        public int Resets { get; private set; }
+
         protected override void UpdateMovement(float dt)
         {
             timer += dt;
             MoveTo(Vector3.Lerp(From, To, Math.Clamp(timer / Duration, 0f, 1f)));
+            if (Loops && timer >= Duration)
+            {
+                timer = 0f;
+                TeleportTo(From);
+                Resets++;
+            }
         }
     }
 
@@ -364,31 +375,6 @@ public sealed class MovementKitTests : IDisposable
         Assert.Equal("belt", actor.GroundObject?.Name);
     }
 
-    private sealed class LoopingWalkway : KinematicPlatform
-    {
-        private float timer;
-
-        public Vector3 From { get; set; }
-
-        public Vector3 To { get; set; }
-
-        public float Duration { get; set; } = 2f;
-
-        public int Resets { get; private set; }
-
-        protected override void UpdateMovement(float dt)
-        {
-            timer += dt;
-            MoveTo(Vector3.Lerp(From, To, Math.Clamp(timer / Duration, 0f, 1f)));
-            if (timer >= Duration)
-            {
-                timer = 0f;
-                TeleportTo(From);
-                Resets++;
-            }
-        }
-    }
-
     [Fact]
     public void A_walkway_segment_put_back_at_its_start_at_once_leaves_its_rider_where_it_stands()
     {
@@ -396,7 +382,8 @@ public sealed class MovementKitTests : IDisposable
         var segment = course.Block("segment", new Vector3(0f, 0.25f, 0f), new Vector3(3f, 0.5f, 6f));
         var actor = course.Character("c", new Vector3(0f, 0.6f, 0f));
         course.Run(10);
-        var walkway = segment.AddComponent<LoopingWalkway>();
+        var walkway = segment.AddComponent<Walkway>();
+        walkway.Loops = true;
         walkway.From = segment.Transform.Position;
         walkway.To = segment.Transform.Position + new Vector3(0f, 0f, 2f);
 

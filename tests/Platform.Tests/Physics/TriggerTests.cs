@@ -280,10 +280,8 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(y, crate.Transform.Position.Y);
     }
 
-    [Theory]
-    [InlineData(10f, 0.6f)]
-    [InlineData(6f, 0.3f)]
-    public void A_kicked_body_skids_to_rest_on_the_floor_where_friction_says(float speed, float friction)
+    /// <summary>A 1 m crate resting on a wide floor at the origin.</summary>
+    private static (GameObject Prop, Rigidbody Body) PropOnAFloor()
     {
         var floor = new GameObject("floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -291,8 +289,17 @@ public sealed class TriggerTests : IDisposable
         var prop = new GameObject("prop");
         prop.Transform.Position = new Vector3(0f, 0.51f, 0f);
         var body = prop.AddComponent<Rigidbody>();
-        body.Friction = friction;
         prop.AddComponent<BoxCollider>();
+        return (prop, body);
+    }
+
+    [Theory]
+    [InlineData(10f, 0.6f)]
+    [InlineData(6f, 0.3f)]
+    public void A_kicked_body_skids_to_rest_on_the_floor_where_friction_says(float speed, float friction)
+    {
+        var (prop, body) = PropOnAFloor();
+        body.Friction = friction;
         tw.World.RunFrames(20, 0.02f);
 
         body.AddForce(new Vector3(speed, 0f, 0f), ForceMode.VelocityChange);
@@ -310,16 +317,10 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void A_prop_kicked_at_a_wall_stops_there_and_settles()
     {
-        var floor = new GameObject("floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
+        var (prop, body) = PropOnAFloor();
         var wall = new GameObject("wall");
         wall.Transform.Position = new Vector3(8f, 2f, 0f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 4f, 10f);
-        var prop = new GameObject("prop");
-        prop.Transform.Position = new Vector3(0f, 0.51f, 0f);
-        var body = prop.AddComponent<Rigidbody>();
-        prop.AddComponent<BoxCollider>();
         tw.World.RunFrames(10, 0.02f);
 
         // Flung away and slightly up, as a kicked prop is.
