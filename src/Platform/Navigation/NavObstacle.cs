@@ -8,7 +8,8 @@ namespace Platform.Navigation;
 /// blocker. It switches off the surface cells it covers (grown by the agent radius) and switches them on again when
 /// it is disabled, deactivated or destroyed, without building the surface again; agents standing where it appears
 /// are put beside it, and paths through it are planned again. While it moves (a door swinging open) it switches
-/// nothing off; once it has stood still for <see cref="StationaryTime"/> it blocks where it stands.
+/// nothing off; once it has stood still for <see cref="StationaryTime"/> it blocks where it stands (unless
+/// <see cref="CarveOnlyStationary"/> is cleared: then it blocks wherever it is, moving or not).
 /// </summary>
 public sealed class NavObstacle : Component
 {
@@ -27,6 +28,13 @@ public sealed class NavObstacle : Component
         get => size;
         set => size = Vector3.Max(value, Vector3.Zero);
     }
+
+    /// <summary>
+    /// While set (the default), a moving obstacle blocks nothing until it has stood still for
+    /// <see cref="StationaryTime"/> (a swinging door lets agents by). Cleared, it blocks wherever it is at every
+    /// frame (a door that snaps shut keeps agents out at once), at the cost of switching cells each frame it moves.
+    /// </summary>
+    public bool CarveOnlyStationary { get; set; } = true;
 
     /// <summary>Seconds a moved obstacle must stand still before it blocks again.</summary>
     public float StationaryTime { get; set; } = 0.5f;
@@ -56,6 +64,11 @@ public sealed class NavObstacle : Component
             seenVersion = Transform.Version;
             stillFor = 0f;
             Lift();
+            if (!CarveOnlyStationary)
+            {
+                Carve();
+            }
+
             return;
         }
 

@@ -64,12 +64,15 @@ public sealed class NavObstacleTests : IDisposable
         Assert.True(surface.Data!.WalkableCount > 0);
     }
 
-    [Fact]
-    public void A_swinging_door_blocks_nothing_while_it_moves_and_blocks_where_it_comes_to_rest()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_swinging_door_blocks_where_it_comes_to_rest_and_while_it_moves_only_when_asked(bool onlyStationary)
     {
         var surface = WalledCourse();
         int open = surface.Data!.WalkableCount;
         var door = Door(new Vector3(0f, 1.5f, 0f));
+        door.CarveOnlyStationary = onlyStationary;
         Assert.True(surface.Data.WalkableCount < open);
 
         // It swings open over half a second, about a hinge at the doorway's edge.
@@ -80,8 +83,8 @@ public sealed class NavObstacleTests : IDisposable
         {
             hinge.Transform.Rotation = MathEx.Euler(0f, -4f * (i + 1), 0f);
             tw.World.Tick(1f / 60f);
-            Assert.False(door.IsCarving);
-            Assert.Equal(open, surface.Data.WalkableCount);
+            Assert.Equal(!onlyStationary, door.IsCarving);
+            Assert.Equal(onlyStationary, surface.Data.WalkableCount == open);
         }
 
         Assert.True(tw.World.RunUntil(() => door.IsCarving, 60, 1f / 60f));
