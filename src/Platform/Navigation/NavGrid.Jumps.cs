@@ -60,6 +60,95 @@ public sealed partial class NavGrid
         RegionsStale = true;
     }
 
+    /// <summary>Which connected parts each part's jumps lead into, from the last numbering.</summary>
+    private int[] regionJumpStart = [0];
+    private int[] regionJumpTo = [];
+    private int[] regionSeen = [];
+    private readonly Queue<int> regionQueue = new();
+    private int regionStamp;
+
+    /// <summary>Records, after the parts were numbered, which parts the jumps join.</summary>
+    internal void LinkRegions(int regionCount)
+    {
+        var edges = new List<(int From, int To)>();
+        for (int n = 0; n < NodeCount && jumpHead.Length == NodeCount; n++)
+        {
+            for (int e = jumpHead[n]; e >= 0; e = jumpNext[e])
+            {
+                int to = jumpTo[e];
+                if (to >= 0 && Region[n] >= 0 && Region[to] >= 0 && Region[n] != Region[to])
+                {
+                    edges.Add((Region[n], Region[to]));
+                }
+            }
+        }
+
+        regionJumpStart = new int[regionCount + 1];
+        foreach (var (from, _) in edges)
+        {
+            regionJumpStart[from + 1]++;
+        }
+
+        for (int r = 0; r < regionCount; r++)
+        {
+            regionJumpStart[r + 1] += regionJumpStart[r];
+        }
+
+        regionJumpTo = new int[edges.Count];
+        var fill = (int[])regionJumpStart.Clone();
+        foreach (var (from, to) in edges)
+        {
+            regionJumpTo[fill[from]++] = to;
+        }
+
+        regionSeen = new int[regionCount];
+        regionStamp = 0;
+    }
+
+    /// <summary>True when an agent in one connected part can get into another, over the jumps between parts.</summary>
+    internal bool RegionReaches(int from, int to)
+    {
+        if (from == to)
+        {
+            return true;
+        }
+
+        if (regionJumpTo.Length == 0 || from < 0 || to < 0 || from >= regionSeen.Length || to >= regionSeen.Length)
+        {
+            return false;
+        }
+
+        if (++regionStamp == int.MaxValue)
+        {
+            Array.Clear(regionSeen);
+            regionStamp = 1;
+        }
+
+        regionQueue.Clear();
+        regionQueue.Enqueue(from);
+        regionSeen[from] = regionStamp;
+        while (regionQueue.Count > 0)
+        {
+            int r = regionQueue.Dequeue();
+            for (int i = regionJumpStart[r]; i < regionJumpStart[r + 1]; i++)
+            {
+                int next = regionJumpTo[i];
+                if (next == to)
+                {
+                    return true;
+                }
+
+                if (regionSeen[next] != regionStamp)
+                {
+                    regionSeen[next] = regionStamp;
+                    regionQueue.Enqueue(next);
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>True when a jump in use leads from one cell straight to the other.</summary>
     internal bool IsJump(int from, int to)
     {

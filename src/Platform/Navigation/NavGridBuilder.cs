@@ -406,18 +406,11 @@ internal static class NavGridBuilder
 
     private static int SideOf(int dx, int dz) => NavGrid.DirectionOf(dx, dz);
 
-    private static int Root(int[] parent, int r)
-    {
-        while (parent[r] != r)
-        {
-            parent[r] = parent[parent[r]];
-            r = parent[r];
-        }
 
-        return r;
-    }
-
-    /// <summary>Numbers the connected parts of the surface (cells joined by links, either way).</summary>
+    /// <summary>
+    /// Numbers the connected parts of the surface: cells joined by walkable links, which go both ways. Jumps (one
+    /// way) are kept apart, as links between the parts.
+    /// </summary>
     internal static void Label(NavGrid grid)
     {
         var region = new int[grid.NodeCount];
@@ -450,57 +443,6 @@ internal static class NavGridBuilder
             next++;
         }
 
-        // Cells joined by a jump belong to one part, whichever way the jump goes: a drop leads somewhere reachable.
-        if (grid.JumpCount > 0)
-        {
-            var parent = new int[next];
-            for (int r = 0; r < next; r++)
-            {
-                parent[r] = r;
-            }
-
-            for (int n = 0; n < grid.NodeCount; n++)
-            {
-                if (region[n] < 0)
-                {
-                    continue;
-                }
-
-                for (int e = grid.FirstJump(n); e >= 0; e = grid.NextJump(e))
-                {
-                    int to = grid.JumpTarget(e);
-                    if (to >= 0 && region[to] >= 0)
-                    {
-                        int a = Root(parent, region[n]);
-                        int b = Root(parent, region[to]);
-                        if (a != b)
-                        {
-                            parent[Math.Max(a, b)] = Math.Min(a, b);
-                        }
-                    }
-                }
-            }
-
-            var renumber = new int[next];
-            Array.Fill(renumber, -1);
-            int merged = 0;
-            for (int n = 0; n < region.Length; n++)
-            {
-                if (region[n] >= 0)
-                {
-                    int root = Root(parent, region[n]);
-                    if (renumber[root] < 0)
-                    {
-                        renumber[root] = merged++;
-                    }
-
-                    region[n] = renumber[root];
-                }
-            }
-
-            next = merged;
-        }
-
         grid.Region = region;
         var start = new int[next + 1];
         for (int n = 0; n < region.Length; n++)
@@ -528,6 +470,7 @@ internal static class NavGridBuilder
 
         grid.RegionStart = start;
         grid.RegionNodes = members;
+        grid.LinkRegions(next);
         grid.RegionsLabelled();
     }
 }

@@ -115,7 +115,7 @@ public sealed partial class NavigationService
         }
 
         int region = grid.Region[startNode];
-        if (grid.Region[goalNode] != region)
+        if (grid.Region[goalNode] != region && !grid.RegionReaches(region, grid.Region[goalNode]))
         {
             if (!grid.NearestInRegion(destination, region, out var nearest))
             {

@@ -18,7 +18,7 @@ public sealed class NavJumpTests : IDisposable
     public void An_agent_drops_off_a_ledge_no_taller_than_the_drop_height_but_never_climbs_one(float dropHeight, NavPathStatus expected)
     {
         // The upper floor (3 m up) has no ramp: the only way down is off its edge.
-        NavCourse.Surface(NavCourse.Boxes(withRamp: false), new NavBuildSettings { DropHeight = dropHeight });
+        var surface = NavCourse.Surface(NavCourse.Boxes(withRamp: false), new NavBuildSettings { DropHeight = dropHeight });
         var agent = NavCourse.Agent(new Vector3(10f, NavCourse.UpperY, 0f));
         var goal = new Vector3(-5f, 0f, 2f);
         agent.SetDestination(goal);
@@ -32,10 +32,12 @@ public sealed class NavJumpTests : IDisposable
         Assert.Contains(Enumerable.Range(0, agent.Path.Corners.Count), i => agent.Path.JumpsFrom(i));
         Assert.True(tw.World.RunUntil(() => Vector3.Distance(agent.Transform.Position, goal) < 0.05f, 60 * 10));
 
-        // Back up the same ledge: no way.
+        // Back up the same ledge: no way, and known without searching the whole floor for one.
+        int searches = surface.Data!.Pathfinder!.Searches;
         agent.SetDestination(new Vector3(10f, NavCourse.UpperY, 0f));
         tw.World.Tick();
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(surface.Data.Pathfinder.Searches == searches || surface.Data.Pathfinder.LastExpanded < 2000);
     }
 
     [Fact]
