@@ -220,6 +220,7 @@ public sealed class NavAgent : Component
         Place(hit);
         Velocity = Vector3.Zero;
         currentSpeed = 0f;
+        crowded = false;
         if (hasDestination)
         {
             pending = true;
@@ -500,6 +501,9 @@ public sealed class NavAgent : Component
 
     /// <summary>The destination has held still for a moment: a crowd can form round it (a moving one is chased).</summary>
     internal bool GoalHeldStill => World.Time.FrameTime - goalMovedAt >= GoalStillTime;
+
+    /// <summary>The crowd it waited at has gone: it walks on to its destination.</summary>
+    internal void LeaveCrowd() => crowded = false;
 
     internal void JoinCrowd()
     {

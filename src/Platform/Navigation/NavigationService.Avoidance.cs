@@ -20,8 +20,11 @@ public sealed partial class NavigationService
     // An agent pressing on a crowd gets less than this share of its speed nearer ...
     private const float StallProgress = 0.25f;
 
-    // ... for this long before it stops there.
+    // ... for this long before it stops there ...
     private const float StallTime = 0.4f;
+
+    // ... when it is within this many of the two agents' widths of its destination.
+    private const float CrowdReach = 4f;
 
     private readonly List<NavAgent> avoiding = [];
 
@@ -65,6 +68,11 @@ public sealed partial class NavigationService
             float remaining = agent.RemainingNow;
             float gained = agent.LastRemaining - remaining;
             agent.LastRemaining = remaining;
+            if (agent.IsCrowded && !TouchesCrowd(agent, i))
+            {
+                agent.LeaveCrowd();
+            }
+
             if (agent.IsSettled || !agent.GoalHeldStill)
             {
                 agent.StalledFor = 0f;
@@ -88,7 +96,8 @@ public sealed partial class NavigationService
                     break;
                 }
 
-                pressing = true;
+                // Pressing on them counts only near the destination: held up on the way is not arriving.
+                pressing |= remaining <= CrowdReach * (agent.Radius + other.Radius);
             }
 
             // Pressing on others bound for the same place without getting nearer: the crowd is full here.
@@ -99,6 +108,21 @@ public sealed partial class NavigationService
                 agent.StalledFor = 0f;
             }
         }
+    }
+
+    /// <summary>True while a crowded agent still stands against another bound for the same place.</summary>
+    private bool TouchesCrowd(NavAgent agent, int index)
+    {
+        for (int j = 0; j < avoiding.Count; j++)
+        {
+            var other = avoiding[j];
+            if (j != index && other.HasPath && Touching(agent, other) && SameGoal(agent, other))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool SameGoal(NavAgent a, NavAgent b) => Vector3.Distance(a.Goal, b.Goal) <= a.Radius + b.Radius;
@@ -192,10 +216,9 @@ public sealed partial class NavigationService
             return push;
         }
 
-        // Sidestep to the side the other already leans to; to the right when it is dead ahead.
+        // Keep to the right, as two people meeting in a corridor do: both step the same way round and pass, and a
+        // group in the way is walked round instead of pushed against.
         var right = new Vector2(walk.Y, -walk.X);
-        float side = Vector2.Dot(away, right);
-        var aside = side >= 0f ? right : -right;
-        return push + (aside * amount);
+        return push + (right * amount);
     }
 }

@@ -66,6 +66,31 @@ public sealed class NavAvoidanceTests : IDisposable
     }
 
     [Fact]
+    public void An_agent_waiting_at_a_crowd_walks_on_when_the_crowd_leaves()
+    {
+        var agents = Ring(6, 10f, 0.5f);
+        foreach (var agent in agents)
+        {
+            agent.SetDestination(Vector3.Zero);
+        }
+
+        Assert.True(tw.World.RunUntil(() => agents.TrueForAll(a => a.Velocity == Vector3.Zero && a.Transform.Position.Length() < 8f), 60 * 10));
+        var waiting = agents.OrderByDescending(a => a.Transform.Position.Length()).First();
+        Assert.True(waiting.IsCrowded);
+
+        foreach (var agent in agents.Where(a => a != waiting))
+        {
+            agent.SetDestination(new Vector3(20f, 0f, 20f));
+        }
+
+        Assert.True(tw.World.RunUntil(() => waiting.Transform.Position.Length() < 0.05f, 60 * 5));
+        Assert.False(waiting.IsCrowded);
+
+        // The others, held up on their way out, did not stop where they were held.
+        Assert.True(tw.World.RunUntil(() => agents.TrueForAll(a => a == waiting || Vector3.Distance(a.Transform.Position, new Vector3(20f, 0f, 20f)) < 5f), 60 * 10));
+    }
+
+    [Fact]
     public void Agents_chasing_a_moving_target_spread_round_it_instead_of_stacking()
     {
         var agents = Ring(5, 15f, 0.6f);
