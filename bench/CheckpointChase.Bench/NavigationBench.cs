@@ -51,9 +51,9 @@ public class NavigationBench
             agents.Add(agent);
         }
 
-        // A door across the deck's west ramp, opened and closed by the door benchmark.
+        // A door across the middle of the west ramp up to the deck, opened and closed by the door benchmark.
         var doorObject = new GameObject("Door");
-        doorObject.Transform.Position = new Vector3(-10f, 5f, -4f);
+        doorObject.Transform.Position = new Vector3(-14f, 3f, -4f);
         door = doorObject.AddComponent<NavObstacle>();
         door.Size = new Vector3(0.3f, 2.5f, 3f);
 

@@ -273,6 +273,7 @@ public sealed class NavAgent : Component
             return;
         }
 
+        int before = node;
         if (!changed.Walkable[node])
         {
             if (changed.Sample(position, PlacementTolerance + BlockedStepAside, out var hit))
@@ -289,7 +290,9 @@ public sealed class NavAgent : Component
             }
         }
 
-        if (hasDestination)
+        // A way that opened can only shorten a path that fell short; a complete path that is now shut finds out
+        // as it walks into the shut cells, and searches again then.
+        if (hasDestination && (node != before || path.Status != NavPathStatus.Complete))
         {
             pending = true;
             fullPlan = true;

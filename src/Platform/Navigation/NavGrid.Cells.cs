@@ -13,6 +13,9 @@ public sealed partial class NavGrid
     private readonly List<int> touched = [];
     private readonly HashSet<int> touchedSet = [];
 
+    /// <summary>The flood-fill stack of the numbering of connected parts, kept for the next numbering.</summary>
+    internal Stack<int> LabelStack { get; } = new();
+
     /// <summary>Counts every change of the cells since the build (obstacles placed or lifted).</summary>
     public int CellsVersion { get; private set; }
 

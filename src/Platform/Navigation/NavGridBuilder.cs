@@ -413,9 +413,11 @@ internal static class NavGridBuilder
     /// </summary>
     internal static void Label(NavGrid grid)
     {
-        var region = new int[grid.NodeCount];
+        // Numbered again after doors and blockers switch cells: the buffers of the last numbering are reused.
+        var region = grid.Region.Length == grid.NodeCount ? grid.Region : new int[grid.NodeCount];
         Array.Fill(region, -1);
-        var stack = new Stack<int>();
+        var stack = grid.LabelStack;
+        stack.Clear();
         int next = 0;
         for (int n = 0; n < grid.NodeCount; n++)
         {
