@@ -18,6 +18,8 @@ public class NavigationBench
     private readonly List<NavAgent> agents = [];
     private World world = null!;
     private NavigationService navigation = null!;
+    private NavSurface surface = null!;
+    private NavObstacle door = null!;
     private int frame;
 
     [Params(0.25f, 0.5f)]
@@ -28,7 +30,7 @@ public class NavigationBench
     {
         Log.ConsoleEnabled = false;
         world = new World();
-        var surface = new GameObject("Navigation").AddComponent<NavSurface>();
+        surface = new GameObject("Navigation").AddComponent<NavSurface>();
         surface.Source = Course(500);
         surface.Settings = new NavBuildSettings { CellSize = CellSize };
         surface.BuildNavMesh();
@@ -48,6 +50,12 @@ public class NavigationBench
             agent.Speed = 6f;
             agents.Add(agent);
         }
+
+        // A door across the middle of the west ramp up to the deck, opened and closed by the door benchmark.
+        var doorObject = new GameObject("Door");
+        doorObject.Transform.Position = new Vector3(-14f, 3f, -4f);
+        door = doorObject.AddComponent<NavObstacle>();
+        door.Size = new Vector3(0.3f, 2.5f, 3f);
 
         // Reach steady state: paths planned, lists grown, agents closing in.
         for (int i = 0; i < 120; i++)
@@ -86,6 +94,18 @@ public class NavigationBench
         }
 
         navigation.Step();
+    }
+
+    /// <summary>
+    /// A door opens or closes (its cells switched, the connected parts found again), then a chase frame: the cost of
+    /// a door or blocker, to set beside a rebuild of the whole surface.
+    /// </summary>
+    [Benchmark]
+    public void DoorToggleFrame()
+    {
+        door.Enabled = !door.Enabled;
+        surface.Data!.EnsureRegions();
+        ChaseFrame();
     }
 
     private static NavBoxList Course(int boxCount)

@@ -46,19 +46,28 @@ internal sealed class RaylibPainter : IPainter2D, IDisposable
 
     public bool TryDrawImage(string resourcePath, RectF destination, Mathx.Color tint)
     {
-        if (!textures.TryGetValue(resourcePath, out var texture))
-        {
-            texture = Load(resourcePath);
-            textures[resourcePath] = texture;
-        }
-
-        if (texture is not { } t)
+        if (Texture(resourcePath) is not { } t)
         {
             return false;
         }
 
         var source = new Rectangle(0f, 0f, t.Width, t.Height);
         Raylib.DrawTexturePro(t, source, ToRectangle(destination), Vector2.Zero, 0f, RaylibConvert.ToRaylib(tint));
+        return true;
+    }
+
+    public void FillRotatedRect(Vector2 center, Vector2 size, float degrees, Mathx.Color color) =>
+        Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, degrees, RaylibConvert.ToRaylib(color));
+
+    public bool TryDrawImageRotated(string resourcePath, Vector2 center, Vector2 size, float degrees, Mathx.Color tint)
+    {
+        if (Texture(resourcePath) is not { } t)
+        {
+            return false;
+        }
+
+        var source = new Rectangle(0f, 0f, t.Width, t.Height);
+        Raylib.DrawTexturePro(t, source, new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, degrees, RaylibConvert.ToRaylib(tint));
         return true;
     }
 
@@ -104,6 +113,17 @@ internal sealed class RaylibPainter : IPainter2D, IDisposable
         int right = (int)MathF.Ceiling(clip.Right);
         int bottom = (int)MathF.Ceiling(clip.Bottom);
         Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    private Texture2D? Texture(string resourcePath)
+    {
+        if (!textures.TryGetValue(resourcePath, out var texture))
+        {
+            texture = Load(resourcePath);
+            textures[resourcePath] = texture;
+        }
+
+        return texture;
     }
 
     private Texture2D? Load(string resourcePath)

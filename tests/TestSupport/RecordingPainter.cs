@@ -17,6 +17,22 @@ public sealed class RecordingPainter : IPainter2D
 
     public int ClipDepth { get; private set; }
 
+    /// <summary>What was drawn turned: a kind ("rect" or "image"), the centre, the size, the clockwise degrees and the image path.</summary>
+    public List<(string Kind, Vector2 Center, Vector2 Size, float Degrees, string Path)> Turned { get; } = [];
+
+    public void FillRotatedRect(Vector2 center, Vector2 size, float degrees, Color color) => Turned.Add(("rect", center, size, degrees, ""));
+
+    public bool TryDrawImageRotated(string resourcePath, Vector2 center, Vector2 size, float degrees, Color tint)
+    {
+        if (!Images.Contains(resourcePath))
+        {
+            return false;
+        }
+
+        Turned.Add(("image", center, size, degrees, resourcePath));
+        return true;
+    }
+
     public void FillRect(RectF rect, Color color) => Ops.Add(("rect", rect, color, ""));
 
     public void FillRoundedRect(RectF rect, float radius, Color color) => Ops.Add(("rounded", rect, color, ""));

@@ -8,7 +8,8 @@ namespace Platform.Character;
 
 /// <summary>
 /// Moves an upright capsule through the collision world by shape sweeps. Each move: the capsule is carried by
-/// what it stands on (the frame-to-frame change of the ground object's transform), pushed out of anything it ended
+/// what it stands on (the frame-to-frame change of the ground object's transform; a ground body that was teleported
+/// carries nothing), pushed out of anything it ended
 /// up inside, moved across (sliding along walls, walking up walkable slopes and onto steps no taller than
 /// <see cref="StepHeight"/>), moved up or down (stopping at ceilings, landing on walkable ground, sliding down
 /// steeper slopes), and finally probed for ground. The position is the capsule's bottom.
@@ -17,6 +18,8 @@ public sealed class CharacterMotor
 {
     private const int MaxSlides = 4;
     private Transform? carrier;
+    private Rigidbody? carrierBody;
+    private int carrierTeleports;
     private Matrix4x4 carrierMatrix;
     private Quaternion carrierRotation;
 
@@ -131,6 +134,8 @@ public sealed class CharacterMotor
         {
             carrierMatrix = carrier.LocalToWorld;
             carrierRotation = carrier.Rotation;
+            carrierBody = GroundCollider!.AttachedRigidbody;
+            carrierTeleports = carrierBody?.TeleportCount ?? 0;
         }
     }
 
@@ -142,6 +147,13 @@ public sealed class CharacterMotor
         }
 
         var now = carrier.LocalToWorld;
+        if (carrierBody != null && carrierBody.TeleportCount != carrierTeleports)
+        {
+            // The ground was teleported, not moved: the character stays where it stands.
+            carrier = null;
+            return position;
+        }
+
         if (now == carrierMatrix || !Matrix4x4.Invert(carrierMatrix, out var inverse))
         {
             return position;

@@ -7,7 +7,8 @@ namespace Platform.Character;
 /// <summary>
 /// Base of platforms that move themselves each physics step (walkways, lifts): a kinematic body whose moves carry
 /// the characters standing on it (the kit follows the platform's transform from frame to frame). Subclasses compute
-/// the pose in <see cref="UpdateMovement"/> and move with <see cref="MoveTo"/>.
+/// the pose in <see cref="UpdateMovement"/> and move with <see cref="MoveTo(Vector3, Quaternion)"/>, or jump with
+/// <see cref="TeleportTo(Vector3, Quaternion)"/>, which leaves the riders behind.
 /// </summary>
 public abstract class KinematicPlatform : Component
 {
@@ -33,4 +34,12 @@ public abstract class KinematicPlatform : Component
     }
 
     protected void MoveTo(Vector3 position) => Body.MovePosition(position);
+
+    /// <summary>
+    /// Puts the platform somewhere at once (a walkway segment back at its start): nothing on the way is hit, and the
+    /// characters standing on it stay where they stand instead of jumping with it.
+    /// </summary>
+    protected void TeleportTo(Vector3 position, Quaternion rotation) => Body.Teleport(position, rotation);
+
+    protected void TeleportTo(Vector3 position) => Body.Teleport(position, Transform.Rotation);
 }

@@ -8,13 +8,14 @@ namespace Platform.Character;
 /// Walking, running and jumping. The target planar velocity is the movement direction times
 /// <see cref="BaseSpeedLimit"/>, plus the actor's external force. Gravity and the jump speed follow from the jump's
 /// apex height and the time to reach it. A jump request jumps from the ground, or in the air while air jumps are
-/// left (they refill on landing); either raises <see cref="OnJumpPerformed"/>. The character tagged "Player" jumps only
+/// left (they refill on landing, and follow changes of the allowance at once); either raises <see cref="OnJumpPerformed"/>. The character tagged "Player" jumps only
 /// on <see cref="RequestJump"/>; other characters also jump when their "Jump" action goes down.
 /// </summary>
 public sealed class NormalMovement : CharacterState
 {
     private bool jumpRequested;
     private int airJumpsLeft;
+    private int availableAirJumps;
 
     /// <summary>Top planar speed in metres per second.</summary>
     public float BaseSpeedLimit { get; set; } = 6f;
@@ -25,8 +26,21 @@ public sealed class NormalMovement : CharacterState
     /// <summary>Seconds from take-off to the top of a jump.</summary>
     public float JumpApexDuration { get; set; } = 0.4f;
 
-    /// <summary>Jumps allowed in the air before landing again.</summary>
-    public int AvailableNotGroundedJumps { get; set; }
+    /// <summary>
+    /// Jumps allowed in the air before landing again. A change takes effect at once, also in the air: raising it adds
+    /// the new jumps to those left (a boost jump granted mid-fall can be used straight away), lowering it takes away
+    /// as many (a boost that ends mid-air leaves none it no longer grants).
+    /// </summary>
+    public int AvailableNotGroundedJumps
+    {
+        get => availableAirJumps;
+        set
+        {
+            int granted = Math.Max(0, value);
+            airJumpsLeft = Math.Clamp(airJumpsLeft + (granted - availableAirJumps), 0, granted);
+            availableAirJumps = granted;
+        }
+    }
 
     public float GroundAcceleration { get; set; } = 60f;
 

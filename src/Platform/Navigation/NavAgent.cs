@@ -27,10 +27,25 @@ public sealed class NavAgent : Component
     private int nextCorner;
     private float currentSpeed;
     private int extendedReplans;
+    private bool fullPlan;
+    private bool crowded;
+    private Vector3 crowdGoal;
+    private double goalMovedAt = double.NegativeInfinity;
+    private float radius = 0.5f;
+    private int avoidancePriority = 50;
 
     // A chase extends its path by the target's moves for at most this many plans before a full search straightens it.
     private const int MaxExtendedReplans = 20;
     private const int MaxExtendedCorners = 48;
+
+    // A crowded agent waits on while its destination stays this near where it was when it stopped.
+    private const float CrowdKeepDistance = 0.25f;
+
+    // Seconds a destination must stay put before agents crowd round it instead of chasing it.
+    private const float GoalStillTime = 0.2f;
+
+    // How far an agent is put aside when an obstacle appears where it stands.
+    private const float BlockedStepAside = 3f;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -49,10 +64,40 @@ public sealed class NavAgent : Component
     /// <summary>Turns the object to face the direction of travel.</summary>
     public bool UpdateRotation { get; set; } = true;
 
+    /// <summary>How much room the agent takes among other agents, in metres from its centre.</summary>
+    public float Radius
+    {
+        get => radius;
+        set => radius = MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// Who gives way: of two agents that meet, the one with the higher number steps aside for the lower; equal
+    /// numbers share the way. 0 to 99.
+    /// </summary>
+    public int AvoidancePriority
+    {
+        get => avoidancePriority;
+        set => avoidancePriority = Math.Clamp(value, 0, 99);
+    }
+
+    /// <summary>Keeps clear of other agents (on by default); off, the agent walks through them and they through it.</summary>
+    public bool AvoidOtherAgents { get; set; } = true;
+
+    /// <summary>
+    /// The agent has stopped short of its destination because others already stand there and it has come up
+    /// against them (a crowd round one point); it moves on when the destination moves.
+    /// </summary>
+    public bool IsCrowded => crowded;
+
     /// <summary>How far from the surface the agent may be when it is enabled, warped or moved, to be put onto it.</summary>
     public float PlacementTolerance { get; set; } = 1f;
 
     public bool IsOnNavMesh => grid != null && node >= 0 && IsActiveAndEnabled;
+
+    /// <summary>The agent is crossing a jump (dropping off a ledge, taking a placed link); it re-plans once it lands.</summary>
+    public bool IsOnLink => IsOnNavMesh && HasPath && nextCorner >= 1 && nextCorner < path.CornerList.Count && path.JumpsFrom(nextCorner - 1)
+        && position != path.CornerList[nextCorner - 1];
 
     /// <summary>A destination was set and its path is planned at the agent's next step.</summary>
     public bool PathPending => IsOnNavMesh && pending;
@@ -128,6 +173,16 @@ public sealed class NavAgent : Component
             return false;
         }
 
+        if (crowded && Vector3.DistanceSquared(target, crowdGoal) > CrowdKeepDistance * CrowdKeepDistance)
+        {
+            crowded = false;
+        }
+
+        if (!hasDestination || Vector3.DistanceSquared(target, destination) > 1e-6f)
+        {
+            goalMovedAt = World.Time.FrameTime;
+        }
+
         destination = target;
         hasDestination = true;
         pending = true;
@@ -165,6 +220,7 @@ public sealed class NavAgent : Component
         Place(hit);
         Velocity = Vector3.Zero;
         currentSpeed = 0f;
+        crowded = false;
         if (hasDestination)
         {
             pending = true;
@@ -209,6 +265,40 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>Cells of a surface were switched: an agent whose cell went off steps to the nearest open one.</summary>
+    internal void OnCellsChanged(NavGrid changed)
+    {
+        if (!ReferenceEquals(changed, grid) || node < 0)
+        {
+            return;
+        }
+
+        int before = node;
+        if (!changed.Walkable[node])
+        {
+            if (changed.Sample(position, PlacementTolerance + BlockedStepAside, out var hit))
+            {
+                Place(hit);
+            }
+            else
+            {
+                grid = null;
+                node = -1;
+                path.Clear();
+                Log.Warning("NavAgent '" + Name + "' was shut in by an obstacle and is off the navigation surface.");
+                return;
+            }
+        }
+
+        // A way that opened can only shorten a path that fell short; a complete path that is now shut finds out
+        // as it walks into the shut cells, and searches again then.
+        if (hasDestination && (node != before || path.Status != NavPathStatus.Complete))
+        {
+            pending = true;
+            fullPlan = true;
+        }
+    }
+
     internal void Step(float deltaTime)
     {
         var current = Transform.Position;
@@ -234,7 +324,7 @@ public sealed class NavAgent : Component
             return;
         }
 
-        if (pending)
+        if (pending && !IsOnLink)
         {
             Replan();
         }
@@ -256,6 +346,8 @@ public sealed class NavAgent : Component
     private void Replan()
     {
         pending = false;
+        bool mustSearch = fullPlan;
+        fullPlan = false;
         var g = grid!;
         if (!service!.ResolveGoal(g, node, destination, out int goalNode, out var goal, out bool partial))
         {
@@ -264,7 +356,8 @@ public sealed class NavAgent : Component
         }
 
         var corners = path.CornerList;
-        if (path.Grid == g && path.Status != NavPathStatus.Invalid && corners.Count >= 2 && nextCorner >= 1)
+        if (!mustSearch && path.Grid == g && path.Status != NavPathStatus.Invalid && corners.Count >= 2 && nextCorner >= 1
+            && !path.JumpsFrom(corners.Count - 2))
         {
             int leg = corners.Count - 2;
             bool fromAgent = leg < nextCorner;
@@ -320,6 +413,12 @@ public sealed class NavAgent : Component
 
     private void Advance(float deltaTime)
     {
+        if (crowded)
+        {
+            currentSpeed = 0f;
+            return;
+        }
+
         float remaining = Remaining();
         if (remaining <= StoppingDistance + 1e-4f)
         {
@@ -339,6 +438,23 @@ public sealed class NavAgent : Component
         while (budget > 1e-6f && nextCorner < corners.Count)
         {
             var corner = corners[nextCorner];
+            if (path.JumpsFrom(nextCorner - 1))
+            {
+                // Across a jump in a straight line, landing on the cell it leads to.
+                float left = Vector3.Distance(position, corner);
+                if (left <= budget)
+                {
+                    position = corner;
+                    node = path.CornerNodes[nextCorner];
+                    budget -= left;
+                    nextCorner++;
+                    continue;
+                }
+
+                position += (corner - position) / left * budget;
+                return;
+            }
+
             var flat = new Vector2(corner.X - position.X, corner.Z - position.Z);
             float distance = flat.Length();
             if (distance <= budget)
@@ -360,14 +476,73 @@ public sealed class NavAgent : Component
         }
     }
 
+    // ---- Among other agents (the service's avoidance step) ----
+
+    internal NavGrid? Grid => grid;
+
+    internal Vector3 SurfacePosition => position;
+
+    /// <summary>The destination an agent that has a path is heading for.</summary>
+    internal Vector3 Goal => destination;
+
+    /// <summary>Standing, not heading anywhere: no path, held, arrived or waiting at a crowd.</summary>
+    internal bool IsSettled => !HasPath || stopped || crowded || Remaining() <= StoppingDistance + 0.01f;
+
+    /// <summary>The way it walks now, flat and of unit length; zero when standing.</summary>
+    internal Vector3 Heading => MathEx.NormalizedOrZero(new Vector3(Velocity.X, 0f, Velocity.Z));
+
+    internal bool CanBeNudged => IsOnNavMesh && AvoidOtherAgents && !IsOnLink;
+
+    /// <summary>Distance left along the path now.</summary>
+    internal float RemainingNow => HasPath ? Remaining() : 0f;
+
+    /// <summary>Seconds the agent has pressed against others heading for the same place without getting nearer.</summary>
+    internal float StalledFor { get; set; }
+
+    /// <summary>The distance left when the avoidance step last looked.</summary>
+    internal float LastRemaining { get; set; } = float.MaxValue;
+
+    /// <summary>The destination has held still for a moment: a crowd can form round it (a moving one is chased).</summary>
+    internal bool GoalHeldStill => World.Time.FrameTime - goalMovedAt >= GoalStillTime;
+
+    /// <summary>The crowd it waited at has gone: it walks on to its destination.</summary>
+    internal void LeaveCrowd() => crowded = false;
+
+    internal void JoinCrowd()
+    {
+        crowded = true;
+        crowdGoal = destination;
+        currentSpeed = 0f;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Steps the agent sideways on the surface (kept clear of another); false when the way is shut.</summary>
+    internal bool Nudge(float dx, float dz)
+    {
+        var g = grid!;
+        float x = position.X + dx;
+        float z = position.Z + dz;
+        if (!g.Walk(node, position, new Vector3(x, position.Y, z), out int reached))
+        {
+            return false;
+        }
+
+        node = reached;
+        position = new Vector3(x, g.HeightAt(reached, x, z), z);
+        Transform.Position = position;
+        lastWritten = Transform.Position;
+        return true;
+    }
+
     private bool MoveTo(float x, float z)
     {
         var g = grid!;
         var to = new Vector3(x, position.Y, z);
         if (!g.Walk(node, position, to, out int reached))
         {
-            // The way is no longer open (the surface changed under a stale path): plan again next step.
+            // The way is no longer open (the surface changed under a stale path): search again next step.
             pending = hasDestination;
+            fullPlan = true;
             currentSpeed = 0f;
             return false;
         }
@@ -421,6 +596,7 @@ public sealed class NavAgent : Component
 
     private void ClearPath()
     {
+        crowded = false;
         path.Clear();
         hasDestination = false;
         pending = false;

@@ -15,6 +15,12 @@ public sealed record NavBuildSettings
     /// <summary>Largest height difference between neighbouring cells an agent walks over (steps and kerbs).</summary>
     public float StepHeight { get; init; } = 0.4f;
 
+    /// <summary>
+    /// Highest ledge an agent steps off to the floor below (a one-way drop, never climbed back); at or below
+    /// <see cref="StepHeight"/> there are no drops.
+    /// </summary>
+    public float DropHeight { get; init; } = 3f;
+
     /// <summary>Steepest walkable slope in degrees.</summary>
     public float MaxSlope { get; init; } = 45f;
 

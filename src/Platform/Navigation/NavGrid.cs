@@ -7,7 +7,7 @@ namespace Platform.Navigation;
 /// (stacked floors), linked to the tops of neighbouring columns an agent can step to. Tops carry the slope of the
 /// face they lie on, so heights on ramps are exact between cell centres.
 /// </summary>
-public sealed class NavGrid
+public sealed partial class NavGrid
 {
     // Neighbour directions: four sides, then four diagonals.
     internal static readonly int[] DirX = [1, 0, -1, 0, 1, -1, -1, 1];

@@ -224,6 +224,13 @@ internal static class NavGridBuilder
         }
 
         grid.Height = height;
+        var bottom = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            bottom[i] = spans[i].Bottom;
+        }
+
+        grid.Bottom = bottom;
         grid.SlopeX = slopeX;
         grid.SlopeZ = slopeZ;
         grid.Column = column;
@@ -241,6 +248,8 @@ internal static class NavGridBuilder
         LinkSides(grid, ceiling, settings);
         Erode(grid, settings);
         LinkDiagonals(grid);
+        grid.KeepBuiltCells();
+        grid.LinkDrops();
         Label(grid);
         grid.Pathfinder = new NavPathfinder(grid);
         return grid;
@@ -397,11 +406,18 @@ internal static class NavGridBuilder
 
     private static int SideOf(int dx, int dz) => NavGrid.DirectionOf(dx, dz);
 
-    private static void Label(NavGrid grid)
+
+    /// <summary>
+    /// Numbers the connected parts of the surface: cells joined by walkable links, which go both ways. Jumps (one
+    /// way) are kept apart, as links between the parts.
+    /// </summary>
+    internal static void Label(NavGrid grid)
     {
-        var region = new int[grid.NodeCount];
+        // Numbered again after doors and blockers switch cells: the buffers of the last numbering are reused.
+        var region = grid.Region.Length == grid.NodeCount ? grid.Region : new int[grid.NodeCount];
         Array.Fill(region, -1);
-        var stack = new Stack<int>();
+        var stack = grid.LabelStack;
+        stack.Clear();
         int next = 0;
         for (int n = 0; n < grid.NodeCount; n++)
         {
@@ -456,5 +472,7 @@ internal static class NavGridBuilder
 
         grid.RegionStart = start;
         grid.RegionNodes = members;
+        grid.LinkRegions(next);
+        grid.RegionsLabelled();
     }
 }

@@ -13,8 +13,8 @@ internal sealed class NavPathfinder
     private readonly int[] parent;
     private readonly int[] seen;
     private readonly int[] closed;
-    private readonly int[] heap;
-    private readonly float[] heapKey;
+    private int[] heap;
+    private float[] heapKey;
     private readonly int[] chain;
     private int heapCount;
     private int generation;
@@ -39,11 +39,15 @@ internal sealed class NavPathfinder
 
     public int Searches { get; private set; }
 
+    /// <summary>The last search could not reach its goal and planned to the nearest cell it could reach instead.</summary>
+    public bool Partial { get; private set; }
+
     /// <summary>Plans from a point on one cell to a point on another of the same connected region.</summary>
     public void Plan(int startNode, Vector3 start, int goalNode, Vector3 goal, NavPath path)
     {
         path.CornerList.Clear();
         path.CornerNodes.Clear();
+        path.CornerJumps.Clear();
         path.Grid = grid;
         int length = Search(startNode, goalNode);
         if (length == 0)
@@ -95,14 +99,35 @@ internal sealed class NavPathfinder
 
             if (best == at)
             {
-                // Not even the next cell is in plain sight (the line grazes a corner): step to it.
+                // Not even the next cell is in plain sight (the line grazes a corner, or a jump leads on): step to it.
                 best = at + 1;
+                if (grid.IsJump(chain[at], chain[best]) && !grid.Reaches(chain[at], grid.NodeCenter(chain[at]), chain[best], grid.NodeCenter(chain[best])))
+                {
+                    if (path.CornerNodes[^1] != chain[at])
+                    {
+                        path.Add(grid.NodeCenter(chain[at]), chain[at]);
+                    }
+
+                    path.CornerJumps[^1] = true;
+                }
             }
 
             at = best;
             anchorNode = chain[at];
             anchor = grid.NodeCenter(anchorNode);
             path.Add(anchor, anchorNode);
+        }
+
+        if (Partial)
+        {
+            int end = chain[length - 1];
+            if (path.CornerNodes[^1] != end)
+            {
+                path.Add(grid.NodeCenter(end), end);
+            }
+
+            path.Status = NavPathStatus.Partial;
+            return;
         }
 
         path.Add(goal, goalNode);
@@ -112,6 +137,13 @@ internal sealed class NavPathfinder
     private int Search(int start, int goal)
     {
         Searches++;
+        int pushes = (grid.NodeCount * 8) + grid.JumpCapacity + 1;
+        if (heap.Length < pushes)
+        {
+            heap = new int[pushes];
+            heapKey = new float[pushes];
+        }
+
         if (++generation == int.MaxValue)
         {
             Array.Clear(seen);
@@ -121,6 +153,9 @@ internal sealed class NavPathfinder
 
         heapCount = 0;
         LastExpanded = 0;
+        Partial = false;
+        int closest = -1;
+        float closestEstimate = float.MaxValue;
         float goalX = grid.NodeX[goal];
         float goalZ = grid.NodeZ[goal];
         var nodeX = grid.NodeX;
@@ -167,6 +202,37 @@ internal sealed class NavPathfinder
                     Push(next, g + Estimate(nodeX[next], nodeZ[next], goalX, goalZ));
                 }
             }
+
+            for (int e = grid.FirstJump(node); e >= 0; e = grid.NextJump(e))
+            {
+                int next = grid.JumpTarget(e);
+                if (next < 0 || !grid.Walkable[next] || closed[next] == generation)
+                {
+                    continue;
+                }
+
+                float g = cost[node] + grid.JumpCost(e);
+                if (seen[next] != generation || g < cost[next])
+                {
+                    seen[next] = generation;
+                    cost[next] = g;
+                    parent[next] = node;
+                    Push(next, g + Estimate(nodeX[next], nodeZ[next], goalX, goalZ));
+                }
+            }
+
+            if (node != start && Estimate(nodeX[node], nodeZ[node], goalX, goalZ) < closestEstimate)
+            {
+                closestEstimate = Estimate(nodeX[node], nodeZ[node], goalX, goalZ);
+                closest = node;
+            }
+        }
+
+        // The goal is not reachable (a drop leads into this part but none out): go as near as one can.
+        if (closest >= 0)
+        {
+            Partial = true;
+            return BuildChain(closest);
         }
 
         return 0;

@@ -5,16 +5,18 @@ namespace Platform.Navigation;
 
 /// <summary>
 /// The world's navigation: the built surfaces, nearest-point sampling and path planning over them, and the per-frame
-/// step that moves every enabled agent (right after the components' per-frame step, so destinations set there are
-/// followed the same frame).
+/// step that follows the obstacles, moves every enabled agent and keeps the agents clear of each other (right after
+/// the components' per-frame step, so destinations set there are followed the same frame).
 /// </summary>
-public sealed class NavigationService
+public sealed partial class NavigationService
 {
     /// <summary>Name of the frame-loop system that moves the agents.</summary>
     public const string LoopSystemName = "Navigation";
 
     private readonly List<NavGrid> grids = [];
     private readonly List<NavAgent> agents = [];
+    private readonly List<NavObstacle> obstacles = [];
+    private readonly List<NavLink> links = [];
     private readonly World world;
 
     private NavigationService(World world) => this.world = world;
@@ -95,6 +97,7 @@ public sealed class NavigationService
     internal bool ResolveGoal(NavGrid grid, int startNode, Vector3 destination, out int goalNode, out Vector3 goal, out bool partial)
     {
         partial = false;
+        grid.EnsureRegions();
         goalNode = grid.NodeUnder(destination, 0.5f, 2f);
         if (goalNode >= 0)
         {
@@ -112,7 +115,7 @@ public sealed class NavigationService
         }
 
         int region = grid.Region[startNode];
-        if (grid.Region[goalNode] != region)
+        if (grid.Region[goalNode] != region && !grid.RegionReaches(region, grid.Region[goalNode]))
         {
             if (!grid.NearestInRegion(destination, region, out var nearest))
             {
@@ -144,18 +147,47 @@ public sealed class NavigationService
         }
     }
 
-    internal void Register(NavAgent agent)
-    {
-        if (!agents.Contains(agent))
-        {
-            agents.Add(agent);
-        }
-    }
+    internal void Register(NavAgent agent) => AddOnce(agents, agent);
 
     internal void Unregister(NavAgent agent) => agents.Remove(agent);
 
+    internal void Register(NavObstacle obstacle) => AddOnce(obstacles, obstacle);
+
+    internal void Unregister(NavObstacle obstacle) => obstacles.Remove(obstacle);
+
+    internal void Register(NavLink link) => AddOnce(links, link);
+
+    internal void Unregister(NavLink link) => links.Remove(link);
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+
+    /// <summary>Cells of a surface were switched off or on: agents standing on a switched-off cell step beside it.</summary>
+    internal void CellsChanged(NavGrid grid)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].OnCellsChanged(grid);
+        }
+    }
+
     private void SurfacesChanged()
     {
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            obstacles[i].OnSurfacesChanged();
+        }
+
+        for (int i = 0; i < links.Count; i++)
+        {
+            links[i].OnSurfacesChanged();
+        }
+
         for (int i = 0; i < agents.Count; i++)
         {
             agents[i].OnSurfacesChanged();
@@ -165,16 +197,31 @@ public sealed class NavigationService
     internal void Step()
     {
         float dt = world.Time.DeltaTime;
-        for (int i = 0; i < agents.Count; i++)
+        StepEach(obstacles, dt, static (o, t) => o.Step(t), "NavObstacle");
+        StepEach(agents, dt, static (a, t) => a.Step(t), "NavAgent");
+        try
         {
-            var agent = agents[i];
+            Avoid();
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, "Navigation avoidance");
+        }
+    }
+
+    /// <summary>Steps each one; a faulty one is logged and the rest go on.</summary>
+    private static void StepEach<T>(List<T> items, float dt, Action<T, float> step, string kind) where T : Objects.Component
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
             try
             {
-                agent.Step(dt);
+                step(item, dt);
             }
             catch (Exception e)
             {
-                Logging.Log.Exception(e, "NavAgent on '" + agent.Name + "'");
+                Logging.Log.Exception(e, kind + " on '" + item.Name + "'");
             }
         }
     }

@@ -123,11 +123,7 @@ public sealed partial class PhysicsWorld
                 float advance = MathF.Max(0f, hit.Distance - SkinWidth);
                 travelled += direction * advance;
                 AddContact(shapeCollider, hit.Collider, hit.Point, hit.Normal, v);
-                float into = Vector3.Dot(v, hit.Normal);
-                if (into < 0f)
-                {
-                    v -= hit.Normal * into;
-                }
+                v = StopAgainst(v, hit.Normal, body.Friction);
 
                 var rest = move - (direction * advance);
                 float restInto = Vector3.Dot(rest, hit.Normal);
@@ -144,6 +140,29 @@ public sealed partial class PhysicsWorld
                 c.HasStepPosition = true;
             }
         }
+    }
+
+    /// <summary>
+    /// The velocity after meeting a surface: the part into it is stopped, and the sliding part loses friction times
+    /// the speed stopped (the impulse the surface gave), down to nothing.
+    /// </summary>
+    private static Vector3 StopAgainst(Vector3 v, Vector3 normal, float friction)
+    {
+        float into = Vector3.Dot(v, normal);
+        if (into >= 0f)
+        {
+            return v;
+        }
+
+        v -= normal * into;
+        float slide = v.Length();
+        if (friction <= 0f || slide <= 0f)
+        {
+            return v;
+        }
+
+        float slowed = MathF.Max(0f, slide - (friction * -into));
+        return v * (slowed / slide);
     }
 
     private static Collider? FirstSolid(Rigidbody body)
@@ -172,11 +191,7 @@ public sealed partial class PhysicsWorld
 
             body.Transform.Position += push;
             var n = MathEx.NormalizedOrZero(push);
-            float into = Vector3.Dot(body.Velocity, n);
-            if (into < 0f)
-            {
-                body.Velocity -= n * into;
-            }
+            body.Velocity = StopAgainst(body.Velocity, n, body.Friction);
 
             AddContact(shapeCollider, other!, shapeCollider.Position.ToNumerics(), n, body.Velocity);
         }

@@ -36,6 +36,12 @@ public sealed partial class PhysicsWorld
                 }
 
                 bool triggerPair = collider.IsTrigger || other.IsTrigger;
+                if (triggerPair && collider.AttachedRigidbody == null && other.AttachedRigidbody == null)
+                {
+                    // Nothing here moves: static triggers sense bodies and characters, never the scenery.
+                    continue;
+                }
+
                 if (!triggerPair && collider.Id > other.Id && other.AttachedRigidbody != null)
                 {
                     // Two solid bodies: the one with the lower id tests the pair.

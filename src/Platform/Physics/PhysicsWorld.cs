@@ -13,7 +13,9 @@ namespace Platform.Physics;
 /// still meets what it passed (the first solid collider on its way, and the triggers before it); then every overlap
 /// of a trigger with another collider is found; then the events are delivered.</para>
 /// <para>Trigger rules. A pair is a trigger collider and any other collider (solid or trigger) on layers that collide,
-/// not moving with the same rigid body. Entry is raised once when a pair starts overlapping and exit once when it
+/// not moving with the same rigid body, at least one of the two moving with a rigid body (a dynamic or kinematic body;
+/// every character has one): a trigger that nothing moves with senses bodies and characters only, so a static
+/// trigger laid over static geometry (a checkpoint on the floor, a kill zone in a wall) raises nothing at load. Entry is raised once when a pair starts overlapping and exit once when it
 /// stops. Disabling a collider, deactivating or destroying its object raises exit for each pair it was in; a collider
 /// disabled and enabled again while it still overlaps raises exit, then entry at the next step. Both sides hear each
 /// event: every enabled component on the collider's object and, when the rigid body sits on another object, on the

@@ -64,21 +64,20 @@ public sealed class Camera : Component
     }
 
     /// <summary>
-    /// The screen pixel (origin top left) of a world point and its depth along the view; the depth is not positive
-    /// when the point lies behind the camera.
+    /// The screen pixel of a world point and its depth along the view. Pixels count from the top-left corner: x grows
+    /// to the right and y grows downwards (a point above the view's centre has a smaller y than the centre). A point
+    /// behind the camera (depth not positive) still gets its projected pixel, mirrored through the centre as a
+    /// perspective projection gives it, so code that points towards off-screen things can tell where they are; the
+    /// negative depth says it is behind. A point exactly in the camera's plane is treated as a hair behind it.
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
     {
         var local = Vector3.Transform(world, WorldToCamera);
-        if (local.Z <= MathEx.Epsilon)
-        {
-            return new Vector3(0f, 0f, local.Z);
-        }
-
+        float depth = MathF.Abs(local.Z) <= MathEx.Epsilon ? -MathEx.Epsilon : local.Z;
         float halfHeight = MathF.Tan(fieldOfView * MathEx.Deg2Rad / 2f);
         float aspect = screenHeight > 0 ? (float)screenWidth / screenHeight : 1f;
-        float ndcX = local.X / (local.Z * halfHeight * aspect);
-        float ndcY = local.Y / (local.Z * halfHeight);
+        float ndcX = local.X / (depth * halfHeight * aspect);
+        float ndcY = local.Y / (depth * halfHeight);
         return new Vector3((ndcX + 1f) * 0.5f * screenWidth, (1f - ndcY) * 0.5f * screenHeight, local.Z);
     }
 

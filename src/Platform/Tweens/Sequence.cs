@@ -3,7 +3,9 @@ namespace Platform.Tweens;
 /// <summary>
 /// A timeline of tweens, intervals and callbacks played as one tween. <see cref="Append"/> places a tween after
 /// everything so far, <see cref="Join"/> starts it with the last appended one, <see cref="Insert"/> at a given time.
-/// A tween placed in a sequence is driven by it alone; endless loops inside a sequence play one round.
+/// A tween placed in a sequence is driven by it alone. A tween that loops for ever (loops −1) keeps looping inside
+/// its sequence: the sequence then never ends by itself (what comes after it is never reached, its completion never
+/// called) and runs until killed, like a mover that swings back and forth all game.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -70,15 +72,19 @@ public sealed class Sequence : Tween
         }
 
         tween.Owner = this;
-        if (tween.Loops < 0)
-        {
-            tween.Loops = 1;
-        }
+    }
+
+    /// <summary>A tween of this sequence was set to loop for ever after it was placed: the sequence now never ends.</summary>
+    internal void BecomeEndless()
+    {
+        Duration = float.PositiveInfinity;
+        Owner?.BecomeEndless();
     }
 
     private protected override void Render(float time, int round, bool forward)
     {
-        float eased = Duration > 0f ? Easing.Evaluate(Ease, time / Duration) * Duration : time;
+        // An endless timeline has no end to ease towards: it plays at its own pace.
+        float eased = Duration > 0f && float.IsFinite(Duration) ? Easing.Evaluate(Ease, time / Duration) * Duration : time;
         if (round != lastRound && lastRound >= 0 && LoopType != LoopType.Yoyo)
         {
             // Finish the round that was playing, then rewind everything for the next one.
@@ -100,7 +106,10 @@ public sealed class Sequence : Tween
             for (int i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
-                entry.Tween.Goto(time - entry.At);
+                if (float.IsFinite(entry.At))
+                {
+                    entry.Tween.Goto(time - entry.At);
+                }
             }
         }
         else
@@ -108,7 +117,10 @@ public sealed class Sequence : Tween
             for (int i = entries.Count - 1; i >= 0; i--)
             {
                 var entry = entries[i];
-                entry.Tween.Goto(time - entry.At);
+                if (float.IsFinite(entry.At))
+                {
+                    entry.Tween.Goto(time - entry.At);
+                }
             }
         }
     }
@@ -121,5 +133,6 @@ public sealed class Sequence : Tween
         }
     }
 
+    // An entry placed after an endless one starts at infinity: it is never reached.
     private readonly record struct Entry(float At, Tween Tween);
 }

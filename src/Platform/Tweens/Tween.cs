@@ -239,8 +239,8 @@ public abstract class Tween
         }
 
         IsComplete = false;
-        int round = Duration > 0f ? (int)Math.Min(int.MaxValue - 1, Math.Floor(position / Duration)) : 0;
-        float local = (float)(position - ((double)round * Duration));
+        int round = Duration > 0f && float.IsFinite(Duration) ? (int)Math.Min(int.MaxValue - 1, Math.Floor(position / Duration)) : 0;
+        float local = round == 0 ? (float)position : (float)(position - ((double)round * Duration));
         bool backward = LoopType == LoopType.Yoyo && (round & 1) == 1;
         Render(backward ? Duration - local : local, round, forward: !backward);
         Invoke(UpdateCallback, "update");
@@ -275,7 +275,7 @@ public abstract class Tween
         {
             // An endless tween completes at the end of the round it is in.
             double position = Math.Max(0, Elapsed - Delay);
-            int round = Duration > 0f ? (int)Math.Min(int.MaxValue - 1, Math.Floor(position / Duration)) : 0;
+            int round = Duration > 0f && float.IsFinite(Duration) ? (int)Math.Min(int.MaxValue - 1, Math.Floor(position / Duration)) : 0;
             bool backward = LoopType == LoopType.Yoyo && (round & 1) == 1;
             if (!started)
             {

@@ -17,13 +17,13 @@ public static class TweenSettings
             throw new ArgumentOutOfRangeException(nameof(loops), "Loops must be a positive count, or -1 for endless.");
         }
 
-        if (loops < 0 && tween.Owner != null)
-        {
-            loops = 1;
-        }
-
         tween.Loops = loops;
         tween.LoopType = loopType;
+        if (loops < 0)
+        {
+            tween.Owner?.BecomeEndless();
+        }
+
         return tween;
     }
 

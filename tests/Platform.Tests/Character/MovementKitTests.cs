@@ -111,6 +111,37 @@ public sealed class MovementKitTests : IDisposable
     }
 
     [Fact]
+    public void Air_jumps_granted_in_the_air_are_usable_at_once_and_taken_away_when_the_grant_ends()
+    {
+        course.Floor();
+        var actor = course.Character("c", Vector3.Zero, "Player");
+        var normal = actor.GetComponent<NormalMovement>()!;
+        int performed = 0;
+        normal.OnJumpPerformed += () => performed++;
+        course.Run(5);
+
+        normal.RequestJump();
+        course.Run(8);
+        Assert.False(actor.IsGrounded);
+
+        // A boost jump of two starts mid-air: both jumps are there before landing.
+        normal.AvailableNotGroundedJumps = 2;
+        Assert.Equal(2, normal.NotGroundedJumpsLeft);
+        normal.RequestJump();
+        course.Run(8);
+        Assert.Equal(2, performed);
+        Assert.Equal(1, normal.NotGroundedJumpsLeft);
+
+        // The boost ends, still in the air: the jump it left is gone.
+        normal.AvailableNotGroundedJumps = 0;
+        Assert.Equal(0, normal.NotGroundedJumpsLeft);
+        normal.RequestJump();
+        course.Run(8);
+        Assert.Equal(2, performed);
+        Assert.False(actor.IsGrounded);
+    }
+
+    [Fact]
     public void Movement_follows_the_reference_transform_and_adds_the_external_force()
     {
         course.Floor();
@@ -308,10 +339,21 @@ public sealed class MovementKitTests : IDisposable
 
         public float Duration { get; set; } = 2f;
 
+        /// <summary>At the end it is put back at the start at once and goes again, as a walkway segment does.</summary>
+        public bool Loops { get; set; }
+
+        public int Resets { get; private set; }
+
         protected override void UpdateMovement(float dt)
         {
             timer += dt;
             MoveTo(Vector3.Lerp(From, To, Math.Clamp(timer / Duration, 0f, 1f)));
+            if (Loops && timer >= Duration)
+            {
+                timer = 0f;
+                TeleportTo(From);
+                Resets++;
+            }
         }
     }
 
@@ -331,6 +373,28 @@ public sealed class MovementKitTests : IDisposable
         Assert.Equal(walkway.To, belt.Transform.Position);
         Assert.InRange(actor.Position.Z, 3.9f, 4.1f);
         Assert.Equal("belt", actor.GroundObject?.Name);
+    }
+
+    [Fact]
+    public void A_walkway_segment_put_back_at_its_start_at_once_leaves_its_rider_where_it_stands()
+    {
+        course.Floor();
+        var segment = course.Block("segment", new Vector3(0f, 0.25f, 0f), new Vector3(3f, 0.5f, 6f));
+        var actor = course.Character("c", new Vector3(0f, 0.6f, 0f));
+        course.Run(10);
+        var walkway = segment.AddComponent<Walkway>();
+        walkway.Loops = true;
+        walkway.From = segment.Transform.Position;
+        walkway.To = segment.Transform.Position + new Vector3(0f, 0f, 2f);
+
+        Assert.True(course.RunUntil(() => walkway.Resets == 1, 300));
+        float carriedTo = actor.Position.Z;
+        Assert.InRange(carriedTo, 1.8f, 2.1f);
+
+        // The segment jumped back 2 m under the rider; the rider stays put (and is carried on from there).
+        course.Run(1);
+        Assert.InRange(actor.Position.Z, carriedTo - 0.01f, carriedTo + 0.1f);
+        Assert.Equal("segment", actor.GroundObject?.Name);
     }
 
     [Fact]

@@ -134,16 +134,45 @@ public sealed class StateTests : IDisposable
         Assert.Equal("Dance", Current(actor));
         Assert.Equal(Vector3.Zero, actor.Velocity);
 
+        // A tap dances: letting go does not end it.
+        course.Input.Set(CharacterActionNames.Dance, false);
+        course.Run(30);
+        Assert.Equal("Dance", Current(actor));
+
         course.Input.Set(CharacterActionNames.Movement, new Vector2(0f, 1f));
         course.Run(1);
         Assert.Equal("NormalMovement", Current(actor));
 
         course.Input.Set(CharacterActionNames.Movement, Vector2.Zero);
+        course.Input.Set(CharacterActionNames.Dance, true);
         course.Run(30);
         Assert.Equal("Dance", Current(actor));
         course.Input.Set(CharacterActionNames.JetPack, true);
         course.Run(1);
         Assert.Equal("JetPack", Current(actor));
+    }
+
+    [Fact]
+    public void A_dancer_keeps_dancing_over_a_bump_but_falls_and_stops_when_its_ground_goes()
+    {
+        var ground = course.Block("pad", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        course.Block("below", new Vector3(0f, -10.5f, 0f), new Vector3(20f, 1f, 20f));
+        var actor = course.Character("c", Vector3.Zero);
+        course.Run(3);
+        course.Input.Set(CharacterActionNames.Dance, true);
+        course.Run(2);
+        course.Input.Set(CharacterActionNames.Dance, false);
+
+        // Knocked off its feet for a moment: still dancing.
+        actor.Teleport(actor.Position + new Vector3(0f, 0.05f, 0f));
+        course.Run(10);
+        Assert.Equal("Dance", Current(actor));
+
+        // The pad goes: the dancer falls instead of hanging in the air, and the fall ends the dance.
+        ground.SetActive(false);
+        course.Run(10);
+        Assert.True(actor.Position.Y < -0.1f, "falls");
+        Assert.True(course.RunUntil(() => Current(actor) == "NormalMovement", 60));
     }
 
     [Fact]

@@ -76,6 +76,31 @@ public sealed class TriggerTests : IDisposable
         Assert.Contains("player exit zone", log);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void Only_pairs_with_a_moving_side_raise_trigger_events(bool otherIsTrigger, bool otherHasBody, bool expectEvents)
+    {
+        // A static checkpoint laid on the static floor: nothing fires at load.
+        Zone("zone", Vector3.Zero);
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        if (otherHasBody)
+        {
+            other.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        var box = other.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 1f, 4f);
+        box.IsTrigger = otherIsTrigger;
+        other.AddComponent<Listener>().Log = log;
+
+        tw.World.RunFrames(3);
+        Assert.Equal(expectEvents ? 2 : 0, log.Count);
+    }
+
     [Fact]
     public void Events_reach_the_rigid_bodys_object_as_well_as_the_colliders()
     {
@@ -253,5 +278,57 @@ public sealed class TriggerTests : IDisposable
         float y = crate.Transform.Position.Y;
         tw.World.RunFrames(10, 0.02f);
         Assert.Equal(y, crate.Transform.Position.Y);
+    }
+
+    /// <summary>A 1 m crate resting on a wide floor at the origin.</summary>
+    private static (GameObject Prop, Rigidbody Body) PropOnAFloor()
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
+        var prop = new GameObject("prop");
+        prop.Transform.Position = new Vector3(0f, 0.51f, 0f);
+        var body = prop.AddComponent<Rigidbody>();
+        prop.AddComponent<BoxCollider>();
+        return (prop, body);
+    }
+
+    [Theory]
+    [InlineData(10f, 0.6f)]
+    [InlineData(6f, 0.3f)]
+    public void A_kicked_body_skids_to_rest_on_the_floor_where_friction_says(float speed, float friction)
+    {
+        var (prop, body) = PropOnAFloor();
+        body.Friction = friction;
+        tw.World.RunFrames(20, 0.02f);
+
+        body.AddForce(new Vector3(speed, 0f, 0f), ForceMode.VelocityChange);
+        tw.World.RunFrames(250, 0.02f);
+
+        // v² / (2 μ g): where a sliding box stops.
+        float expected = speed * speed / (2f * friction * 9.81f);
+        Assert.InRange(prop.Transform.Position.X, expected * 0.9f, expected * 1.1f);
+        Assert.Equal(0f, body.Velocity.X, 4);
+        var rest = prop.Transform.Position;
+        tw.World.RunFrames(100, 0.02f);
+        Assert.InRange(Vector3.Distance(rest, prop.Transform.Position), 0f, 0.01f);
+    }
+
+    [Fact]
+    public void A_prop_kicked_at_a_wall_stops_there_and_settles()
+    {
+        var (prop, body) = PropOnAFloor();
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(8f, 2f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 4f, 10f);
+        tw.World.RunFrames(10, 0.02f);
+
+        // Flung away and slightly up, as a kicked prop is.
+        body.AddForce(Vector3.Normalize(new Vector3(1f, 0.2f, 0f)) * 35f, ForceMode.VelocityChange);
+        tw.World.RunFrames(300, 0.02f);
+
+        Assert.InRange(prop.Transform.Position.X, 7f, 7.26f);
+        Assert.InRange(prop.Transform.Position.Y, 0.49f, 0.52f);
+        Assert.True(body.Velocity.Length() < 1e-3f, "at rest");
     }
 }

@@ -104,6 +104,32 @@ public sealed class CameraTests : IDisposable
         Assert.True(camera.WorldToScreenPoint(new Vector3(0f, 0f, -20f), 1280, 720).Z < 0f);
     }
 
+    [Theory]
+    [InlineData(3f, 2f, -20f, 532f, 432f, -10f)]
+    [InlineData(0f, 0f, -30f, 640f, 360f, -20f)]
+    [InlineData(-5f, 0f, -15f, 1000f, 360f, -5f)]
+    public void Points_behind_the_camera_get_their_mirrored_projection(float x, float y, float z, float screenX, float screenY, float depth)
+    {
+        var camera = MakeCamera("cam", true, 0);
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.FieldOfView = 90f;
+
+        // Up and to the right behind the camera lands down and to the left of the centre, as the projection mirrors it.
+        var p = camera.WorldToScreenPoint(new Vector3(x, y, z), 1280, 720);
+        Assert.Equal(screenX, p.X, 2);
+        Assert.Equal(screenY, p.Y, 2);
+        Assert.Equal(depth, p.Z, 3);
+    }
+
+    [Fact]
+    public void A_point_in_the_cameras_own_plane_projects_to_finite_numbers()
+    {
+        var camera = MakeCamera("cam", true, 0);
+        var p = camera.WorldToScreenPoint(new Vector3(1f, 1f, 0f), 1280, 720);
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+        Assert.True(p.X < 640f, "treated as just behind: mirrored to the left");
+    }
+
     [Fact]
     public void Turned_camera_sees_along_its_forward()
     {

@@ -194,6 +194,49 @@ public sealed class TweenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_endless_tween_keeps_looping_inside_its_sequence(bool loopsSetAfterJoining)
+    {
+        float swing = 0f;
+        bool after = false;
+        int completions = 0;
+        var mover = Tween.Float(0f, 1f, 1f, v => swing = v).SetEase(Ease.Linear);
+        if (!loopsSetAfterJoining)
+        {
+            mover.SetLoops(-1, LoopType.Yoyo);
+        }
+
+        var sequence = Tween.Sequence().Join(mover);
+        if (loopsSetAfterJoining)
+        {
+            mover.SetLoops(-1, LoopType.Yoyo);
+        }
+
+        sequence.AppendCallback(() => after = true).OnComplete(() => completions++);
+
+        W.Time.MaximumDeltaTime = 1f;
+        var seen = new List<float>();
+        for (int i = 0; i < 24; i++)
+        {
+            W.Tick(0.5f);
+            seen.Add(MathF.Round(swing, 3));
+        }
+
+        // Out and back every two seconds, still going after twelve.
+        Assert.Equal([0.5f, 1f, 0.5f, 0f], seen.GetRange(20, 4));
+        Assert.True(sequence.IsActive);
+        Assert.True(double.IsPositiveInfinity(sequence.TotalDuration));
+        Assert.False(after);
+        Assert.Equal(0, completions);
+
+        sequence.Kill();
+        W.Tick(0.5f);
+        Assert.False(mover.IsActive);
+        Assert.Equal(0, TweenRunner.Of(W).Count);
+    }
+
+    [Theory]
     [InlineData(false, 0.25f, 0)]
     [InlineData(true, 1f, 1)]
     public void Kill_with_or_without_completing(bool complete, float expectedValue, int expectedCompletions)

@@ -104,6 +104,36 @@ public sealed class GraphicsTests : IDisposable
         Assert.Contains(painter.Ops, o => o.Kind == "image" && o.Text == "Sprites/logo");
     }
 
+    [Theory]
+    [InlineData(90f, -90f)]
+    [InlineData(-90f, 90f)]
+    [InlineData(30f, -30f)]
+    public void An_image_turned_about_the_screen_axis_draws_turned_about_its_centre(float zTurn, float clockwiseOnScreen)
+    {
+        // A pointer turned -90° about the screen axis points right, as an indicator for a target right of centre.
+        var canvas = UiFactory.CreateCanvas("Screen");
+        var pointer = UiFactory.CreateImage("Pointer", canvas.Transform, new Vector2(40f, 80f), Color.White, new Vector2(300f, -100f));
+        pointer.SpritePath = "Sprites/arrow";
+        pointer.Transform.LocalRotation = MathEx.Euler(0f, 0f, zTurn);
+        var plain = UiFactory.CreateImage("Plain", canvas.Transform, new Vector2(10f, 20f), Color.White, Vector2.Zero);
+        plain.Transform.LocalRotation = MathEx.Euler(0f, 0f, zTurn);
+        var painter = new RecordingPainter();
+        painter.Images.Add("Sprites/arrow");
+
+        ui.Ui.Paint(painter);
+
+        var image = painter.Turned.Single(t => t.Kind == "image");
+        Assert.Equal("Sprites/arrow", image.Path);
+        Assert.Equal(1260f, image.Center.X, 2);
+        Assert.Equal(640f, image.Center.Y, 2);
+        Assert.Equal(40f, image.Size.X, 2);
+        Assert.Equal(80f, image.Size.Y, 2);
+        Assert.Equal(clockwiseOnScreen, image.Degrees, 2);
+        var rect = painter.Turned.Single(t => t.Kind == "rect");
+        Assert.Equal(new Vector2(960f, 540f), rect.Center);
+        Assert.DoesNotContain(painter.Ops, o => o.Kind == "image");
+    }
+
     [Fact]
     public void Placeholder_colours_are_stable_and_differ_between_paths()
     {

@@ -4,7 +4,8 @@ namespace Platform.UI;
 
 /// <summary>
 /// A tinted rectangle, or a sprite by resource path. A path with no image file draws a placeholder tile coloured from the
-/// path with the initials of <see cref="PlaceholderName"/>, so every row's icon still looks distinct.
+/// path with the initials of <see cref="PlaceholderName"/>, so every row's icon still looks distinct. On a screen-space
+/// canvas a rectangle turned about the screen axis draws turned (a partly filled one draws upright).
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -65,6 +66,12 @@ public sealed class Image : Graphic
             return;
         }
 
+        if (painter.TryTurned(rect, out var center, out var size, out float degrees) && (Type != ImageType.Filled || FillAmount >= 1f))
+        {
+            PaintTurned(painter, center, size, degrees, color);
+            return;
+        }
+
         var full = painter.ToScreen(rect);
         var part = FilledPart(full);
         if (part.Width <= 0f || part.Height <= 0f)
@@ -101,6 +108,20 @@ public sealed class Image : Graphic
         if (clipped)
         {
             target.PopClip();
+        }
+    }
+
+    /// <summary>A rectangle turned on the screen (a pointer aimed at something): drawn turned, without rounding.</summary>
+    private void PaintTurned(UiPainter painter, System.Numerics.Vector2 center, System.Numerics.Vector2 size, float degrees, Mathx.Color color)
+    {
+        var target = painter.Target;
+        if (string.IsNullOrEmpty(SpritePath))
+        {
+            target.FillRotatedRect(center, size, degrees, color);
+        }
+        else if (!target.TryDrawImageRotated(SpritePath, center, size, degrees, color))
+        {
+            target.FillRotatedRect(center, size, degrees, PlaceholderSprite.ColorFor(SpritePath) * color);
         }
     }
 }

@@ -52,6 +52,40 @@ public sealed class UiPainter
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    /// <summary>
+    /// For a rectangle on a screen-space canvas turned about the screen axis: its centre and unturned size in screen
+    /// pixels and its turn in degrees clockwise on the screen. False for an upright rectangle (or one on a world-space
+    /// canvas), which draws as its box.
+    /// </summary>
+    public bool TryTurned(RectTransform rect, out Vector2 center, out Vector2 size, out float degrees)
+    {
+        center = default;
+        size = default;
+        degrees = 0f;
+        if (View != null)
+        {
+            return false;
+        }
+
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+
+        // Corners: bottom-left, top-left, top-right, bottom-right, in canvas space (y up).
+        var bottom = new Vector2(c[3].X - c[0].X, c[3].Y - c[0].Y);
+        var side = new Vector2(c[1].X - c[0].X, c[1].Y - c[0].Y);
+        float counterClockwise = MathF.Atan2(bottom.Y, bottom.X) * MathEx.Rad2Deg;
+        if (MathF.Abs(counterClockwise) < 0.01f || bottom.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+
+        var mid = new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
+        center = ToScreen(mid);
+        size = new Vector2(bottom.Length(), side.Length());
+        degrees = -counterClockwise;
+        return true;
+    }
+
     public RectF ToScreen(UiRect canvasRect) =>
         new(canvasRect.X, ScreenHeight - canvasRect.YMax, canvasRect.Width, canvasRect.Height);
 
