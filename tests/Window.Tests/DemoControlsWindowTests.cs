@@ -32,8 +32,15 @@ public sealed class DemoControlsWindowTests : LoggedTest
             Assert.True(host.SaveScreenshot(world, before));
             startOnScreen = camera.WorldToScreenPoint(start, host.ScreenWidth, host.ScreenHeight);
 
+            // The key is held for three quarters of a second of game time, not for a count of frames: on a loaded
+            // machine each frame is longer, and a frame count would run the cube off the course.
             keys.Press("j");
-            host.Run(world, 45);
+            double releaseAt = world.Time.FrameTime + 0.75;
+            for (int frame = 0; frame < 600 && world.Time.FrameTime < releaseAt; frame++)
+            {
+                host.Run(world, 1);
+            }
+
             keys.Release("j");
             mouse.Press("leftButton");
             host.Run(world, 2);
