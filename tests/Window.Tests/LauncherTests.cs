@@ -136,11 +136,12 @@ public sealed class LauncherTests : LoggedTest
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData("/no/such/home", true)]
-    [InlineData("/no/such/home", false)]
-    public void Without_a_usable_home_the_data_folder_follows_xdg_or_the_start_stops(string? home, bool withXdg)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void Without_a_usable_home_the_data_folder_follows_xdg_or_the_start_stops(bool homeGiven, bool withXdg)
     {
+        string? home = homeGiven ? temp.File("no-such-home") : null;
         var saved = (Home: Environment.GetEnvironmentVariable("HOME"), Xdg: Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
         try
         {
@@ -155,10 +156,11 @@ public sealed class LauncherTests : LoggedTest
             else
             {
                 Assert.Equal(Launcher.UsageExitCode, code);
-                Assert.Contains(log.Errors, e => e.StartsWith("No folder for saves: HOME (/no/such/home) is not an existing folder", StringComparison.Ordinal));
+                Assert.Contains(log.Errors, e => e.StartsWith("No folder for saves: HOME (" + home + ") is not an existing folder", StringComparison.Ordinal));
             }
 
             Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, ".local")));
+            Assert.False(Directory.Exists(temp.File("no-such-home")));
         }
         finally
         {
