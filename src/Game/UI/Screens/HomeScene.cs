@@ -145,9 +145,20 @@ public sealed class HomeScene : SSController
         chip.CornerRadius = 48f;
         chip.RaycastTarget = false;
         ScreenKit.Pin(chip.RectTransform!, new Vector2(0f, 1f), new Vector2(40f, -36f));
-        var coin = UiFactory.CreateImage("CoinIcon", chip.Transform, new Vector2(70f, 70f), ScreenKit.Gold, new Vector2(-115f, 0f));
-        coin.CornerRadius = 35f;
+        // A coin: a darker rim, the gold face, a raised inner ring and a glint.
+        var coin = UiFactory.CreateImage("CoinIcon", chip.Transform, new Vector2(72f, 72f), new Color(0.78f, 0.52f, 0.06f), new Vector2(-115f, 0f));
+        coin.CornerRadius = 36f;
         coin.RaycastTarget = false;
+        foreach (var (name, size, colour) in new[] { ("Face", 60f, ScreenKit.Gold), ("Ring", 40f, new Color(0.90f, 0.62f, 0.10f)), ("Centre", 30f, ScreenKit.Gold) })
+        {
+            var part = UiFactory.CreateImage(name, coin.Transform, new Vector2(size, size), colour);
+            part.CornerRadius = size / 2f;
+            part.RaycastTarget = false;
+        }
+
+        var glint = UiFactory.CreateImage("Glint", coin.Transform, new Vector2(14f, 14f), new Color(1f, 1f, 0.9f, 0.85f), new Vector2(-14f, 14f));
+        glint.CornerRadius = 7f;
+        glint.RaycastTarget = false;
         var amount = ScreenKit.Label(chip.Transform, "Amount", "0", new Vector2(220f, 90f), new Vector2(40f, 0f), 48f, ScreenKit.Ink, TextAlignment.MiddleLeft);
         var resource = chip.GameObject.AddComponent<UIResource>();
         resource.icon = coin;
