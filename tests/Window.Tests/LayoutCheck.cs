@@ -69,6 +69,50 @@ internal static class LayoutCheck
         return problems;
     }
 
+    /// <summary>
+    /// The labels under the named parts of a screen (its cards) that the popup's card named <paramref name="cardName"/>
+    /// hides: a tip must leave what it explains in sight.
+    /// </summary>
+    public static List<string> Covered(GameObject popup, string cardName, GameObject screen, params string[] parts)
+    {
+        var covered = new List<string>();
+        var card = Named(popup.Transform, cardName).FirstOrDefault(r => Visible(r.GameObject));
+        if (card == null)
+        {
+            covered.Add("no card " + cardName + " on " + popup.Name);
+            return covered;
+        }
+
+        foreach (var part in parts.SelectMany(p => Named(screen.Transform, p)))
+        {
+            foreach (var text in part.GameObject.GetComponentsInChildren<Text>())
+            {
+                if (text.Value.Length > 0 && Visible(text.GameObject) && Clip(text.GameObject, Ink(text)) is { } ink && Overlap(ink, card.WorldRect))
+                {
+                    covered.Add("\"" + text.Value + "\" " + Describe(ink) + " is under the tip " + Describe(card.WorldRect));
+                }
+            }
+        }
+
+        return covered;
+    }
+
+    private static IEnumerable<RectTransform> Named(Transform at, string name)
+    {
+        if (at is RectTransform rect && at.GameObject.Name == name)
+        {
+            yield return rect;
+        }
+
+        foreach (var child in at.Children)
+        {
+            foreach (var found in Named(child, name))
+            {
+                yield return found;
+            }
+        }
+    }
+
     /// <summary>Where the text's lines are drawn inside its rectangle, in screen pixels (y up).</summary>
     private static UiRect Ink(Text text)
     {

@@ -10,8 +10,8 @@ namespace Window.Tests;
 
 /// <summary>
 /// Walks the menu road in a real window and, at every screen and popup, resizes the window through 4:3, 16:9 and 21:9
-/// shapes: every label and button must lie inside the window, no two may overlap, and none may sit under a shown
-/// ad banner or rectangle. A picture of each screen at each shape is kept beside the tests.
+/// shapes: every label and button must lie inside the window, no two may overlap, none may sit under a shown ad
+/// banner or rectangle, and a first-run tip must leave the cards it explains in sight. A picture of each screen at each shape is kept beside the tests.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class WindowShapesWindowTests : LoggedTest
@@ -60,10 +60,12 @@ public sealed class WindowShapesWindowTests : LoggedTest
         road.Screen(ScenePath.BossSelectScene);
         road.Popup(ScenePath.TutorialPopup, 600);
         Check(host, world, prefix + "-boss-tutorial", ScenePath.BossSelectScene, ScenePath.TutorialPopup);
+        Tips(host, world, prefix + "-boss-tutorial", ScenePath.BossSelectScene, "Bosses");
         road.Click(ScenePath.TutorialPopup, "GotIt");
         road.Screen(ScenePath.MapSelectScene);
         road.Popup(ScenePath.TutorialPopup, 600);
         Check(host, world, prefix + "-map-tutorial", ScenePath.MapSelectScene, ScenePath.TutorialPopup);
+        Tips(host, world, prefix + "-map-tutorial", ScenePath.MapSelectScene, "Results", "Reel");
         road.Click(ScenePath.TutorialPopup, "GotIt");
         road.Screen(ScenePath.SearchUserScene);
         road.Until(() => manager().GetController(ScenePath.SearchUserScene) is SearchUserScene { Found: >= 4 }, "four players found", 600);
@@ -91,19 +93,38 @@ public sealed class WindowShapesWindowTests : LoggedTest
         host.Run(world, 2);
     }
 
+    /// <summary>At every shape, the first-run tip over <paramref name="scene"/> leaves the labels of its cards in sight.</summary>
+    private void Tips(DesktopHost host, World world, string name, string scene, params string[] cards)
+    {
+        foreach (var (w, h) in Shapes)
+        {
+            Resize(host, world, w, h);
+            var popup = WindowRoad.Manager.GetRoot(ScenePath.TutorialPopup)!;
+            foreach (var problem in LayoutCheck.Covered(popup, "Card", WindowRoad.Manager.GetRoot(scene)!, cards))
+            {
+                problems.Add(name + " " + w + "x" + h + ": " + problem);
+            }
+        }
+    }
+
+    private static void Resize(DesktopHost host, World world, int w, int h)
+    {
+        Raylib.SetWindowSize(w, h);
+        for (int i = 0; i < 30 && (host.ScreenWidth, host.ScreenHeight) != (w, h); i++)
+        {
+            host.Run(world, 1);
+        }
+
+        host.Run(world, 3);
+        Assert.Equal((w, h), (host.ScreenWidth, host.ScreenHeight));
+    }
+
     /// <summary>Lays the scenes out at every shape, keeps a picture of each and notes what a player would see wrong.</summary>
     private void Check(DesktopHost host, World world, string name, params string[] scenes)
     {
         foreach (var (w, h) in Shapes)
         {
-            Raylib.SetWindowSize(w, h);
-            for (int i = 0; i < 30 && (host.ScreenWidth, host.ScreenHeight) != (w, h); i++)
-            {
-                host.Run(world, 1);
-            }
-
-            host.Run(world, 3);
-            Assert.Equal((w, h), (host.ScreenWidth, host.ScreenHeight));
+            Resize(host, world, w, h);
             var file = Path.Combine(AppContext.BaseDirectory, name + "-" + w + "x" + h + ".png");
             Assert.True(host.SaveScreenshot(world, file));
             var ads = SimulatedAdNetwork.Of(world).Views.Where(v => v.IsVisible).Select(v => SimulatedAdNetwork.ViewRect(v, w, h)).ToList();
