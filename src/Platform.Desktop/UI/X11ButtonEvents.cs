@@ -16,6 +16,15 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
 
+    // Where Xlib's 64-bit structures keep the fields read here: the generic event cookie (type, extension, event
+    // type, data), the raw event's button (detail) and the event mask (device, mask length, mask pointer).
+    private const int CookieType = 0;
+    private const int CookieExtension = 32;
+    private const int CookieEventType = 36;
+    private const int CookieData = 48;
+    private const int RawDetail = 56;
+    private const int MaskSize = 16;
+
     private readonly IntPtr display;
     private readonly int opcode;
     private bool disposed;
@@ -26,10 +35,10 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         this.opcode = opcode;
     }
 
-    /// <summary>Listens to the raw button events of the display named by DISPLAY; null where that cannot be done.</summary>
+    /// <summary>Listens to the raw button events of the display named by DISPLAY (64-bit Linux); null where that cannot be done.</summary>
     public static X11ButtonEvents? Open()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             return null;
         }
@@ -54,8 +63,11 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             new Span<byte>(bits, 4).Clear();
             bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
-            var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            byte* mask = stackalloc byte[MaskSize];
+            *(int*)mask = AllMasterDevices;
+            *(int*)(mask + 4) = 4;
+            *(byte**)(mask + 8) = bits;
+            XISelectEvents(display, XDefaultRootWindow(display), mask, 1);
             XFlush(display);
             return new X11ButtonEvents(display, opcode);
         }
@@ -78,17 +90,19 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, xevent);
-            var cookie = (GenericEventCookie*)xevent;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || !XGetEventData(display, cookie))
+            byte* cookie = (byte*)xevent;
+            if (*(int*)(cookie + CookieType) != GenericEvent || *(int*)(cookie + CookieExtension) != opcode || !XGetEventData(display, cookie))
             {
                 continue;
             }
 
             try
             {
-                if (cookie->EventType is RawButtonPress or RawButtonRelease)
+                int type = *(int*)(cookie + CookieEventType);
+                if (type is RawButtonPress or RawButtonRelease)
                 {
-                    into.Add((((RawEvent*)cookie->Data)->Detail, cookie->EventType == RawButtonPress));
+                    byte* raw = *(byte**)(cookie + CookieData);
+                    into.Add((*(int*)(raw + RawDetail), type == RawButtonPress));
                 }
             }
             finally
@@ -105,43 +119,6 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             disposed = true;
             XCloseDisplay(display);
         }
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct EventMask
-    {
-        public int DeviceId;
-        public int MaskLength;
-        public byte* Mask;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct GenericEventCookie
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
-        public uint Cookie;
-        public void* Data;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct RawEvent
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
-        public nuint Time;
-        public int DeviceId;
-        public int SourceId;
-        public int Detail;
-        public int Flags;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
@@ -168,14 +145,14 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
 
     [LibraryImport("libX11.so.6")]
     [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool XGetEventData(IntPtr display, GenericEventCookie* cookie);
+    private static partial bool XGetEventData(IntPtr display, byte* cookie);
 
     [LibraryImport("libX11.so.6")]
-    private static partial void XFreeEventData(IntPtr display, GenericEventCookie* cookie);
+    private static partial void XFreeEventData(IntPtr display, byte* cookie);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
 
     [LibraryImport("libXi.so.6")]
-    private static partial int XISelectEvents(IntPtr display, nuint window, EventMask* masks, int count);
+    private static partial int XISelectEvents(IntPtr display, nuint window, byte* masks, int count);
 }
