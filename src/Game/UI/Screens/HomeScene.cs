@@ -93,11 +93,14 @@ public sealed class HomeScene : SSController
         var moon = UiFactory.CreateImage("Moon", canvas.Transform, new Vector2(200f, 200f), new Color(1f, 0.93f, 0.75f, 0.9f), new Vector2(720f, 380f));
         moon.CornerRadius = 110f;
         moon.RaycastTarget = false;
-        for (int i = 0; i < 7; i++)
+        // The skyline stands on the window's bottom edge and runs past both sides, whatever the window's shape.
+        for (int i = 0; i < 11; i++)
         {
-            float h = 180f + ((i * 97) % 220);
-            var block = UiFactory.CreateImage("Skyline" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), canvas.Transform, new Vector2(300f, h), new Color(0.04f, 0.05f, 0.11f, 0.95f), new Vector2(-900f + (i * 300f), -540f + (h / 2f)));
+            float h = 180f + (((i + 3) * 97) % 220);
+            var block = UiFactory.CreateImage("Skyline" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), canvas.Transform, new Vector2(300f, h), new Color(0.04f, 0.05f, 0.11f, 0.95f));
             block.RaycastTarget = false;
+            ScreenKit.Pin(block.RectTransform!, new Vector2(0.5f, 0f), new Vector2(-1500f + (i * 300f), -ScreenKit.BackdropBleed));
+            block.RectTransform!.SizeDelta = new Vector2(300f, h + ScreenKit.BackdropBleed);
         }
 
         ScreenKit.Heading(canvas.Transform, "CHECKPOINT CHASE", new Vector2(0f, 250f), 130f);
