@@ -1,119 +1,135 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace CheckpointChase;
 
-/// <summary>The program's command line, parsed; <see cref="Error"/> says what was wrong with a bad one.</summary>
+/// <summary>
+/// The program's command line, parsed in the usual forms (<c>--frames 10</c>, <c>--frames=10</c>, <c>-h</c>);
+/// <see cref="Error"/> says in one sentence what was wrong with a bad one. The options' paths are not looked at here;
+/// <see cref="StartChecks"/> does that before the game starts.
+/// </summary>
 public sealed class CommandLine
 {
-    public const string Usage = """
-        Usage: CheckpointChase [options]
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "run without a window (fixed 1/60 s frames, no sound)" };
+    private static readonly Option<int> FramesOption = new("--frames") { Description = "run N frames, then quit", HelpName = "N", Arity = ArgumentArity.ZeroOrOne, CustomParser = ParseFrames };
+    private static readonly Option<string?> DataDirOption = PathOption("--data-dir", "DIR", "keep saves and settings in DIR instead of the user's data folder (DIR is created)");
+    private static readonly Option<string?> ScreenshotOption = PathOption("--screenshot", "FILE", "write a PNG of the last frame to FILE (window runs only)");
+    private static readonly Option<string?> LogOption = PathOption("--log", "FILE", "also append the log to FILE");
+    private static readonly Option<bool> OfflineOption = new("--offline") { Description = "make the machine look offline (no network reachability)" };
+    private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "also log the window and sound library's own information lines" };
+    private static readonly RootCommand Root = BuildRoot();
 
-          --headless          run without a window (fixed 1/60 s frames, no sound)
-          --frames N          run N frames, then quit
-          --data-dir DIR      keep saves and settings in DIR instead of the user's data folder
-          --screenshot FILE   write a PNG of the last frame to FILE (window runs only)
-          --log FILE          also write the log to FILE
-          --offline           make the machine look offline (no network reachability)
-          --help              show this help and exit
-        """;
+    /// <summary>The help text: what <c>--help</c> prints.</summary>
+    public static string Usage { get; } = RenderHelp();
 
-    public bool Headless { get; private set; }
+    public bool Headless { get; private init; }
 
     /// <summary>Frames to run before quitting; 0 runs until the game quits.</summary>
-    public int Frames { get; private set; }
+    public int Frames { get; private init; }
 
-    public string? DataDirectory { get; private set; }
+    public string? DataDirectory { get; private init; }
 
-    public string? ScreenshotPath { get; private set; }
+    public string? ScreenshotPath { get; private init; }
 
-    public string? LogPath { get; private set; }
+    public string? LogPath { get; private init; }
 
-    public bool ShowHelp { get; private set; }
+    public bool ShowHelp { get; private init; }
 
-    public bool Offline { get; private set; }
+    public bool Offline { get; private init; }
 
-    public string? Error { get; private set; }
+    public bool Verbose { get; private init; }
+
+    public string? Error { get; private init; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var result = new CommandLine();
-        for (int i = 0; i < args.Count; i++)
+        var result = Root.Parse(args);
+        if (result.UnmatchedTokens.Count > 0)
         {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--headless":
-                    result.Headless = true;
-                    break;
-                case "--offline":
-                    result.Offline = true;
-                    break;
-                case "--help":
-                case "-h":
-                    result.ShowHelp = true;
-                    break;
-                case "--frames":
-                    if (!TryValue(args, ref i, arg, result, out var count))
-                    {
-                        return result;
-                    }
-
-                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                    {
-                        return result.Fail("--frames needs a whole number of frames of at least 1, not '" + count + "'.");
-                    }
-
-                    result.Frames = frames;
-                    break;
-                case "--data-dir":
-                    if (!TryValue(args, ref i, arg, result, out var dataDir))
-                    {
-                        return result;
-                    }
-
-                    result.DataDirectory = dataDir;
-                    break;
-                case "--screenshot":
-                    if (!TryValue(args, ref i, arg, result, out var screenshot))
-                    {
-                        return result;
-                    }
-
-                    result.ScreenshotPath = screenshot;
-                    break;
-                case "--log":
-                    if (!TryValue(args, ref i, arg, result, out var log))
-                    {
-                        return result;
-                    }
-
-                    result.LogPath = log;
-                    break;
-                default:
-                    return result.Fail("Unknown option '" + arg + "'. Try --help.");
-            }
+            return new CommandLine { Error = "Unknown option '" + result.UnmatchedTokens[0] + "'. Try --help." };
         }
 
-        return result;
-    }
-
-    private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, CommandLine result, out string value)
-    {
-        if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (result.Errors.Count > 0)
         {
-            result.Fail(option + " needs a value.");
-            value = string.Empty;
-            return false;
+            return new CommandLine { Error = result.Errors[0].Message };
         }
 
-        value = args[++i];
-        return true;
+        return new CommandLine
+        {
+            Headless = result.GetValue(HeadlessOption),
+            Frames = result.GetValue(FramesOption),
+            DataDirectory = result.GetValue(DataDirOption),
+            ScreenshotPath = result.GetValue(ScreenshotOption),
+            LogPath = result.GetValue(LogOption),
+            Offline = result.GetValue(OfflineOption),
+            Verbose = result.GetValue(VerboseOption),
+            ShowHelp = result.Action is System.CommandLine.Help.HelpAction,
+        };
     }
 
-    private CommandLine Fail(string error)
+    private static RootCommand BuildRoot()
     {
-        Error = error;
-        return this;
+        var root = new RootCommand("Checkpoint Chase: run, jump and dodge to the last checkpoint while the bosses hunt you.")
+        {
+            HeadlessOption, FramesOption, DataDirOption, ScreenshotOption, LogOption, OfflineOption, VerboseOption,
+        };
+
+        // The game has no version of its own to show.
+        foreach (var version in root.Options.OfType<VersionOption>().ToList())
+        {
+            root.Options.Remove(version);
+        }
+
+        return root;
+    }
+
+    private static Option<string?> PathOption(string name, string helpName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result => Value(result, name) is { } value && !string.IsNullOrWhiteSpace(value) ? value : Missing(result, name),
+    };
+
+    private static int ParseFrames(ArgumentResult result)
+    {
+        if (Value(result, "--frames") is not { } count)
+        {
+            return 0;
+        }
+
+        if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+        {
+            result.AddError("--frames needs a whole number of frames of at least 1, not '" + count + "'.");
+            return 0;
+        }
+
+        return frames;
+    }
+
+    /// <summary>The option's value, or null after reporting that it is missing (the parser refuses a second one).</summary>
+    private static string? Value(ArgumentResult result, string option)
+    {
+        if (result.Tokens.Count == 0 || string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+        {
+            return Missing(result, option);
+        }
+
+        return result.Tokens[0].Value;
+    }
+
+    private static string? Missing(ArgumentResult result, string option)
+    {
+        result.AddError(option + " needs a value.");
+        return null;
+    }
+
+    private static string RenderHelp()
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
+        return text.ToString().Replace(Root.Name, "CheckpointChase", StringComparison.Ordinal).TrimEnd();
     }
 }

@@ -1,5 +1,9 @@
+using System.Globalization;
 using Game;
 using Game.Core.Helpers;
+using Game.Data;
+using Game.Data.Persistence;
+using Game.UI.Screens;
 using Platform;
 using Platform.App;
 using Platform.Desktop;
@@ -8,6 +12,7 @@ using Platform.Hosting;
 using Platform.Logging;
 using Platform.Loop;
 using Platform.Mathx;
+using Platform.Resources;
 using Platform.Services;
 using Platform.Services.Notifications;
 
@@ -15,7 +20,9 @@ namespace CheckpointChase;
 
 /// <summary>
 /// Starts the game on the desktop or the headless host and runs it to the end. Returns the process exit code: the
-/// game's own on a clean quit, 1 after a failure (reported as an error line), 2 for a bad command line.
+/// game's own on a clean quit, 1 after a failure (reported as an error line), 2 for a bad command line or a path the
+/// game cannot use. However the frame loop ends (the game's quit, the frame count, an exception, a failed
+/// screenshot), the game's own quit runs first, so the profile is saved before the code is chosen.
 /// </summary>
 public static class Launcher
 {
@@ -27,7 +34,10 @@ public static class Launcher
     /// <summary>The seed of every headless run's randomness, so the same inputs give the same frames.</summary>
     public const int HeadlessSeed = 20260101;
 
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => Run(args, null);
+
+    /// <summary>As <see cref="Run(IReadOnlyList{string})"/>; <paramref name="beforeStart"/> sees the world just before the game starts in it.</summary>
+    public static int Run(IReadOnlyList<string> args, Action<World>? beforeStart)
     {
         var options = CommandLine.Parse(args);
         if (options.Error != null)
@@ -42,6 +52,12 @@ public static class Launcher
             return 0;
         }
 
+        if (PathProblem(options, out string dataFolder) is { } problem)
+        {
+            Log.Error(problem);
+            return UsageExitCode;
+        }
+
         FileSink? fileLog = null;
         try
         {
@@ -51,8 +67,7 @@ public static class Launcher
                 Log.AddSink(fileLog);
             }
 
-            var dataFolder = PrepareDataDirectory(options.DataDirectory);
-            return options.Headless ? RunHeadless(options, dataFolder) : RunDesktop(options, dataFolder);
+            return options.Headless ? RunHeadless(options, dataFolder, beforeStart) : RunDesktop(options, dataFolder, beforeStart);
         }
         catch (Exception e)
         {
@@ -66,32 +81,57 @@ public static class Launcher
         }
     }
 
-    private static string? PrepareDataDirectory(string? folder)
+    /// <summary>What is wrong with the paths the run would write to, or null; <paramref name="dataFolder"/> is the data folder to use.</summary>
+    private static string? PathProblem(CommandLine options, out string dataFolder)
     {
+        dataFolder = string.Empty;
+        if (options.LogPath != null && StartChecks.FileProblem("--log", options.LogPath) is { } logProblem)
+        {
+            return logProblem;
+        }
+
+        if (options.ScreenshotPath != null && !options.Headless && StartChecks.FileProblem("--screenshot", options.ScreenshotPath) is { } shotProblem)
+        {
+            return shotProblem;
+        }
+
+        string noFolder = string.Empty;
+        string? folder = options.DataDirectory ?? AppEnvironment.FindDefaultDataFolder(out noFolder);
         if (folder == null)
         {
-            return null;
+            return noFolder;
         }
 
-        var full = Path.GetFullPath(folder);
-        Directory.CreateDirectory(full);
-        return full;
+        dataFolder = Path.GetFullPath(folder);
+        return StartChecks.DataFolderProblem(options.DataDirectory != null ? "--data-dir" : "The data folder", dataFolder, ProfilesFolderName());
     }
 
-    private static void UseDataFolder(World world, string? folder, CommandLine options)
+    /// <summary>The profiles folder the shipped save settings name (the built-in name when they cannot be read).</summary>
+    private static string ProfilesFolderName()
     {
-        if (folder != null)
+        var fallback = new PersistenceSettings().profilesFolder;
+        try
         {
-            AppEnvironment.Of(world).DataFolder = folder;
+            string file = Path.Combine(AppContext.BaseDirectory, ResourceRegistry.FolderName, DataPersistenceManager.SettingsPath + ".json");
+            return File.Exists(file) ? DataJson.ReadObject<PersistenceSettings>(DataPersistenceManager.SettingsPath, File.ReadAllText(file)).profilesFolder ?? fallback : fallback;
         }
+        catch (Exception e) when (e is DataLoadException or IOException or UnauthorizedAccessException)
+        {
+            // The game reports a damaged settings file itself when it starts.
+            return fallback;
+        }
+    }
 
+    private static void Prepare(World world, string dataFolder, CommandLine options)
+    {
+        AppEnvironment.Of(world).DataFolder = dataFolder;
         if (options.Offline)
         {
             ServiceSettings.Of(world).Offline = true;
         }
     }
 
-    private static int RunHeadless(CommandLine options, string? dataFolder)
+    private static int RunHeadless(CommandLine options, string dataFolder, Action<World>? beforeStart)
     {
         if (options.ScreenshotPath != null)
         {
@@ -102,7 +142,8 @@ public static class Launcher
         ShuffleRandom.Seed(HeadlessSeed);
         var clock = new ManualClock();
         using var world = new World(new HeadlessHost(), clock);
-        UseDataFolder(world, dataFolder, options);
+        Prepare(world, dataFolder, options);
+        beforeStart?.Invoke(world);
         if (!GameStartup.Start(world))
         {
             return FailureExitCode;
@@ -110,23 +151,25 @@ public static class Launcher
 
         using var stop = new SignalQuit(world);
         Log.Info("Checkpoint Chase is running headless.");
-        int frames = 0;
-        while (!world.QuitRequested && (options.Frames == 0 || frames < options.Frames))
+        return RunToEnd(world, () =>
         {
-            world.Tick(HeadlessFrameSeconds);
-            frames++;
-        }
-
-        return Finish(world);
+            int frames = 0;
+            while (!world.QuitRequested && (options.Frames == 0 || frames < options.Frames))
+            {
+                world.Tick(HeadlessFrameSeconds);
+                frames++;
+            }
+        });
     }
 
-    private static int RunDesktop(CommandLine options, string? dataFolder)
+    private static int RunDesktop(CommandLine options, string dataFolder, Action<World>? beforeStart)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Verbose = options.Verbose });
         using var world = new World(host, new SystemClock());
-        UseDataFolder(world, dataFolder, options);
+        Prepare(world, dataFolder, options);
         using var notifier = UseDesktopNotifications(world);
         host.Attach(world);
+        beforeStart?.Invoke(world);
         if (!GameStartup.Start(world))
         {
             return FailureExitCode;
@@ -134,13 +177,8 @@ public static class Launcher
 
         using var stop = new SignalQuit(world);
         Log.Info("Checkpoint Chase is running in a window.");
-        host.Run(world, options.Frames);
-        if (options.ScreenshotPath != null && !host.SaveScreenshot(world, options.ScreenshotPath))
-        {
-            return FailureExitCode;
-        }
-
-        return Finish(world);
+        string? screenshot = options.ScreenshotPath;
+        return RunToEnd(world, () => host.Run(world, options.Frames), screenshot == null ? null : () => host.SaveScreenshot(world, screenshot));
     }
 
     /// <summary>
@@ -154,11 +192,47 @@ public static class Launcher
         return file;
     }
 
-    /// <summary>Ends the run the way the game's own quit does, so every component hears the quit hook once.</summary>
-    private static int Finish(World world)
+    /// <summary>
+    /// Runs the frames, takes the screenshot if one is asked for, and ends the run the way the game's own quit does,
+    /// whatever happened: every component hears the quit hook once (the profile is saved) before the exit code is
+    /// chosen. The code is 1 when the frames threw, the screenshot failed, the game data never loaded or the profile
+    /// could not be saved; else the game's own.
+    /// </summary>
+    public static int RunToEnd(World world, Action runFrames, Func<bool>? screenshot = null)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(runFrames);
+        bool failed = false;
+        try
+        {
+            runFrames();
+            if (screenshot != null && !screenshot())
+            {
+                failed = true;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Checkpoint Chase stopped: " + e.GetType().Name + ": " + e.Message);
+            Log.Write(LogLevel.Info, e.StackTrace ?? string.Empty);
+            failed = true;
+        }
+
         world.Quit();
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Checkpoint Chase quit after {world.Time.FrameCount} frames."));
-        return world.ExitCode;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Checkpoint Chase quit after {world.Time.FrameCount} frames."));
+        if (world.FindObjectOfType<LoadDataScene>(includeInactive: true) is { LoadFailed: true })
+        {
+            Log.Error("The run ends with a failure: the game data could not be loaded.");
+            failed = true;
+        }
+
+        if (DataPersistenceManager.TryGetInstance() is { } saves && !saves.Settings.disableDataPersistence
+            && saves.HasUserData() && saves.DataHandler != null && !saves.LastSaveSucceeded)
+        {
+            Log.Error("The run ends with a failure: the profile could not be saved (see the errors above).");
+            failed = true;
+        }
+
+        return failed ? FailureExitCode : world.ExitCode;
     }
 }

@@ -35,7 +35,7 @@ public sealed class DesktopHost : IHost, IDisposable
             throw new InvalidOperationException("No display to open the window on (DISPLAY is not set); use --headless or run under xvfb-run.");
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(options.Verbose);
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -79,7 +79,7 @@ public sealed class DesktopHost : IHost, IDisposable
         world.SetService(TextMeasurer);
         UI.DesktopUi.Attach(world);
         InputSystem.Of(world).AddBackend(new RaylibInputBackend());
-        AudioSystem.Install(world, AudioManifest.FromResources(world), DesktopAudio.OpenBackend());
+        AudioSystem.Install(world, AudioManifest.FromResources(world), RaylibLog.WhileOpeningSound(DesktopAudio.OpenBackend));
     }
 
     /// <summary>

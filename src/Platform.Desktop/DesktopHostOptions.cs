@@ -12,6 +12,9 @@ public sealed class DesktopHostOptions
     /// <summary>The TTF file of the overlay's text; Raylib's built-in font when null or missing.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>Also log the window and sound library's information lines (its warnings and errors always reach the log).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Maps an image's resource path to its file; by default, a PNG under Resources/ next to the program.</summary>
     public Func<string, string?>? ResolveImage { get; init; }
 }

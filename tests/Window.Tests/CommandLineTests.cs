@@ -18,6 +18,26 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Values_can_follow_an_equals_sign()
+    {
+        var line = CommandLine.Parse(["--frames=10", "--data-dir=/tmp/d", "--log=l.txt", "--verbose"]);
+        Assert.Null(line.Error);
+        Assert.Equal((10, "/tmp/d", "l.txt"), (line.Frames, line.DataDirectory, line.LogPath));
+        Assert.True(line.Verbose);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_and_the_short_help()
+    {
+        foreach (var option in new[] { "--headless", "--frames <N>", "--data-dir <DIR>", "--screenshot <FILE>", "--log <FILE>", "--offline", "--verbose", "-h" })
+        {
+            Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("CheckpointChase [options]", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void No_options_open_the_window_and_run_until_quit()
     {
         var line = CommandLine.Parse([]);
@@ -38,6 +58,9 @@ public sealed class CommandLineTests
     [InlineData("--log needs a value", "--log", "--headless")]
     [InlineData("--data-dir needs a value", "--data-dir", " ")]
     [InlineData("--screenshot needs a value", "--headless", "--screenshot")]
+    [InlineData("--frames needs a whole number", "--frames=0")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("Option '--frames' expects a single argument", "--frames", "3", "--frames", "4")]
     public void Bad_command_lines_say_what_is_wrong(string error, params string[] args)
     {
         var line = CommandLine.Parse(args);

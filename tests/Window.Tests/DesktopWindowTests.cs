@@ -51,7 +51,7 @@ public sealed class DesktopWindowTests : LoggedTest
     }
 
     [WindowFact]
-    public void Executable_writes_a_screenshot_of_its_last_frame_and_exits_cleanly()
+    public void Executable_writes_a_screenshot_of_its_last_frame_and_exits_cleanly_with_only_its_own_tagged_lines()
     {
         var shot = temp.File("shots/last.png");
         var program = Path.Combine(AppContext.BaseDirectory, "CheckpointChase.dll");
@@ -74,6 +74,12 @@ public sealed class DesktopWindowTests : LoggedTest
 
         Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + output);
         Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+
+        // Raylib's lines come through the game's log, and a machine without a sound card hears about it once.
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.All(lines, l => Assert.Matches(@"^\[(info|warning|error)\] ", l));
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("AUDIO", StringComparison.OrdinalIgnoreCase)) <= 1, "more than one line about sound:\n" + output);
         var image = PngImage.Load(shot);
         Assert.True(image.DistinctColours() >= 8, "the picture is nearly blank");
     }

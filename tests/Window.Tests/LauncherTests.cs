@@ -143,17 +143,120 @@ public sealed class LauncherTests : LoggedTest
     }
 
     [Theory]
-    [InlineData("--log")]
-    [InlineData("--data-dir")]
-    public void A_folder_that_cannot_be_made_is_a_failure_with_an_error_line(string option)
+    [InlineData("--log", "blocker/inside/x.txt", "blocker is a file, not a folder.")]
+    [InlineData("--data-dir", "blocker/inside", "blocker is a file, not a folder.")]
+    [InlineData("--data-dir", "blocker", "blocker is a file, not a folder.")]
+    [InlineData("--data-dir", "/proc/x", "the folder /proc/x cannot be made (/proc does not allow it).")]
+    [InlineData("--log", "/proc/x/run.txt", "the folder /proc/x cannot be made (/proc does not allow it).")]
+    [InlineData("--log", "folder", "is a folder, not a file.")]
+    [InlineData("--screenshot", "/proc/x/shot.png", "the folder /proc/x cannot be made (/proc does not allow it).")]
+    [InlineData("--screenshot", "folder", "is a folder, not a file.")]
+    [InlineData("--data-dir", "profiles-blocked", "its Profiles entry is a file, so no profile could be saved")]
+    public void A_path_the_game_cannot_use_stops_the_start_with_a_sentence_naming_the_option_and_the_path(string option, string path, string problem)
     {
-        // A plain file stands where the folder would have to be.
-        var blocker = temp.File("blocker");
-        File.WriteAllText(blocker, "not a folder");
-        int code = Launcher.Run(["--headless", "--frames", "1", option, Path.Combine(blocker, "inside", "x.txt")]);
+        // A plain file stands where a folder would have to be; a folder stands where a file would.
+        File.WriteAllText(temp.File("blocker"), "not a folder");
+        Directory.CreateDirectory(temp.File("folder"));
+        Directory.CreateDirectory(temp.File("profiles-blocked"));
+        File.WriteAllText(temp.File("profiles-blocked/Profiles"), "not a folder");
+        string full = path.StartsWith('/') ? path : temp.File(path);
+
+        // Window runs are checked the same way, before any window opens.
+        int code = Launcher.Run(["--frames", "1", option, full, .. option == "--screenshot" ? Array.Empty<string>() : ["--headless"]]);
+
+        Assert.Equal(Launcher.UsageExitCode, code);
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith(option + " " + full, error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+        Assert.False(File.Exists(temp.File("profiles-blocked/Profiles/default/profile.json")));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void Without_a_usable_home_the_data_folder_follows_xdg_or_the_start_stops(bool homeGiven, bool withXdg)
+    {
+        string? home = homeGiven ? temp.File("no-such-home") : null;
+        var saved = (Home: Environment.GetEnvironmentVariable("HOME"), Xdg: Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", withXdg ? temp.File("xdg") : null);
+            int code = Launcher.Run(["--headless", "--frames", "30"]);
+            if (withXdg)
+            {
+                Assert.Equal(0, code);
+                Assert.True(File.Exists(temp.File("xdg/CheckpointChase/Profiles/default/profile.json")));
+            }
+            else
+            {
+                Assert.Equal(Launcher.UsageExitCode, code);
+                Assert.Contains(log.Errors, e => e.StartsWith("No folder for saves: HOME (" + home + ") is not an existing folder", StringComparison.Ordinal));
+            }
+
+            Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, ".local")));
+            Assert.False(Directory.Exists(temp.File("no-such-home")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", saved.Home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Xdg);
+        }
+    }
+
+    [Fact]
+    public void A_run_whose_game_data_cannot_be_loaded_exits_with_the_failure_code()
+    {
+        var empty = temp.File("no-resources");
+        Directory.CreateDirectory(empty);
+        int code = Launcher.Run(["--headless", "--frames", "60", "--data-dir", temp.File("data")], w => Platform.Resources.ResourceRegistry.Of(w).RootFolder = empty);
 
         Assert.Equal(Launcher.FailureExitCode, code);
-        Assert.Contains(log.Errors, e => e.StartsWith("Checkpoint Chase stopped:", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains("the game data could not be loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_run_that_could_save_nothing_exits_with_the_failure_code()
+    {
+        // The folder passes the start's check; then something takes the profiles' place.
+        var data = temp.File("data");
+        int code = Launcher.Run(["--headless", "--frames", "120", "--data-dir", data], _ => File.WriteAllText(Path.Combine(data, "Profiles"), "in the way"));
+
+        Assert.Equal(Launcher.FailureExitCode, code);
+        Assert.Contains(log.Errors, e => e.Contains("the profile could not be saved", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void However_the_frame_loop_ends_the_profile_is_saved_before_the_exit_code_is_chosen(bool framesThrow, bool screenshotFails)
+    {
+        using var world = new Platform.World(new Platform.Hosting.HeadlessHost(), new Platform.Loop.ManualClock());
+        Platform.App.AppEnvironment.Of(world).DataFolder = temp.File("data");
+        Assert.True(Game.GameStartup.Start(world));
+        for (int i = 0; i < 600 && Game.Data.Persistence.DataPersistenceManager.TryGetInstance()?.HasUserData() != true; i++)
+        {
+            world.Tick(1f / 60f);
+        }
+
+        Game.Data.Profile.UserInfo.Instance.Coin = 4242;
+        int code = Launcher.RunToEnd(world, () =>
+        {
+            world.Tick(1f / 60f);
+            if (framesThrow)
+            {
+                throw new InvalidOperationException("the graphics context was lost");
+            }
+        }, () => !screenshotFails);
+
+        Assert.Equal(Launcher.FailureExitCode, code);
+        Assert.True(world.QuitRequested);
+        Assert.Contains("4242", File.ReadAllText(temp.File("data/Profiles/default/profile.json")), StringComparison.Ordinal);
+        if (framesThrow)
+        {
+            Assert.Contains(log.Errors, e => e.Contains("the graphics context was lost", StringComparison.Ordinal));
+        }
     }
 
     [Fact]

@@ -27,20 +27,14 @@ public sealed class MenuRoadWindowTests : LoggedTest
         Assert.True(GameStartup.Start(world));
         var shots = new List<(string File, string Text, RectF? Area, Color Colour)>();
 
-        SSSceneManager Manager() => SSSceneManager.Instance!;
-        bool Idle() => SSSceneManager.Instance is { } m && !m.IsBusy && m.WaitingOperations == 0 && m.InputBlockerCount == 0 && world.Scenes.PendingOperations == 0;
-        void Until(Func<bool> condition, string what, int frames)
-        {
-            for (int i = 0; i < frames && !condition(); i++)
-            {
-                host.Run(world, 1);
-            }
+        var road = new WindowRoad(host, world);
+        SSSceneManager Manager() => WindowRoad.Manager;
+        void Until(Func<bool> condition, string what, int frames) => road.Until(condition, what, frames);
+        void Screen(string scene, int frames = 900) => road.Screen(scene, frames);
+        void Popup(string popup, int frames = 900) => road.Popup(popup, frames);
+        bool Idle() => road.Idle();
+        void Click(string scene, string name) => road.Click(scene, name);
 
-            Assert.True(condition(), "timed out waiting for " + what);
-        }
-
-        void Screen(string scene, int frames = 900) => Until(() => Manager().IsCurrentScreen(scene) && Idle(), scene, frames);
-        void Popup(string popup, int frames = 900) => Until(() => Manager().IsCurrentPopup(popup) && Idle(), popup, frames);
         // Keeps a picture and where the screen's own label with this text sits on it (none for the ad overlay).
         void Shot(string name, string scene, string text)
         {
@@ -59,13 +53,6 @@ public sealed class MenuRoadWindowTests : LoggedTest
 
             Assert.True(label != null || scene == ScenePath.BossSelectScene, name + ": no label reads \"" + text + "\" in " + string.Join(" / ", Manager().GetRoot(scene)?.GetComponentsInChildren<Text>().Select(t => t.Value) ?? ["no root"]));
             shots.Add((file, text, area, label?.Color ?? Color.White));
-        }
-
-        void Click(string scene, string name)
-        {
-            var button = Manager().GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == name);
-            EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
-            host.Run(world, 1);
         }
 
         Until(() => Manager().IsShowingScene(ScenePath.LoadDataScene), "the loading screen", 120);

@@ -64,6 +64,36 @@ public sealed class UiWindowTests : LoggedTest
         Assert.True(fill > sliderFill.Width * sliderFill.Height * 0.4f, "the slider fill is missing");
     }
 
+    [WindowFact]
+    public void Quick_clicks_through_the_real_window_each_reach_the_button()
+    {
+        using var pointer = XTestPointer.Open(out string why);
+        Assert.True(pointer != null, "no real pointer: " + why);
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
+        Assert.True(GameStartup.Start(world, DemoScene.Name));
+        host.Run(world, 30);
+        var panel = world.FindObjectOfType<DemoPanel>()!;
+        var centre = RectTransformUtility.CanvasToScreenPoint(world, panel.AddButton!.RectTransform!.WorldRect.Center);
+        var window = Raylib_cs.Raylib.GetWindowPosition();
+
+        // Press and release reach the window together, as a touchpad tap or a click tool sends them.
+        for (int i = 0; i < 5; i++)
+        {
+            pointer.Click((int)(window.X + centre.X), (int)(window.Y + centre.Y));
+            host.Run(world, 6);
+        }
+
+        Assert.Equal(5 * DemoPanel.CoinsPerClick, panel.Coins);
+
+        // A slow click, with frames between press and release, still counts once.
+        pointer.Press(true);
+        host.Run(world, 4);
+        pointer.Press(false);
+        host.Run(world, 4);
+        Assert.Equal(6 * DemoPanel.CoinsPerClick, panel.Coins);
+    }
+
     private static RectF ToScreen(UiRect r, int height) => new(r.X, height - r.YMax, r.Width, r.Height);
 
 }

@@ -42,10 +42,17 @@ public static class ScreenKit
         return rect;
     }
 
-    /// <summary>A vertical blend from <paramref name="top"/> to <paramref name="bottom"/> with a few soft glows.</summary>
+    /// <summary>Canvas units a backdrop reaches past the top and bottom of its canvas, under an ad banner's strip.</summary>
+    public const float BackdropBleed = 160f;
+
+    /// <summary>
+    /// A vertical blend from <paramref name="top"/> to <paramref name="bottom"/> with a few soft glows. It reaches a
+    /// little past the canvas, so the strip an ad banner keeps (the canvas lays out beside it) still shows the backdrop.
+    /// </summary>
     public static RectTransform Backdrop(Transform parent, Color top, Color bottom)
     {
         var backdrop = FullScreen("Backdrop", parent);
+        backdrop.SizeDelta = new Vector2(0f, 2f * BackdropBleed);
         var fill = backdrop.GameObject.AddComponent<Image>();
         fill.Color = bottom;
         const int bands = 24;

@@ -2,12 +2,23 @@ using Platform.UI;
 
 namespace Platform.Desktop.UI;
 
-/// <summary>Connects a world's UI to the window: the mouse feeds the event system.</summary>
+/// <summary>Connects a world's UI to the window: the mouse feeds the event system until the world is torn down.</summary>
 public static class DesktopUi
 {
     public static void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        EventSystem.Of(world).AddPointerSource(new DesktopPointerFeeder());
+        var feeder = new DesktopPointerFeeder();
+        EventSystem.Of(world).AddPointerSource(feeder);
+        void Release(World ended)
+        {
+            if (ended == world)
+            {
+                World.TornDown -= Release;
+                feeder.Dispose();
+            }
+        }
+
+        World.TornDown += Release;
     }
 }

@@ -91,23 +91,47 @@ public sealed class AppEnvironment
         return found;
     }
 
-    /// <summary>The user's data folder for this game, following the XDG rules on Linux.</summary>
-    public static string DefaultDataFolder()
+    /// <summary>
+    /// The user's data folder for this game, following the XDG rules on Linux; throws, saying why, when the
+    /// environment names none (see <see cref="FindDefaultDataFolder"/>).
+    /// </summary>
+    public static string DefaultDataFolder() => FindDefaultDataFolder(out string problem) ?? throw new InvalidOperationException(problem);
+
+    /// <summary>
+    /// The user's data folder for this game: on Linux $XDG_DATA_HOME when it is an absolute path, else
+    /// $HOME/.local/share when HOME names an existing folder. Null, with <paramref name="problem"/> saying why, when
+    /// neither does: a relative folder would scatter saves wherever the game happens to be started.
+    /// </summary>
+    public static string? FindDefaultDataFolder(out string problem)
     {
-        string baseFolder;
+        problem = string.Empty;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             // A relative XDG_DATA_HOME is invalid and must be ignored.
             string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            baseFolder = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-        else
-        {
-            baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+            {
+                return Path.Combine(xdg, FolderName);
+            }
+
+            string? home = Environment.GetEnvironmentVariable("HOME");
+            if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) && Directory.Exists(home))
+            {
+                return Path.Combine(home, ".local", "share", FolderName);
+            }
+
+            problem = "No folder for saves: " + (string.IsNullOrWhiteSpace(home) ? "HOME is not set" : "HOME (" + home + ") is not an existing folder")
+                + " and XDG_DATA_HOME is not an absolute path. Set one of them, or give a folder with " + DataDirOption + " DIR.";
+            return null;
         }
 
-        return Path.Combine(baseFolder, FolderName);
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(local))
+        {
+            problem = "No folder for saves: the system names no local application data folder. Give one with " + DataDirOption + " DIR.";
+            return null;
+        }
+
+        return Path.Combine(local, FolderName);
     }
 }

@@ -224,6 +224,12 @@ public sealed class WatchdogTests : IDisposable
         Assert.Contains(popup.GetComponentsInChildren<Text>(), t => t.Value == NoInternetPopupScene.Title);
         Assert.True(MediationManager.Instance!.IsMrecHidden);
 
+        // Drawn in the game's night colours: a dark card under light text, not a white sheet.
+        static float Light(Platform.Mathx.Color c) => (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);
+        var card = popup.GetComponentsInChildren<Image>().Where(i => i.Name == "Face").ToList();
+        Assert.True(card.Count == 1 && Light(card[0].Color) < 0.3f, "the popup's card is not dark");
+        Assert.All(popup.GetComponentsInChildren<Text>(), t => Assert.True(Light(t.Color) > 0.5f, "\"" + t.Value + "\" is not light"));
+
         watchdog.CheckNow();
         nav.W.Tick();
         Assert.True(Answered());

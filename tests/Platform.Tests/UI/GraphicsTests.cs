@@ -152,6 +152,10 @@ public sealed class GraphicsTests : IDisposable
     [InlineData("boss_fire_king", "BF")]
     [InlineData("", "")]
     [InlineData("  ", "")]
+    [InlineData("P1", "P1")]
+    [InlineData("P10", "P10")]
+    [InlineData("Player 12", "P12")]
+    [InlineData("2048", "20")]
     public void Initials_come_from_the_first_two_words(string name, string expected) =>
         Assert.Equal(expected, PlaceholderSprite.Initials(name));
 

@@ -146,21 +146,43 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1920, 1080, 1f)]
-    [InlineData(1280, 720, 0.6667f)]
-    [InlineData(3840, 2160, 2f)]
-    [InlineData(1080, 1080, 1f)]
-    [InlineData(2560, 1080, 1f)]
-    public void The_scaler_follows_the_screen_height_against_1920_by_1080(int width, int height, float scale)
+    [InlineData(1920, 1080, 1f, 1080f)]
+    [InlineData(1280, 720, 0.6667f, 1080f)]
+    [InlineData(3840, 2160, 2f, 1080f)]
+    [InlineData(2560, 1080, 1f, 1080f)]
+    [InlineData(1080, 1080, 0.5625f, 1920f)]
+    [InlineData(800, 600, 0.4167f, 1440f)]
+    public void The_factory_canvas_keeps_the_whole_1920_by_1080_layout_on_screen(int width, int height, float scale, float unitsHigh)
     {
         ui.Host.ScreenWidth = width;
         ui.Host.ScreenHeight = height;
         var canvas = UiFactory.CreateCanvas("Canvas");
         Canvas.ForceUpdateCanvases();
 
+        // At 16:9 and wider it follows the height; narrower, the width, so the reference area still fits.
         Assert.Equal(scale, canvas.ScaleFactor, 3);
-        Assert.Equal(1080f, canvas.RectTransform!.Size.Y, 1);
+        Assert.Equal(unitsHigh, canvas.RectTransform!.Size.Y, 1);
+        Assert.True(canvas.RectTransform.Size.X >= 1919f);
         AssertRect(new UiRect(0f, 0f, width, height), canvas.RectTransform.WorldRect);
+
+        // A scaler left matching the height keeps 1080 units high at any shape.
+        canvas.GetComponent<CanvasScaler>()!.ScreenMatch = ScreenMatchMode.MatchWidthOrHeight;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(height / 1080f, canvas.ScaleFactor, 3);
+        Assert.Equal(1080f, canvas.RectTransform.Size.Y, 1);
+    }
+
+    [Fact]
+    public void Root_canvases_lay_out_beside_the_edges_kept_for_an_ad()
+    {
+        ui.Host.ScreenWidth = 1280;
+        ui.Host.ScreenHeight = 720;
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        ui.Ui.ReservedEdges = (50f, 0f);
+        Canvas.ForceUpdateCanvases();
+
+        AssertRect(new UiRect(0f, 50f, 1280f, 670f), canvas.RectTransform!.WorldRect);
+        Assert.Equal(670f / 1080f, canvas.ScaleFactor, 3);
     }
 
     [Theory]

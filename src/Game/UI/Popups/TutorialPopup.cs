@@ -5,7 +5,6 @@ using Game.Core.Events;
 using Game.Data.Profile;
 using Game.Gameplay.Input;
 using Game.Navigation;
-using Platform.Mathx;
 using Platform.UI;
 
 namespace Game.UI.Popups;
@@ -58,10 +57,29 @@ public sealed class TutorialPopup : SSController
         EventBus<TutorialEvent>.Raise(new TutorialEvent { step = (TutorialStepEnum)step });
     }
 
+    /// <summary>
+    /// The card's size: a strip along the top, over the screen's heading, clear of the cards it explains and, even in
+    /// a 4:3 window, of the coin counter and the settings button in the corners.
+    /// </summary>
+    public static readonly Vector2 CardSize = new(1240f, 176f);
+
     public static void Build()
     {
-        var (popup, text, ok) = PopupCard.Build<TutorialPopup>(ScenePath.TutorialPopup, "HOW TO PLAY", TextFor(-1), "GotIt", "Got it!", new Color(0.22f, 0.80f, 0.45f), new Vector2(1240f, 500f), new Vector2(0f, -270f));
-        popup.body = text;
+        var (root, canvas) = ScreenKit.CreateSceneRoot(ScenePath.TutorialPopup);
+        var popup = root.AddComponent<TutorialPopup>();
+
+        // The pop-in scales its own rectangle about its centre, so the card sits centred in a holder pinned to the top.
+        var holder = UiFactory.CreateRect("Panel", canvas.Transform, CardSize);
+        ScreenKit.Pin(holder, new Vector2(0.5f, 1f), new Vector2(0f, -14f));
+        holder.GameObject.AddComponent<SSuGUIScaleAnimation>();
+        var card = ScreenKit.Panel(holder, "Card", CardSize, Vector2.Zero, ScreenKit.Card, 40f);
+        float left = -CardSize.X / 2f;
+        var band = UiFactory.CreateImage("Band", card.Transform, new Vector2(10f, CardSize.Y - 44f), ScreenKit.Mint, new Vector2(left + 34f, 0f));
+        band.CornerRadius = 5f;
+        band.RaycastTarget = false;
+        ScreenKit.Label(card.Transform, "Title", "HOW TO PLAY", new Vector2(820f, 60f), new Vector2(left + 62f + 410f, 44f), 46f, ScreenKit.Ink, TextAlignment.MiddleLeft);
+        popup.body = ScreenKit.Label(card.Transform, "Body", TextFor(-1), new Vector2(820f, 84f), new Vector2(left + 62f + 410f, -32f), 34f, ScreenKit.Muted, TextAlignment.UpperLeft);
+        var (_, ok, _) = ScreenKit.Button(card.Transform, "GotIt", "Got it!", new Vector2(300f, 100f), new Vector2((CardSize.X / 2f) - 190f, 4f), ScreenKit.Mint, 40f);
         ok.OnClick.AddListener(popup.OnClose);
     }
 }

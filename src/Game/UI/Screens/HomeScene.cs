@@ -93,11 +93,14 @@ public sealed class HomeScene : SSController
         var moon = UiFactory.CreateImage("Moon", canvas.Transform, new Vector2(200f, 200f), new Color(1f, 0.93f, 0.75f, 0.9f), new Vector2(720f, 380f));
         moon.CornerRadius = 110f;
         moon.RaycastTarget = false;
-        for (int i = 0; i < 7; i++)
+        // The skyline stands on the window's bottom edge and runs past both sides, whatever the window's shape.
+        for (int i = 0; i < 11; i++)
         {
-            float h = 180f + ((i * 97) % 220);
-            var block = UiFactory.CreateImage("Skyline" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), canvas.Transform, new Vector2(300f, h), new Color(0.04f, 0.05f, 0.11f, 0.95f), new Vector2(-900f + (i * 300f), -540f + (h / 2f)));
+            float h = 180f + (((i + 3) * 97) % 220);
+            var block = UiFactory.CreateImage("Skyline" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), canvas.Transform, new Vector2(300f, h), new Color(0.04f, 0.05f, 0.11f, 0.95f));
             block.RaycastTarget = false;
+            ScreenKit.Pin(block.RectTransform!, new Vector2(0.5f, 0f), new Vector2(-1500f + (i * 300f), -ScreenKit.BackdropBleed));
+            block.RectTransform!.SizeDelta = new Vector2(300f, h + ScreenKit.BackdropBleed);
         }
 
         ScreenKit.Heading(canvas.Transform, "CHECKPOINT CHASE", new Vector2(0f, 250f), 130f);
@@ -145,9 +148,20 @@ public sealed class HomeScene : SSController
         chip.CornerRadius = 48f;
         chip.RaycastTarget = false;
         ScreenKit.Pin(chip.RectTransform!, new Vector2(0f, 1f), new Vector2(40f, -36f));
-        var coin = UiFactory.CreateImage("CoinIcon", chip.Transform, new Vector2(70f, 70f), ScreenKit.Gold, new Vector2(-115f, 0f));
-        coin.CornerRadius = 35f;
+        // A coin: a darker rim, the gold face, a raised inner ring and a glint.
+        var coin = UiFactory.CreateImage("CoinIcon", chip.Transform, new Vector2(72f, 72f), new Color(0.78f, 0.52f, 0.06f), new Vector2(-115f, 0f));
+        coin.CornerRadius = 36f;
         coin.RaycastTarget = false;
+        foreach (var (name, size, colour) in new[] { ("Face", 60f, ScreenKit.Gold), ("Ring", 40f, new Color(0.90f, 0.62f, 0.10f)), ("Centre", 30f, ScreenKit.Gold) })
+        {
+            var part = UiFactory.CreateImage(name, coin.Transform, new Vector2(size, size), colour);
+            part.CornerRadius = size / 2f;
+            part.RaycastTarget = false;
+        }
+
+        var glint = UiFactory.CreateImage("Glint", coin.Transform, new Vector2(14f, 14f), new Color(1f, 1f, 0.9f, 0.85f), new Vector2(-14f, 14f));
+        glint.CornerRadius = 7f;
+        glint.RaycastTarget = false;
         var amount = ScreenKit.Label(chip.Transform, "Amount", "0", new Vector2(220f, 90f), new Vector2(40f, 0f), 48f, ScreenKit.Ink, TextAlignment.MiddleLeft);
         var resource = chip.GameObject.AddComponent<UIResource>();
         resource.icon = coin;

@@ -20,7 +20,8 @@ public sealed class SearchUserScene : SSController
 
     private IScreenServices Services => services ??= ScreenServices.Current;
 
-    public static readonly Color Waiting = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>The tint of a slot still waiting for a player: dim and faded, so a found player's full colour stands out.</summary>
+    public static readonly Color Waiting = new(0.22f, 0.24f, 0.34f, 0.6f);
 
     public Transform? parent;
 

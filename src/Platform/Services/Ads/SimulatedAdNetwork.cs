@@ -345,6 +345,7 @@ public sealed class SimulatedAdNetwork
         WatchAppState();
         WatchShowing();
         PayVisibleViews();
+        ReserveViewEdges();
 
         double now = Now;
         int frame = world.Time.FrameCount;
@@ -410,6 +411,31 @@ public sealed class SimulatedAdNetwork
             {
                 Close(ad);
             }
+        }
+    }
+
+    /// <summary>
+    /// Keeps the window's bottom or top edge for a visible banner or rectangle placed there, so the screens lay out
+    /// above or below it, as a phone game's layout keeps clear of its banner. A view in the middle row reserves nothing.
+    /// </summary>
+    private void ReserveViewEdges()
+    {
+        float bottom = 0f, top = 0f;
+        foreach (var view in views)
+        {
+            if (view.IsVisible)
+            {
+                float h = view.Format == AdFormat.Banner ? BannerHeight : MediumRectangleHeight;
+                int row = (int)view.Position / 3;
+                bottom = row == 2 ? MathF.Max(bottom, h) : bottom;
+                top = row == 0 ? MathF.Max(top, h) : top;
+            }
+        }
+
+        var ui = UI.UiSystem.Of(world);
+        if (ui.ReservedEdges != (bottom, top))
+        {
+            ui.ReservedEdges = (bottom, top);
         }
     }
 

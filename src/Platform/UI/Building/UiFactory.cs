@@ -21,7 +21,7 @@ public static class UiFactory
     public static Canvas CreateCanvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var go = GameObject.Create<RectTransform>(name, parent);
-        go.AddComponent<CanvasScaler>();
+        go.AddComponent<CanvasScaler>().ScreenMatch = ScreenMatchMode.Expand;
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         return canvas;

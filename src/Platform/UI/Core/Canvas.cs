@@ -125,15 +125,16 @@ public sealed class Canvas : Component
         // Placed at once, so a screen built in code reads final positions before its first frame.
         if (IsRootCanvas)
         {
-            FitToScreen(ui.ScreenSize);
+            FitToScreen(ui.SafeArea);
         }
     }
 
     protected internal override void OnDisable() => UiSystem.Of(World).Unregister(this);
 
-    /// <summary>Fits a root screen-space canvas to the screen: centred, sized in canvas units, scaled to pixels.</summary>
-    internal void FitToScreen(Vector2 screenSize)
+    /// <summary>Fits a root screen-space canvas to an area of the screen: centred on it, sized in canvas units, scaled to pixels.</summary>
+    internal void FitToScreen(UiRect area)
     {
+        var screenSize = area.Size;
         var rect = RectTransform;
         if (rect == null || !IsRootCanvas || renderMode == RenderMode.WorldSpace)
         {
@@ -157,7 +158,7 @@ public sealed class Canvas : Component
         }
 
         // Screen space is world space for these canvases, whatever object holds them.
-        var centre = new Vector3(screenSize.X / 2f, screenSize.Y / 2f, 0f);
+        var centre = new Vector3(area.X + (screenSize.X / 2f), area.Y + (screenSize.Y / 2f), 0f);
         if (Vector3.DistanceSquared(rect.Position, centre) > 1e-6f)
         {
             rect.Position = centre;

@@ -61,6 +61,24 @@ public sealed class UiSystem
 
     public Vector2 ScreenSize => new(world.Host.ScreenWidth, world.Host.ScreenHeight);
 
+    /// <summary>
+    /// Pixels along the window's bottom and top edges that something drawn over the UI keeps for itself (an ad
+    /// banner). Root canvases fit the rest of the window, so no screen puts a button under it.
+    /// </summary>
+    public (float Bottom, float Top) ReservedEdges { get; set; }
+
+    /// <summary>The part of the window the root canvases fill: the screen less <see cref="ReservedEdges"/>, y upwards.</summary>
+    public UiRect SafeArea
+    {
+        get
+        {
+            var screen = ScreenSize;
+            float bottom = Math.Clamp(ReservedEdges.Bottom, 0f, screen.Y / 3f);
+            float top = Math.Clamp(ReservedEdges.Top, 0f, screen.Y / 3f);
+            return new UiRect(0f, bottom, screen.X, MathF.Max(1f, screen.Y - bottom - top));
+        }
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas))
@@ -83,7 +101,7 @@ public sealed class UiSystem
     /// <summary>Fits root canvases to the screen, rebuilds every layout group and refreshes control states.</summary>
     public void Refresh()
     {
-        var screen = ScreenSize;
+        var screen = SafeArea;
         SortRoots();
         foreach (var canvas in drawRoots)
         {

@@ -25,7 +25,11 @@ public static class PlaceholderSprite
         return FromHsv(hue, saturation, value);
     }
 
-    /// <summary>Up to two initials in upper case: of the first two words, or the first two letters of a single word.</summary>
+    /// <summary>
+    /// Up to two initials in upper case: of the first two words, or the first two letters of a single word. A name
+    /// that ends in a number keeps the whole number after its first letter ("P10", "Map 3" → "M3"), so numbered
+    /// placeholders never share their initials.
+    /// </summary>
     public static string Initials(string name)
     {
         string shortName = name;
@@ -69,6 +73,18 @@ public static class PlaceholderSprite
         if (words.Count == 0)
         {
             return string.Empty;
+        }
+
+        string last = words[^1];
+        int digits = last.Length - last.AsSpan().TrimEnd("0123456789").Length;
+        if (digits > 0 && digits < shortName.Length)
+        {
+            string number = last[^digits..];
+            char first = words[0][0];
+            if (!char.IsDigit(first))
+            {
+                return (first + number).ToUpperInvariant();
+            }
         }
 
         string result = words.Count == 1

@@ -1,0 +1,43 @@
+using Game.Navigation;
+using Platform;
+using Platform.Desktop;
+using Platform.UI;
+
+namespace Window.Tests;
+
+/// <summary>
+/// Drives the real game in a window along its menu road: waits capped in frames that say what they waited for, and
+/// clicks on a screen's buttons by name through the event system.
+/// </summary>
+internal sealed class WindowRoad(DesktopHost host, World world)
+{
+    public static SSSceneManager Manager => SSSceneManager.Instance!;
+
+    /// <summary>No navigation, loading or input shield is under way.</summary>
+    public bool Idle() => SSSceneManager.Instance is { } m && !m.IsBusy && m.WaitingOperations == 0 && m.InputBlockerCount == 0 && world.Scenes.PendingOperations == 0;
+
+    public void Until(Func<bool> condition, string what, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            host.Run(world, 1);
+        }
+
+        Assert.True(condition(), "timed out waiting for " + what);
+    }
+
+    public void Screen(string scene, int frames = 900) => Until(() => Manager.IsCurrentScreen(scene) && Idle(), scene, frames);
+
+    public void Popup(string popup, int frames = 900) => Until(() => Manager.IsCurrentPopup(popup) && Idle(), popup, frames);
+
+    /// <summary>Waits until the scene shows a button of this name.</summary>
+    public void ButtonShows(string scene, string name, int frames = 600) =>
+        Until(() => Manager.GetRoot(scene)?.GetComponentsInChildren<Button>().Any(b => b.Name == name) == true, "the button " + name + " on " + scene, frames);
+
+    public void Click(string scene, string name)
+    {
+        var button = Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == name);
+        EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
+        host.Run(world, 1);
+    }
+}
