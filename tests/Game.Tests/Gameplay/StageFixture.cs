@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Content.Stages;
 using Game.Core.Constants;
 using Game.Data.Profile;
+using Game.Gameplay.Player;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Platform;
@@ -41,7 +42,7 @@ public sealed class StageFixture : IDisposable
 
     public TestStageMode Mode { get; }
 
-    public StagePlayerPlaceholder Player => (StagePlayerPlaceholder)Manager.player!;
+    public PlayerController Player => (PlayerController)Manager.player!;
 
     public List<Action<bool>> PendingAds { get; } = [];
 

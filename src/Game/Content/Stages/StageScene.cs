@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Core.Constants;
 using Game.Data;
 using Game.Gameplay;
+using Game.Gameplay.Cameras;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
@@ -34,16 +35,16 @@ public static class StageScene
         var world = Platform.World.Current;
         CharacterKit.Install(world);
         var registry = ResourceRegistry.Of(world);
-        StagePlayerPlaceholder.RegisterTemplate(registry);
+        StagePlayer.RegisterTemplate(registry);
         EnsureMode();
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = StageFollowCamera.Offset;
+        camera.Transform.Position = StageCameras.FollowOffset;
         camera.AddComponent<Camera>().FieldOfView = 60f;
-        var follow = camera.AddComponent<StageFollowCamera>();
+        var cameras = StageCameras.Build(camera.GetComponent<Camera>()!);
 
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
-        manager.playerPrefab = StagePlayerPlaceholder.TemplatePath;
+        manager.playerPrefab = StagePlayer.TemplatePath;
         manager.MainCamera = camera.GetComponent<Camera>();
         manager.spawnPoint = new GameObject("SpawnPoint").Transform;
         manager.botParent = new GameObject("Bots").Transform;
@@ -61,7 +62,12 @@ public static class StageScene
         }
 
         manager.CreatePlayer();
-        follow.Target = manager.player?.Transform;
+        if (manager.player?.Transform is { } player)
+        {
+            cameras.SetNormalCamTarget(player);
+            FreelookCamHandler.TryGetInstance()?.SetTarget(player);
+        }
+
         return manager;
     }
 

@@ -1,0 +1,159 @@
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Physics;
+using Platform.Mathx;
+using Platform.Rendering;
+
+namespace Game.Gameplay.Platforms;
+
+/// <summary>
+/// A kill zone (tag "Kill", or "Boss" on a boss's killing collider). With both <see cref="timeShow"/> and
+/// <see cref="timeHidden"/> above zero it blinks: shown and deadly for <see cref="timeShow"/>, then faded out and
+/// harmless for the rest of <see cref="timeHidden"/>; its collider goes off only once the fade-out has ended.
+/// </summary>
+public sealed class PlatformKill : Component
+{
+    public float timeShow;
+    public float timeHidden;
+    public float timeFade;
+
+    /// <summary>The zone kills even a shielded player.</summary>
+    public bool disableShield;
+
+    private float _timer;
+    private Collider? _collider;
+    private MeshRenderer? _objRenderer;
+    private PlatformState _state = PlatformState.Show;
+    private Color _originalColor;
+    private bool hasColor;
+    private Fade? fadeIn;
+    private Fade? fadeOut;
+
+    /// <summary>The blink's phases (Fade is never entered).</summary>
+    public enum PlatformState
+    {
+        Show = 0,
+        Hidden = 1,
+        Fade = 2,
+    }
+
+    public PlatformState State => _state;
+
+    protected override void Awake()
+    {
+        _objRenderer = GetComponent<MeshRenderer>();
+        _collider = GetComponent<Collider>();
+        if (_objRenderer == null)
+        {
+            return;
+        }
+
+        var material = _objRenderer.Material;
+        hasColor = material.HasProperty(Material.ColorProperty);
+        if (hasColor)
+        {
+            _originalColor = material.Color;
+        }
+        else
+        {
+            Log.Info("Material " + material.Name + " does not a color property '_Color'");
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = World.Time.DeltaTime;
+        if (timeShow > 0f && timeHidden > 0f)
+        {
+            _timer += dt;
+            if (_timer > timeShow + timeHidden)
+            {
+                _timer = 0f;
+                ChangeState(PlatformState.Show);
+            }
+            else if (_timer > timeShow && _timer < timeShow + timeHidden)
+            {
+                ChangeState(PlatformState.Hidden);
+            }
+            else if (_timer < timeShow)
+            {
+                ChangeState(PlatformState.Show);
+            }
+        }
+
+        // Both fades may run at once (a fade longer than the hidden time): each writes until it ends.
+        fadeIn = Step(fadeIn, dt);
+        fadeOut = Step(fadeOut, dt);
+    }
+
+    private void ChangeState(PlatformState next)
+    {
+        if (_state == next)
+        {
+            return;
+        }
+
+        _state = next;
+        if (next == PlatformState.Show)
+        {
+            if (_collider != null)
+            {
+                _collider.Enabled = true;
+            }
+
+            fadeIn = Start(0f, 1f, null);
+        }
+        else
+        {
+            fadeOut = Start(1f, 0f, () =>
+            {
+                if (_collider != null)
+                {
+                    _collider.Enabled = false;
+                }
+            });
+        }
+    }
+
+    private Fade? Start(float from, float to, Action? then)
+    {
+        var fade = new Fade(from, to, then);
+        if (!hasColor || _objRenderer == null)
+        {
+            then?.Invoke();
+            return null;
+        }
+
+        return fade;
+    }
+
+    private Fade? Step(Fade? fade, float dt)
+    {
+        if (fade == null || _objRenderer == null)
+        {
+            return null;
+        }
+
+        fade.Elapsed += dt;
+        float t = timeFade > 0f ? Math.Clamp(fade.Elapsed / timeFade, 0f, 1f) : 1f;
+        _objRenderer.Material.Color = _originalColor with { A = fade.From + ((fade.To - fade.From) * t) };
+        if (fade.Elapsed < timeFade)
+        {
+            return fade;
+        }
+
+        fade.Then?.Invoke();
+        return null;
+    }
+
+    private sealed class Fade(float from, float to, Action? then)
+    {
+        public float From { get; } = from;
+
+        public float To { get; } = to;
+
+        public Action? Then { get; } = then;
+
+        public float Elapsed { get; set; }
+    }
+}
