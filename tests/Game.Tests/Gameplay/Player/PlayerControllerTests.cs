@@ -1,0 +1,188 @@
+using System.Numerics;
+using Game.Core.Constants;
+using Game.Core.EventBus;
+using Game.Data.Profile;
+using Game.Gameplay.Cameras;
+using Platform.Character;
+using Platform.Objects;
+
+namespace Game.Tests.Gameplay.Player;
+
+/// <summary>The player on the test stage, driven by the keyboard headless: moving, jumping, dying and reviving.</summary>
+public sealed class PlayerControllerTests : IDisposable
+{
+    private PlayerFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void Forward_runs_the_way_the_camera_looks_and_the_input_moves_the_character_in_its_first_frame()
+    {
+        var camera = GameManagerCamera();
+        var forward = Vector3.Normalize(camera.Forward with { Y = 0f });
+        var start = f.Position;
+
+        f.Keyboard.Press("w");
+        f.W.Tick();
+        Assert.True(f.Player.Actor.PlanarVelocity.Length() > 0f, "the first frame of input did not move the character");
+        f.W.RunFrames(60);
+        f.Keyboard.Release("w");
+
+        var moved = f.Position - start;
+        Assert.True(Vector3.Dot(moved, forward) > 2f, "forward did not run along the camera's view: " + moved);
+        Assert.True(f.Player.Actor.IsGrounded);
+        Assert.False(f.Player.Actor.IsDead);
+    }
+
+    [Fact]
+    public void Jump_rises_and_lands_and_the_air_jump_is_there_only_while_the_booster_gives_it()
+    {
+        float ground = f.Position.Y;
+        f.Keyboard.Press("space");
+        f.W.Tick();
+        f.Keyboard.Release("space");
+        f.W.RunFrames(15);
+        Assert.True(f.Position.Y > ground + 1f, "the jump did not rise");
+        Assert.True(f.Player.Actor.IsJumping);
+
+        // No air jump without the booster: past the top, a press does not stop the fall.
+        f.W.RunFrames(14);
+        float before = f.Position.Y;
+        f.Hold("space", 1);
+        f.W.RunFrames(5);
+        Assert.True(f.Position.Y < before, "an air jump came without the booster");
+        Assert.True(f.W.RunUntil(() => f.Player.Actor.IsGrounded, 120));
+        f.W.RunFrames(3);
+        Assert.False(f.Player.Actor.IsJumping);
+
+        f.Player.BoostJump(true, 1);
+        f.Hold("space", 1);
+        f.W.RunFrames(20);
+        before = f.Position.Y;
+        f.Hold("space", 1);
+        f.W.RunFrames(8);
+        Assert.True(f.Position.Y > before + 0.5f, "the booster's air jump did not lift the character");
+        Assert.True(f.W.RunUntil(() => f.Player.Actor.IsGrounded, 180));
+        Assert.False(f.Player.Actor.IsDead);
+    }
+
+    [Theory]
+    [InlineData(ModeType.EasyParkour, true)]
+    [InlineData(ModeType.RaceParkour, true)]
+    [InlineData(ModeType.BotChase, false)]
+    [InlineData(ModeType.LavaFloor, false)]
+    public void A_long_fall_kills_and_the_player_revives_at_the_current_checkpoint_except_where_the_mode_ends_the_run(ModeType mode, bool revives)
+    {
+        f.Dispose();
+        f = new PlayerFixture(mode);
+        int deaths = 0;
+        var binding = new EventBinding<CharacterEvent>(e => deaths += e.isDead ? 1 : 0);
+        EventBus<CharacterEvent>.Register(binding);
+        try
+        {
+            f.Player.Actor.Teleport(new Vector3(200f, 50f, 200f));
+            Assert.True(f.W.RunUntil(() => f.Player.Actor.IsDead, 200), "falling did not kill");
+            Assert.Equal(1, deaths);
+            Assert.Equal(1, f.Player.DieCount);
+            Assert.Equal(GameCamManager.LivePriority, GameCamManager.Instance.deathCam!.Priority);
+            Assert.True(GameCamManager.Instance.crt!.Enabled);
+            Assert.False(f.Player.GraphicsRoot!.GameObject.ActiveSelf);
+
+            f.W.RunFrames(150);
+            Assert.Equal(!revives, f.Player.Actor.IsDead);
+            Assert.Equal(1, deaths);
+            if (!revives)
+            {
+                return;
+            }
+
+            var checkpoint = f.Stage.Stage.checkpoints[UserInfo.Instance.CurrentLevel].Transform.Position;
+            Assert.True(Vector3.Distance(checkpoint, f.Position) < 3f, "the revive is not at the checkpoint: " + f.Position);
+            Assert.Equal(GameCamManager.LivePriority, GameCamManager.Instance.normalCam!.Priority);
+            Assert.False(GameCamManager.Instance.crt!.Enabled);
+            Assert.True(f.Player.GraphicsRoot!.GameObject.ActiveSelf);
+            f.Hold("w", 20);
+            Assert.True(f.Player.Actor.PlanarVelocity.Length() > 0f || f.Position != checkpoint, "control did not come back");
+        }
+        finally
+        {
+            EventBus<CharacterEvent>.DeRegister(binding);
+        }
+    }
+
+    [Fact]
+    public void The_revive_places_at_the_level_reached_and_a_restart_cancels_a_pending_revive()
+    {
+        f.Stage.EnterCheckpoint(1);
+        f.Stage.AnswerAds();
+        Assert.Equal(1, StageFixture.Level);
+        f.Player.OnDie(false);
+        f.W.RunFrames(130);
+        Assert.False(f.Player.Actor.IsDead);
+        var second = f.Stage.Stage.checkpoints[1].Transform.Position;
+        Assert.True(Vector3.Distance(second, f.Position) < 3f, "revived away from the reached checkpoint");
+
+        f.Player.OnDie(false);
+        f.Stage.Manager.RestartGame();
+        Assert.False(f.Player.Actor.IsDead);
+        f.Hold("w", 40);
+        var walked = f.Position;
+        f.W.RunFrames(130);
+        Assert.True(Vector3.Distance(walked, f.Position) < 0.5f, "a revive cut short by the restart still moved the player");
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void A_kill_zone_kills_unless_a_shield_is_on_and_the_zone_spares_it(bool shield, bool disableShield, bool dies)
+    {
+        f.Player.OnShield(shield);
+        f.KillZone(disableShield);
+        f.W.RunFrames(3);
+        Assert.Equal(dies, f.Player.Actor.IsDead);
+    }
+
+    [Fact]
+    public void When_the_shield_ends_inside_a_kill_zone_the_zone_kills()
+    {
+        f.Player.OnShield(true);
+        f.KillZone(disableShield: false);
+        f.W.RunFrames(3);
+        Assert.False(f.Player.Actor.IsDead);
+
+        f.Player.OnShield(false);
+        f.W.RunFrames(1);
+        Assert.True(f.Player.Actor.IsDead);
+    }
+
+    [Fact]
+    public void A_touch_that_cannot_kill_is_told_apart_for_the_bosses()
+    {
+        Assert.True(f.Player.WouldDie(false));
+        f.Player.OnShield(true);
+        Assert.False(f.Player.WouldDie(false));
+        Assert.True(f.Player.WouldDie(true));
+        f.Player.OnDie(true);
+        Assert.False(f.Player.WouldDie(true));
+    }
+
+    [Fact]
+    public void The_jet_pack_flies_only_while_its_booster_is_equipped()
+    {
+        f.Keyboard.Press("k");
+        f.W.RunFrames(30);
+        Assert.IsNotType<JetPack>(f.Player.Actor.StateController.CurrentState);
+        f.Keyboard.Release("k");
+        f.W.RunFrames(2);
+
+        f.Player.EquipJetPack(true);
+        f.Keyboard.Press("k");
+        f.W.RunFrames(10);
+        Assert.IsType<JetPack>(f.Player.Actor.StateController.CurrentState);
+        f.Keyboard.Release("k");
+        f.Player.EquipJetPack(false);
+    }
+
+    private Transform GameManagerCamera() => f.Stage.Manager.MainCamera!.Transform;
+}
