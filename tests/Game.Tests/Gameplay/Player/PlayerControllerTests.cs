@@ -3,8 +3,11 @@ using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Data.Profile;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Platforms;
+using Game.Gameplay.Player;
 using Platform.Character;
 using Platform.Objects;
+using Platform.Physics;
 
 namespace Game.Tests.Gameplay.Player;
 
@@ -182,6 +185,33 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.IsType<JetPack>(f.Player.Actor.StateController.CurrentState);
         f.Keyboard.Release("k");
         f.Player.EquipJetPack(false);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Glass_shatters_on_touch_only_when_it_is_glass_and_a_fading_platform_starts_fading(bool isGlass, bool stays)
+    {
+        var pane = new GameObject("Pane") { Tag = PlayerController.GlassTag };
+        pane.Transform.Position = f.Position + new Vector3(0f, 0.9f, 0f);
+        var box = pane.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 2f, 2f);
+        pane.AddComponent<PlatformGlass>().isGlass = isGlass;
+
+        var platform = new GameObject("Fading");
+        var fade = platform.AddComponent<PlatformFade>();
+        var top = new GameObject("Top");
+        top.Transform.SetParent(platform.Transform, false);
+        top.Transform.Position = f.Position + new Vector3(0f, 0.9f, 0f);
+        var touch = top.AddComponent<BoxCollider>();
+        touch.IsTrigger = true;
+        touch.Size = new Vector3(2f, 2f, 2f);
+        f.W.RunFrames(3);
+
+        Assert.Equal(stays, pane.ActiveSelf);
+        Assert.Equal(1, fade.Running);
+        Assert.False(f.Player.Actor.IsDead);
     }
 
     private Transform GameManagerCamera() => f.Stage.Manager.MainCamera!.Transform;
