@@ -66,6 +66,7 @@ public static class StagePlayer
 
         // No trigger box of its own: the kit's body is what enters the stage's triggers, once per entry.
         player.AddComponent<PlayerController>();
+        player.AddComponent<PlayerFootstepSFX>();
         player.SetActive(true);
         return player;
     }

@@ -123,6 +123,7 @@ public class PlayerController : Component, IStagePlayer
         if (characterActor != null)
         {
             characterActor.CanDance = true;
+            characterActor.JumpEnded += OnJumpEnded;
         }
 
         ladderAnimationSpeed = 1f;
@@ -165,6 +166,11 @@ public class PlayerController : Component, IStagePlayer
 
     protected override void OnDestroy()
     {
+        if (characterActor != null)
+        {
+            characterActor.JumpEnded -= OnJumpEnded;
+        }
+
         if (stateController != null)
         {
             stateController.OnStateChange -= OnStateChange;
@@ -453,6 +459,9 @@ public class PlayerController : Component, IStagePlayer
 
         AudioManager.TryGetInstance()?.PlayOneShot(FMODEvents.Instance.PlayerJump, characterActor.Position);
     }
+
+    // The kit cleared the jumping flag on touching ground: the landing news, for bots as for the player.
+    private static void OnJumpEnded(CharacterActor actor) => EventBus<CharacterEvent>.Raise(new CharacterEvent { onJumpEnded = true });
 
     private void OnMovement(Vector2 movement)
     {
