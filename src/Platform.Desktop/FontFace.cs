@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Platform.Logging;
 using Platform.Rendering;
 using Raylib_cs;
@@ -14,6 +15,9 @@ internal sealed class FontFace : ITextMeasurer, IDisposable
 {
     private const int BaseSize = 64;
     private bool owned;
+
+    // The text of the current call in UTF-8, null-terminated: one buffer kept and grown, so drawing allocates nothing.
+    private byte[] utf8 = new byte[256];
 
     public FontFace(string? path)
     {
@@ -41,11 +45,39 @@ internal sealed class FontFace : ITextMeasurer, IDisposable
 
     public Font Font { get; }
 
-    public Vector2 Measure(string text, float size) =>
-        string.IsNullOrEmpty(text) ? new Vector2(0f, size) : Raylib.MeasureTextEx(Font, text, size, 0f);
+    public unsafe Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return new Vector2(0f, size);
+        }
 
-    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(Font, text, position, size, 0f, color);
+        fixed (byte* bytes = Encode(text))
+        {
+            return Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, 0f);
+        }
+    }
+
+    public unsafe void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* bytes = Encode(text))
+        {
+            Raylib.DrawTextEx(Font, (sbyte*)bytes, position, size, 0f, color);
+        }
+    }
+
+    private byte[] Encode(string text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+
+        int length = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        return utf8;
+    }
 
     private static int[] Codepoints()
     {
