@@ -14,6 +14,7 @@ namespace Platform.Desktop;
 internal sealed class FontFace : ITextMeasurer, IDisposable
 {
     private const int BaseSize = 64;
+    private const int GlyphPadding = 4;
     private bool owned;
 
     // The text of the current call in UTF-8, null-terminated: one buffer kept and grown, so drawing allocates nothing.
@@ -23,8 +24,7 @@ internal sealed class FontFace : ITextMeasurer, IDisposable
     {
         if (path != null && File.Exists(path))
         {
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            Font = Load(path, Codepoints());
             owned = Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
 
@@ -32,15 +32,58 @@ internal sealed class FontFace : ITextMeasurer, IDisposable
         {
             Log.Warning("The UI font " + (path ?? "(none)") + " could not be loaded; using the built-in font.");
             Font = Raylib.GetFontDefault();
-            return;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs into an atlas, as Raylib's own loader does, but makes the atlas's mipmaps before it goes
+    /// to the graphics card; an empty font when the file has no usable glyphs.
+    /// </summary>
+    private static unsafe Font Load(string path, int[] codepoints)
+    {
+        var file = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
         }
 
-        var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        if (glyphs == null)
+        {
+            return default;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        Texture2D texture;
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && atlas.Mipmaps == 1)
+        {
+            int levels = GrayAlphaMipmaps.LevelCount(atlas.Width, atlas.Height);
+            var chain = GrayAlphaMipmaps.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
+            fixed (byte* bytes = chain)
+            {
+                var mipmapped = atlas with { Data = bytes, Mipmaps = levels };
+                texture = Raylib.LoadTextureFromImage(mipmapped);
+            }
+        }
+        else
+        {
+            texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = Font;
-        font.Texture = texture;
-        Font = font;
+        return new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 
     public Font Font { get; }

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace CheckpointChase.Bench.Window;
+
+/// <summary>
+/// Start-up to home in a window: each iteration starts a fresh process (this program as <see cref="StartupProbe"/>)
+/// with an empty data folder and times it from launch to home's first frame, as the child measured it from its own
+/// start. The aim is 0.8 s.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
+[MinColumn, MaxColumn, MedianColumn]
+public class StartupBenchmark
+{
+    [Benchmark(Description = "Process start to home shown")]
+    public double StartToHome()
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var self = typeof(StartupProbe).Assembly.Location;
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            info.ArgumentList.Add(self);
+            info.ArgumentList.Add(StartupProbe.Argument);
+            info.ArgumentList.Add(dataFolder);
+            using var process = Process.Start(info) ?? throw new InvalidOperationException("The probe did not start.");
+            double shown = double.NaN;
+            string? line;
+            while ((line = process.StandardOutput.ReadLine()) != null)
+            {
+                if (line.StartsWith(StartupProbe.HomeShownPrefix, StringComparison.Ordinal))
+                {
+                    shown = double.Parse(line[StartupProbe.HomeShownPrefix.Length..], CultureInfo.InvariantCulture);
+                }
+
+                Console.WriteLine("// probe: " + line);
+            }
+
+            process.WaitForExit();
+            if (process.ExitCode != 0 || double.IsNaN(shown))
+            {
+                throw new InvalidOperationException("The probe did not reach home (exit code " + process.ExitCode.ToString(CultureInfo.InvariantCulture) + ").");
+            }
+
+            return shown;
+        }
+        finally
+        {
+            if (Directory.Exists(dataFolder))
+            {
+                Directory.Delete(dataFolder, true);
+            }
+        }
+    }
+}
