@@ -58,6 +58,12 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>Whether the window was opened with multisampling.</summary>
     public bool IsMultisampled { get; private set; }
 
+    /// <summary>Shapes the last frame drew, after those out of view were dropped.</summary>
+    public int ShapesDrawn => meshPass.ShapesDrawn;
+
+    /// <summary>Draw calls the last frame's shapes took.</summary>
+    public int ShapeDrawCalls => meshPass.DrawCalls;
+
     public int ScreenWidth => Raylib.GetScreenWidth();
 
     public int ScreenHeight => Raylib.GetScreenHeight();
