@@ -25,8 +25,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly int fogStartLoc;
     private readonly int fogEndLoc;
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = [];
+    private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
 
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     public MeshPass()
@@ -88,6 +90,7 @@ internal sealed unsafe class MeshPass : IDisposable
         float pixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
 
         seeThrough.Clear();
+        opaque.Clear();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -103,14 +106,16 @@ internal sealed unsafe class MeshPass : IDisposable
                 continue;
             }
 
-            var color = renderer.DrawColor;
-            if (color.A < 1f)
-            {
-                seeThrough.Add((Vector3.DistanceSquared(eye, renderer.Transform.Position), renderer));
-                continue;
-            }
+            float distance = Vector3.DistanceSquared(eye, (min + max) * 0.5f);
+            (renderer.DrawColor.A < 1f ? seeThrough : opaque).Add((distance, renderer));
+        }
 
-            AddShape(renderer, color, min, max, eye, pixelsPerMetre);
+        // Near to far, so the software renderer's depth test skips the pixels of what lies hidden behind.
+        opaque.Sort(NearToFar);
+        foreach (var (_, renderer) in opaque)
+        {
+            var (min, max) = renderer.Bounds;
+            AddShape(renderer, renderer.DrawColor, min, max, eye, pixelsPerMetre);
         }
 
         batch.Flush(material);

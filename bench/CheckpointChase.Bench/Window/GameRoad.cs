@@ -28,8 +28,21 @@ public sealed class GameRoad(World world) : IDisposable
 
     private static SSSceneManager Manager => SSSceneManager.Instance ?? throw new InvalidOperationException("The game has no scene manager.");
 
-    /// <summary>Starts the game with its files in <paramref name="dataFolder"/>, online through a loopback stand-in, and walks to <paramref name="screen"/>.</summary>
+    /// <summary>
+    /// Starts the game with its files in <paramref name="dataFolder"/>, online through a loopback stand-in, and walks
+    /// to <paramref name="screen"/>; then lets the screen's one-off work (the banner's first load a second after home,
+    /// entrance tweens) pass, except on matchmaking, which moves on by itself after five seconds.
+    /// </summary>
     public void Open(string screen, string dataFolder)
+    {
+        Walk(screen, dataFolder);
+        if (screen != Matchmaking)
+        {
+            Step(180);
+        }
+    }
+
+    private void Walk(string screen, string dataFolder)
     {
         AppEnvironment.Of(world).DataFolder = dataFolder;
         ServiceSettings.Of(world).ProbeHost = connectivity.Address;
