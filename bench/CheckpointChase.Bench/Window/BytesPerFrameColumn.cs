@@ -21,11 +21,12 @@ public sealed class BytesPerFrameColumn : IColumn
 
     public UnitType UnitType => UnitType.Size;
 
-    public string Legend => "Mean bytes allocated per measured frame";
+    public string Legend => "Mean bytes allocated per measured frame (and how many frames allocated anything)";
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
-        FrameAllocations.TryGet(KeyOf(benchmarkCase), out double bytes)
-            ? bytes.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+        FrameAllocations.TryGet(KeyOf(benchmarkCase), out var result)
+            ? result.Mean.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+                + (result.Allocating > 0 ? " (" + result.Allocating.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of " + result.Measured.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames)" : string.Empty)
             : "-";
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);

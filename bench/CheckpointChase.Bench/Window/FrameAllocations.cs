@@ -2,11 +2,12 @@ namespace CheckpointChase.Bench.Window;
 
 /// <summary>
 /// Bytes allocated by each frame of a window benchmark, kept per case so the summary can show the steady state: the
-/// mean over the measured frames (the last ones of the run), warm-up left out.
+/// mean over the measured frames (the last ones of the run), warm-up left out, and how many frames allocated at all
+/// (an event such as a player found on matchmaking allocates; the frames between should not).
 /// </summary>
 public static class FrameAllocations
 {
-    private static readonly Dictionary<string, double> Results = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (double Mean, int Allocating, int Measured)> Results = new(StringComparer.Ordinal);
     private static readonly long[] Frames = new long[4096];
     private static int count;
 
@@ -30,25 +31,29 @@ public static class FrameAllocations
         }
 
         long sum = 0;
+        int allocating = 0;
         for (int i = count - measured; i < count; i++)
         {
-            sum += Frames[i % Frames.Length];
+            long bytes = Frames[i % Frames.Length];
+            sum += bytes;
+            allocating += bytes > 0 ? 1 : 0;
         }
 
         lock (Results)
         {
-            Results[key] = (double)sum / measured;
+            Results[key] = ((double)sum / measured, allocating, measured);
         }
     }
 
     /// <summary>The name a case's record is kept under: its method and, for a screen, the screen.</summary>
     public static string Key(string method, string? argument = null) => argument == null ? method : method + "(" + argument + ")";
 
-    public static bool TryGet(string key, out double bytesPerFrame)
+    /// <summary>The mean bytes per measured frame, and how many of them allocated anything.</summary>
+    public static bool TryGet(string key, out (double Mean, int Allocating, int Measured) result)
     {
         lock (Results)
         {
-            return Results.TryGetValue(key, out bytesPerFrame);
+            return Results.TryGetValue(key, out result);
         }
     }
 }

@@ -1,17 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace CheckpointChase.Bench.Window;
 
 /// <summary>
 /// Start-up to home in a window: each iteration starts a fresh process (this program as <see cref="StartupProbe"/>)
 /// with an empty data folder and times it from launch to home's first frame, as the child measured it from its own
-/// start. The aim is 0.8 s.
+/// start (the column beside the times). The aim is 0.8 s.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
-[MinColumn, MaxColumn, MedianColumn]
+[Config(typeof(Config))]
 public class StartupBenchmark
 {
     [Benchmark(Description = "Process start to home shown")]
@@ -44,6 +47,7 @@ public class StartupBenchmark
                 throw new InvalidOperationException("The probe did not reach home (exit code " + process.ExitCode.ToString(CultureInfo.InvariantCulture) + ").");
             }
 
+            HomeShownColumn.Add(shown);
             return shown;
         }
         finally
@@ -52,6 +56,17 @@ public class StartupBenchmark
             {
                 Directory.Delete(dataFolder, true);
             }
+        }
+    }
+
+    /// <summary>In this process (so the column sees the children's figures), ten fresh starts after one to warm the disk cache.</summary>
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithStrategy(RunStrategy.Monitoring)
+                .WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(HomeShownColumn.MeasuredStarts).WithInvocationCount(1).WithUnrollFactor(1));
+            AddColumn(StatisticColumn.Median, StatisticColumn.Max, new HomeShownColumn());
         }
     }
 }
