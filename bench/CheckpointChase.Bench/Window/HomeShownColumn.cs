@@ -1,5 +1,4 @@
 using System.Globalization;
-using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 
@@ -9,7 +8,10 @@ namespace CheckpointChase.Bench.Window;
 /// The start-up benchmark's own figures: from each child's process start to its first frame of home, as the child
 /// timed it (the iteration's time also holds the parent's launch and the child's exit). Median and worst.
 /// </summary>
-public sealed class HomeShownColumn : IColumn
+public sealed class HomeShownColumn() : SummaryColumn(
+    "Home shown (median / worst)",
+    "Milliseconds from the child process's start to its first frame of home, as it timed them",
+    0)
 {
     public const int MeasuredStarts = 10;
 
@@ -23,23 +25,7 @@ public sealed class HomeShownColumn : IColumn
         }
     }
 
-    public string Id => nameof(HomeShownColumn);
-
-    public string ColumnName => "Home shown (median / worst)";
-
-    public bool AlwaysShow => true;
-
-    public ColumnCategory Category => ColumnCategory.Custom;
-
-    public int PriorityInCategory => 0;
-
-    public bool IsNumeric => false;
-
-    public UnitType UnitType => UnitType.Dimensionless;
-
-    public string Legend => "Milliseconds from the child process's start to its first frame of home, as it timed them";
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase)
     {
         double[] values;
         lock (Shown)
@@ -56,10 +42,4 @@ public sealed class HomeShownColumn : IColumn
         double median = values.Length % 2 == 1 ? values[values.Length / 2] : (values[(values.Length / 2) - 1] + values[values.Length / 2]) / 2;
         return median.ToString("0", CultureInfo.InvariantCulture) + " ms / " + values[^1].ToString("0", CultureInfo.InvariantCulture) + " ms";
     }
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
-
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-    public bool IsAvailable(Summary summary) => true;
 }

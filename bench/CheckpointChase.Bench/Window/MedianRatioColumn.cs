@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 
@@ -8,25 +7,12 @@ namespace CheckpointChase.Bench.Window;
 /// Each case's median frame over the median of its raw Raylib baseline in the same run: the baseline of its own
 /// category when it has one, else the flat-boxes scene's.
 /// </summary>
-public sealed class MedianRatioColumn : IColumn
+public sealed class MedianRatioColumn() : SummaryColumn(
+    "Ratio (medians)",
+    "Median frame over the raw Raylib baseline's median in the same run",
+    0)
 {
-    public string Id => nameof(MedianRatioColumn);
-
-    public string ColumnName => "Ratio (medians)";
-
-    public bool AlwaysShow => true;
-
-    public ColumnCategory Category => ColumnCategory.Custom;
-
-    public int PriorityInCategory => 0;
-
-    public bool IsNumeric => true;
-
-    public UnitType UnitType => UnitType.Dimensionless;
-
-    public string Legend => "Median frame over the raw Raylib baseline's median in the same run";
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase)
     {
         var median = summary[benchmarkCase]?.ResultStatistics?.Median;
         var baseline = FindBaseline(summary, benchmarkCase);
@@ -38,12 +24,6 @@ public sealed class MedianRatioColumn : IColumn
 
         return (m / b).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "x";
     }
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
-
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-    public bool IsAvailable(Summary summary) => true;
 
     private static BenchmarkCase? FindBaseline(Summary summary, BenchmarkCase benchmarkCase)
     {
