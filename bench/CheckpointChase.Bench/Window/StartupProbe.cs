@@ -15,7 +15,7 @@ namespace CheckpointChase.Bench.Window;
 /// <summary>
 /// The child process of <see cref="StartupBenchmark"/>: starts the game in a window as the program does (a first run
 /// with an empty data folder, offline) and prints, in milliseconds since the process began, when the window was open
-/// and when home was first drawn; then quits.
+/// and when home was first drawn, and how long the JIT took meanwhile; then quits.
 /// </summary>
 public static class StartupProbe
 {
@@ -45,6 +45,7 @@ public static class StartupProbe
             {
                 // This frame drew home.
                 Console.WriteLine("window-open-ms=" + windowOpen.ToString("0", CultureInfo.InvariantCulture));
+                Console.WriteLine("jit-ms=" + System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " methods=" + System.Runtime.JitInfo.GetCompiledMethodCount().ToString(CultureInfo.InvariantCulture));
                 Console.WriteLine(HomeShownPrefix + Since().ToString("0", CultureInfo.InvariantCulture));
                 return 0;
             }
