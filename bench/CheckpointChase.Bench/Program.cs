@@ -7,9 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == StartupProbe.Argument)
+        if (args.Length == 3 && args[0] == StartupProbe.Argument)
         {
-            return StartupProbe.Run(args[1]);
+            return StartupProbe.Run(args[1], args[2]);
         }
 
         Run(args);

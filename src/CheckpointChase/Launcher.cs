@@ -113,6 +113,7 @@ public static class Launcher
 
     private static int RunDesktop(CommandLine options, string? dataFolder)
     {
+        StartupProfile.Start(dataFolder ?? AppEnvironment.DefaultDataFolder());
         using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
         using var world = new World(host, new SystemClock());
         UseDataFolder(world, dataFolder, options);

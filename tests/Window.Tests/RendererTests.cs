@@ -90,6 +90,15 @@ public sealed class RendererTests : LoggedTest
         Assert.Throws<ArgumentException>(() => GrayAlphaMipmaps.Build(pixels.AsSpan(0, 10), 4, 2));
     }
 
+    [Fact]
+    public void A_start_up_profile_that_cannot_be_kept_is_reported_and_the_start_goes_on()
+    {
+        var file = temp.File("not-a-folder");
+        File.WriteAllText(file, "taken");
+        StartupProfile.Start(Path.Combine(file, "profile"));
+        Assert.Contains(log.Warnings, line => line.Contains("start-up profile", StringComparison.Ordinal));
+    }
+
     private static MeshRenderer Shape(Vector3 position, Vector3 scale, Color color)
     {
         var go = new GameObject("Shape");

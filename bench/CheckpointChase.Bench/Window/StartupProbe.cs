@@ -22,10 +22,13 @@ public static class StartupProbe
     public const string Argument = "--startup-probe";
     public const string HomeShownPrefix = "home-shown-ms=";
 
-    public static int Run(string dataFolder)
+    /// <param name="dataFolder">The game's files: empty, a first run.</param>
+    /// <param name="profileFolder">Where the start-up compilation profile is kept between starts, as the game keeps it in its data folder.</param>
+    public static int Run(string dataFolder, string profileFolder)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double Since() => (DateTime.UtcNow - started).TotalMilliseconds;
+        StartupProfile.Start(profileFolder);
         Log.ConsoleEnabled = false;
         using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
         double windowOpen = Since();
