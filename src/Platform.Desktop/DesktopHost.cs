@@ -164,9 +164,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private void OpenWindow(DesktopHostOptions options)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!TryOpen(options, flags))
         {
             throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
         }
@@ -175,23 +173,40 @@ public sealed class DesktopHost : IHost, IDisposable
         if (options.Multisampling ?? !GraphicsDriver.IsSoftware(Renderer))
         {
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-            IsMultisampled = Raylib.IsWindowReady();
-            if (!IsMultisampled)
-            {
-                // Some drivers refuse multisampled windows; a plain one is better than none.
-                Raylib.SetConfigFlags(flags);
-                Raylib.InitWindow(options.Width, options.Height, options.Title);
-            }
 
-            if (!Raylib.IsWindowReady())
+            // Some drivers refuse multisampled windows; a plain one is better than none.
+            IsMultisampled = TryOpen(options, flags | ConfigFlags.Msaa4xHint);
+            if (!IsMultisampled && !TryOpen(options, flags))
             {
                 throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
             }
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>
+    /// Opens the window, trying again briefly: a virtual display (Xvfb) resets when its last window closes, and a
+    /// window opened during the reset finds no display.
+    /// </summary>
+    private static bool TryOpen(DesktopHostOptions options, ConfigFlags flags)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(100);
+            }
+
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Paces frames at the target rate (-1: as fast as the display allows) and follows the vertical sync setting.</summary>

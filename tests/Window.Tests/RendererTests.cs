@@ -58,6 +58,24 @@ public sealed class RendererTests : LoggedTest
         Assert.Empty(log.Errors);
     }
 
+    // Multisampling asked for outright reopens the window multisampled, as a hardware driver's would be, and it draws.
+    [WindowFact]
+    public void A_window_asked_for_multisampling_reopens_multisampled_and_draws()
+    {
+        var shot = temp.File("msaa.png");
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = Game.GameStartup.UiFontPath, Multisampling = true });
+        using var world = new World(host, new ManualClock());
+        Assert.True(host.IsMultisampled);
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 0f, -5f);
+        eye.AddComponent<Camera>();
+        Shape(Vector3.Zero, new Vector3(2f, 2f, 2f), new Color(0.1f, 0.8f, 0.2f));
+        world.RunFrames(2);
+        Assert.True(host.SaveScreenshot(world, shot));
+        var image = PngImage.Load(shot);
+        Assert.True(image.Count(new RectF(600f, 320f, 80f, 80f), p => p.G > 60 && p.G > 2 * p.R && p.G > 2 * p.B) > 3000, "the multisampled window drew no box");
+    }
+
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", true)]
     [InlineData("softpipe", true)]
