@@ -64,6 +64,9 @@ public class PlayerController : Component, IStagePlayer
     public float baseJumpDuration;
     public float ladderAnimationSpeed = 1f;
 
+    // The air time before any booster: what turning nitro off comes back to when no tuning is loaded.
+    private float baseTimeToDie = -1f;
+
     protected CharacterStateController? stateController;
     protected Transform? characterGraphicsRoot;
     protected InputSystemHandler? _inputSystemHandler;
@@ -207,15 +210,22 @@ public class PlayerController : Component, IStagePlayer
 
     public void ResetDieCount() => _dieAmount = 0;
 
-    /// <summary>The air time after which the character dies, from the tuning for the selected mode.</summary>
+    /// <summary>The air time after which the character dies: the tuning for the selected mode, else the one it had before any booster.</summary>
     public void UpdateTimeToDie()
     {
+        if (baseTimeToDie < 0f)
+        {
+            baseTimeToDie = _timeToDie;
+        }
+
         var config = DataManager.TryGetInstance()?.generalConfig;
         var mode = GameService.Instance.SelectedGameMode;
         if (config != null && mode != null)
         {
-            _timeToDie = mode.Type == ModeType.PrisonTower ? config.timeToDiePrisonTower : config.timeToDiePrisonEscape;
+            baseTimeToDie = mode.Type == ModeType.PrisonTower ? config.timeToDiePrisonTower : config.timeToDiePrisonEscape;
         }
+
+        _timeToDie = baseTimeToDie;
     }
 
     protected override void OnTriggerEnter(Collider other)

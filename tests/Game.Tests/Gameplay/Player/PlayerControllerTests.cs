@@ -214,5 +214,27 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.False(f.Player.Actor.IsDead);
     }
 
+    [Fact]
+    public void Nitro_scales_speed_jump_and_air_time_from_the_base_and_turning_it_off_restores_the_tuning()
+    {
+        var normal = f.Player.Actor.StateController.GetState<NormalMovement>()!;
+        float speed = normal.BaseSpeedLimit;
+        float height = normal.JumpApexHeight;
+        float timeToDie = f.Player._timeToDie;
+        var booster = new Game.Data.Model.Booster { BoostSpeed = 1.5f, BoostJumpHeight = 1.25f, BoostJumpDuration = 1.1f, BoostAnimationSpeed = 2f, BoostDieTime = 2f };
+
+        f.Player.Nitro(booster, true);
+        Assert.Equal(speed * 1.5f, normal.BaseSpeedLimit, 0.001f);
+        Assert.Equal(height * 1.25f, normal.JumpApexHeight, 0.001f);
+        Assert.Equal(timeToDie * 2f, f.Player._timeToDie, 0.001f);
+        Assert.Equal(2f, f.Player.ladderAnimationSpeed);
+
+        f.Player.Nitro(booster, false);
+        Assert.Equal(speed, normal.BaseSpeedLimit);
+        Assert.Equal(height, normal.JumpApexHeight);
+        Assert.Equal(timeToDie, f.Player._timeToDie);
+        Assert.Equal(1f, f.Player.ladderAnimationSpeed);
+    }
+
     private Transform GameManagerCamera() => f.Stage.Manager.MainCamera!.Transform;
 }
