@@ -52,12 +52,8 @@ public sealed class DemoCameras : Component
     /// <summary>Adds the brain and both cameras; the overview takes the main camera's authored pose and lens.</summary>
     public static DemoCameras Build(Platform.Rendering.Camera main, Transform player)
     {
-        var brain = main.GameObject.AddComponent<CameraBrain>();
-        brain.DefaultBlend = 0.6f;
-        var lens = LensSettings.Default;
-        lens.FieldOfView = main.FieldOfView;
-        lens.NearClipPlane = main.NearClipPlane;
-        lens.FarClipPlane = main.FarClipPlane;
+        var lens = Stages.StageCameras.AddBrain(main, 0.6f);
+        var brain = main.GameObject.GetComponent<CameraBrain>()!;
 
         var overview = new GameObject("Overview Camera");
         overview.Transform.SetPositionAndRotation(main.Transform.Position, main.Transform.Rotation);

@@ -17,15 +17,22 @@ public static class StageCameras
     public static readonly Vector3 FollowOffset = new(0f, 3.2f, -7f);
     public static readonly Vector3 DeathOffset = new(0f, 6f, -4.5f);
 
-    public static GameCamManager Build(Camera main)
+    /// <summary>Puts a camera brain on the main camera; returns the main camera's lens for the virtual cameras.</summary>
+    public static LensSettings AddBrain(Camera main, float blend)
     {
         ArgumentNullException.ThrowIfNull(main);
-        var brain = main.GameObject.AddComponent<CameraBrain>();
-        brain.DefaultBlend = 0.5f;
+        main.GameObject.AddComponent<CameraBrain>().DefaultBlend = blend;
         var lens = LensSettings.Default;
         lens.FieldOfView = main.FieldOfView;
         lens.NearClipPlane = main.NearClipPlane;
         lens.FarClipPlane = main.FarClipPlane;
+        return lens;
+    }
+
+    public static GameCamManager Build(Camera main)
+    {
+        ArgumentNullException.ThrowIfNull(main);
+        var lens = AddBrain(main, 0.5f);
 
         var manager = new GameObject("GameCamManager");
         manager.SetActive(false);
