@@ -255,12 +255,15 @@ public class PlayerController : Component, IStagePlayer
         }
     }
 
-    /// <summary>
-    /// Whether a touch that may ignore the shield (<paramref name="disableShield"/>) would kill this character now.
-    /// A boss asks this before it enters its kill state, so a harmless touch never freezes it.
-    /// </summary>
+    /// <summary>Whether a touch that may ignore the shield (<paramref name="disableShield"/>) would kill this character now.</summary>
     public bool WouldDie(bool disableShield) =>
         characterActor != null && !characterActor.IsDead && (!_isShield || disableShield);
+
+    /// <summary>
+    /// Whether a boss's touch really kills the player now: never a race bot, a dead player or a shield it respects.
+    /// A boss asks this before it enters its kill state, so a harmless touch never freezes it there.
+    /// </summary>
+    public bool IsKilledByBossTouch(bool disableShield) => isPlayer && WouldDie(disableShield);
 
     /// <summary>Kills the character unless it is dead already or shielded against a zone that spares the shield.</summary>
     public virtual void OnDie(bool disableShield)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content.Stages;
 using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Data.Profile;
@@ -162,12 +163,20 @@ public sealed class PlayerControllerTests : IDisposable
     [Fact]
     public void A_touch_that_cannot_kill_is_told_apart_for_the_bosses()
     {
-        Assert.True(f.Player.WouldDie(false));
+        Assert.True(f.Player.IsKilledByBossTouch(false));
         f.Player.OnShield(true);
-        Assert.False(f.Player.WouldDie(false));
-        Assert.True(f.Player.WouldDie(true));
+        Assert.False(f.Player.IsKilledByBossTouch(false));
+        Assert.True(f.Player.IsKilledByBossTouch(true));
         f.Player.OnDie(true);
-        Assert.False(f.Player.WouldDie(true));
+        Assert.False(f.Player.IsKilledByBossTouch(true));
+
+        // A race bot is not the player: a boss's touch never puts the boss into its kill state for it.
+        var bot = StagePlayer.Create();
+        bot.Tag = "Bot";
+        var botController = bot.GetComponent<PlayerController>()!;
+        botController.isPlayer = false;
+        Assert.False(botController.IsKilledByBossTouch(true));
+        Assert.True(botController.WouldDie(true));
     }
 
     [Fact]
