@@ -27,6 +27,8 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     private string selectedProfileId = string.Empty;
     private Routine? autoSaveCoroutine;
     private bool isFirstLoadData;
+    private UserData? chosenRecord;
+    private bool chosenWasRead;
 
     /// <summary>The record being played; null before a profile is loaded.</summary>
     public UserData? CurrentUserData => userData;
@@ -100,10 +102,16 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
         autoSaveCoroutine = StartRoutine("AutoSave", AutoSave());
     }
 
-    /// <summary>The profile saved last; the override when set; the default profile on a first run, so saves always have a place.</summary>
+    /// <summary>
+    /// The profile saved last; the override when set; the default profile on a first run, so saves always have a
+    /// place. Choosing reads every profile once, so the chosen one's record is kept for the load that follows: a
+    /// second read could only see what the first read already mended or kept aside.
+    /// </summary>
     private void ChooseProfile()
     {
-        selectedProfileId = dataHandler!.GetMostRecentlyUpdatedProfileId() ?? string.Empty;
+        var profiles = dataHandler!.LoadAllProfiles();
+        var mostRecent = FileDataHandler.MostRecentlyUpdated(profiles);
+        selectedProfileId = mostRecent?.Key ?? string.Empty;
         if (Settings.overrideSelectedProfileId)
         {
             selectedProfileId = Settings.testSelectedProfileId;
@@ -115,6 +123,10 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             selectedProfileId = Settings.defaultProfileId;
             Log.Info("No saved profile yet; using the profile id: " + Settings.defaultProfileId);
         }
+
+        // The scan read every folder with a save file or a backup, the chosen one included when it has either.
+        chosenRecord = profiles.GetValueOrDefault(selectedProfileId);
+        chosenWasRead = chosenRecord != null || dataHandler.HasSaveFiles(selectedProfileId);
     }
 
     private List<IDataPersistence> FindAllDataPersistenceObjects()
@@ -131,7 +143,9 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             return;
         }
 
-        userData = dataHandler.Load(selectedProfileId, true);
+        userData = chosenWasRead ? chosenRecord : dataHandler.Load(selectedProfileId, true);
+        chosenRecord = null;
+        chosenWasRead = false;
         if (userData == null)
         {
             if (Settings.initializeDataIfNull)

@@ -1,4 +1,5 @@
 using Platform.Logging;
+using Platform.Storage;
 
 namespace Game.Data.Persistence;
 
@@ -9,13 +10,16 @@ namespace Game.Data.Persistence;
 /// </summary>
 /// <remarks>
 /// Writes never leave a short file behind: the text goes to a temporary file that is flushed to disk and read back
-/// before it replaces the save file, and the backup is replaced the same way. A file that cannot be read is kept aside
-/// (file name + ".corrupt") before anything overwrites it, so a damaged profile is never silently destroyed.
+/// before it replaces the save file, the backup is replaced the same way, and the folder is flushed after each rename.
+/// A file that cannot be read, or that reads but breaks the profile rules (<see cref="ProfileChecks"/>), is damaged: it
+/// is kept aside (file name + ".corrupt", numbered when one is kept already) before anything overwrites it, and the
+/// backup is loaded instead once it reads. A damaged profile is never silently destroyed or silently changed.
 /// </remarks>
 public sealed class FileDataHandler
 {
     private const string TemporaryExtension = ".tmp";
     private const string CorruptExtension = ".corrupt";
+    private const int MaxCorruptCopies = 20;
 
     private readonly string dataDirPath;
     private readonly string dataFileName;
@@ -46,10 +50,16 @@ public sealed class FileDataHandler
 
     public string GetBackupPath(string saveFilePath) => saveFilePath + backupExtension;
 
-    /// <summary>The profile's record, or null when there is none or it cannot be read (and no backup could be).</summary>
-    public UserData? Load(string? profileId, bool allowRestoreFromBackup = true) => Load(profileId, allowRestoreFromBackup, afterRollback: false);
+    /// <summary>Whether the profile has a save file or a backup, readable or not.</summary>
+    public bool HasSaveFiles(string? profileId) =>
+        GetSaveFilePath(profileId) is { } path && (File.Exists(path) || File.Exists(GetBackupPath(path)));
 
-    private UserData? Load(string? profileId, bool allowRestoreFromBackup, bool afterRollback)
+    /// <summary>
+    /// The profile's record, or null when there is none or neither the save file nor its backup can be read. With
+    /// <paramref name="allowRestoreFromBackup"/>, a missing, unreadable or damaged save file gives the backup, which is
+    /// then written back as the save file; a damaged file is kept aside first.
+    /// </summary>
+    public UserData? Load(string? profileId, bool allowRestoreFromBackup = true)
     {
         if (profileId == null)
         {
@@ -65,27 +75,74 @@ public sealed class FileDataHandler
 
         if (!File.Exists(fullPath))
         {
-            return null;
+            if (!allowRestoreFromBackup || !File.Exists(GetBackupPath(fullPath)))
+            {
+                return null;
+            }
+
+            Log.Warning("The save file " + fullPath + " is missing; loading its backup.");
+            return AttemptRollback(fullPath);
         }
 
+        UserData data;
         try
         {
-            return ReadRecord(fullPath);
+            data = ReadRecord(fullPath);
         }
         catch (Exception e)
         {
-            // After a roll-back the file holds the backup's text, so that copy is kept under the backup's name.
-            KeepCorruptCopy(fullPath, (afterRollback ? GetBackupPath(fullPath) : fullPath) + CorruptExtension);
+            KeepCorruptCopy(fullPath);
             if (allowRestoreFromBackup)
             {
                 Log.Warning("Failed to load data file. Attempting to roll back.\n" + e.Message);
-                return AttemptRollback(fullPath) ? Load(profileId, false, afterRollback: true) : null;
+                return AttemptRollback(fullPath);
             }
 
             Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + e.Message);
             return null;
         }
+
+        return allowRestoreFromBackup ? CheckAgainstBackup(fullPath, data) : data;
     }
+
+    /// <summary>
+    /// Every save writes the save file and then the same bytes to the backup, so the two differ only when a save was
+    /// cut off between them (the save file then holds a later save) or when one of them was damaged afterwards. A
+    /// save file that differs from a readable backup without being a later save is damaged, even when it reads.
+    /// </summary>
+    private UserData? CheckAgainstBackup(string fullPath, UserData data)
+    {
+        string backupPath = GetBackupPath(fullPath);
+        if (!File.Exists(backupPath) || SameBytes(fullPath, backupPath))
+        {
+            return data;
+        }
+
+        UserData backup;
+        try
+        {
+            backup = ReadRecord(backupPath);
+        }
+        catch (Exception e)
+        {
+            KeepCorruptCopy(backupPath);
+            Log.Warning("The backup " + backupPath + " cannot be read (" + e.Message + "); the save file is used and the next save replaces the backup.");
+            return data;
+        }
+
+        if (IsLaterSave(data, backup))
+        {
+            return data;
+        }
+
+        KeepCorruptCopy(fullPath);
+        Log.Warning("Failed to load data file. Attempting to roll back.\nThe save file differs from its backup but is not a later save: it was changed after it was written.");
+        return AttemptRollback(fullPath);
+    }
+
+    /// <summary>Each save stamps both save times, so a later save has both later; damage rarely moves both.</summary>
+    private static bool IsLaterSave(UserData data, UserData backup) =>
+        data.LastSaveTime > backup.LastSaveTime && ReadLastUpdated(data.LastUpdated) > ReadLastUpdated(backup.LastUpdated);
 
     /// <summary>
     /// Writes the record; true when the new file was verified and is in place. A save that cannot be read back is a
@@ -126,6 +183,7 @@ public sealed class FileDataHandler
             }
 
             File.Move(temporaryPath, fullPath, overwrite: true);
+            FlushFolderOf(fullPath);
             CopyDurably(fullPath, GetBackupPath(fullPath));
             return true;
         }
@@ -192,7 +250,7 @@ public sealed class FileDataHandler
         foreach (string profileId in folders.Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal))
         {
             string? fullPath = GetSaveFilePath(profileId);
-            if (fullPath == null || !File.Exists(fullPath))
+            if (!HasSaveFiles(profileId))
             {
                 Log.Warning("Skipping directory when loading all profiles because it does not contain data: " + profileId);
                 continue;
@@ -213,21 +271,28 @@ public sealed class FileDataHandler
     }
 
     /// <summary>The profile saved last; on equal times the first in folder-name order. Null when there is none.</summary>
-    public string? GetMostRecentlyUpdatedProfileId()
+    public string? GetMostRecentlyUpdatedProfileId() => MostRecentlyUpdated(LoadAllProfiles())?.Key;
+
+    /// <summary>
+    /// Of profiles already loaded, the one saved last (the first in folder-name order on equal times), with its
+    /// record, so the chosen profile need not be read a second time.
+    /// </summary>
+    public static KeyValuePair<string, UserData>? MostRecentlyUpdated(Dictionary<string, UserData> profiles)
     {
-        string? mostRecentId = null;
-        DateTime mostRecent = DateTime.MinValue;
-        foreach (var (profileId, data) in LoadAllProfiles())
+        ArgumentNullException.ThrowIfNull(profiles);
+        KeyValuePair<string, UserData>? mostRecent = null;
+        DateTime mostRecentTime = DateTime.MinValue;
+        foreach (var entry in profiles)
         {
-            DateTime updated = ReadLastUpdated(data.LastUpdated);
-            if (mostRecentId == null || updated > mostRecent)
+            DateTime updated = ReadLastUpdated(entry.Value.LastUpdated);
+            if (mostRecent == null || updated > mostRecentTime)
             {
-                mostRecentId = profileId;
-                mostRecent = updated;
+                mostRecent = entry;
+                mostRecentTime = updated;
             }
         }
 
-        return mostRecentId;
+        return mostRecent;
     }
 
     private static DateTime ReadLastUpdated(long binary)
@@ -242,6 +307,7 @@ public sealed class FileDataHandler
         }
     }
 
+    /// <summary>Reads, unscrambles, parses and checks one file; a file that breaks a profile rule is an error.</summary>
     private UserData ReadRecord(string path)
     {
         string text = File.ReadAllText(path);
@@ -251,6 +317,12 @@ public sealed class FileDataHandler
         }
 
         var data = UserDataJson.Deserialize(text);
+        string? problem = ProfileChecks.FindProblem(data);
+        if (problem != null)
+        {
+            throw new InvalidDataException("The save file is damaged: " + problem + ".");
+        }
+
         var repaired = data.Repair();
         if (repaired.Count > 0)
         {
@@ -260,38 +332,84 @@ public sealed class FileDataHandler
         return data;
     }
 
-    private bool AttemptRollback(string fullPath)
+    /// <summary>
+    /// Loads the backup and, once it reads, writes it back as the save file. A backup that cannot be read is kept
+    /// aside and nothing is overwritten, so both damaged files stay for a later look.
+    /// </summary>
+    private UserData? AttemptRollback(string fullPath)
     {
         string backupFilePath = GetBackupPath(fullPath);
+        if (!File.Exists(backupFilePath))
+        {
+            Log.Error("Error occured when trying to roll back to backup file at: " + backupFilePath + "\nTried to roll back, but no backup file exists to roll back to.");
+            return null;
+        }
+
+        UserData data;
         try
         {
-            if (!File.Exists(backupFilePath))
-            {
-                throw new FileNotFoundException("Tried to roll back, but no backup file exists to roll back to.");
-            }
-
-            CopyDurably(backupFilePath, fullPath);
-            Log.Warning("Had to roll back to backup file at: " + backupFilePath);
-            return true;
+            data = ReadRecord(backupFilePath);
         }
         catch (Exception e)
         {
+            KeepCorruptCopy(backupFilePath);
+            Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + e.Message);
+            return null;
+        }
+
+        try
+        {
+            CopyDurably(backupFilePath, fullPath);
+            Log.Warning("Had to roll back to backup file at: " + backupFilePath);
+        }
+        catch (Exception e)
+        {
+            // The backup's record is still the last good state; the save file is mended by the next save.
             Log.Error("Error occured when trying to roll back to backup file at: " + backupFilePath + "\n" + e.Message);
-            return false;
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// Keeps a copy of a damaged file as "&lt;file&gt;.corrupt", then ".corrupt.2", ".corrupt.3" and so on: an earlier
+    /// copy is never overwritten, and the same damage seen again is not copied twice.
+    /// </summary>
+    private static void KeepCorruptCopy(string damagedPath)
+    {
+        try
+        {
+            for (int n = 1; n <= MaxCorruptCopies; n++)
+            {
+                string corruptPath = damagedPath + CorruptExtension + (n == 1 ? string.Empty : "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (File.Exists(corruptPath))
+                {
+                    if (SameBytes(damagedPath, corruptPath))
+                    {
+                        return;
+                    }
+
+                    continue;
+                }
+
+                File.Copy(damagedPath, corruptPath, overwrite: false);
+                Log.Warning("Kept the unreadable save file at: " + corruptPath);
+                return;
+            }
+
+            Log.Warning("Already " + MaxCorruptCopies + " damaged copies of " + damagedPath + " are kept; this one is not.");
+        }
+        catch (Exception e)
+        {
+            Log.Error("Could not keep a copy of the unreadable save file " + damagedPath + "\n" + e.Message);
         }
     }
 
-    private static void KeepCorruptCopy(string fullPath, string corruptPath)
+    private static bool SameBytes(string a, string b)
     {
-        try
-        {
-            File.Copy(fullPath, corruptPath, overwrite: true);
-            Log.Warning("Kept the unreadable save file at: " + corruptPath);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Could not keep a copy of the unreadable save file " + fullPath + "\n" + e.Message);
-        }
+        var left = new FileInfo(a);
+        var right = new FileInfo(b);
+        return left.Length == right.Length && File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
     }
 
     private static void WriteDurably(string path, string text)
@@ -319,10 +437,21 @@ public sealed class FileDataHandler
             }
 
             File.Move(temporaryPath, destination, overwrite: true);
+            FlushFolderOf(destination);
         }
         finally
         {
             TryDelete(temporaryPath);
+        }
+    }
+
+    /// <summary>A rename is only safe from a power loss once the folder that holds the entry is flushed as well.</summary>
+    private static void FlushFolderOf(string path)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!DurableFiles.FlushFolder(folder))
+        {
+            Log.Warning("Could not flush the folder " + folder + " after a save; the save is in place but a power loss may undo it.");
         }
     }
 
