@@ -79,6 +79,11 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     public void Initialize()
     {
         Log.Info("DataPersistence Init");
+        foreach (string refusal in Settings.RefuseUnsafeValues())
+        {
+            Log.Error(refusal);
+        }
+
         if (Settings.useEncryption && string.IsNullOrEmpty(Settings.encryptionCodeWord))
         {
             // The code word lives only in the settings file; without it the profile cannot be scrambled or read back.
