@@ -47,7 +47,12 @@ public class DataBenchmarks
 
         for (int skin = 0; skin < 200; skin++)
         {
-            largeProfile.Skins!.Add(10001 + skin);
+            // The default skin is owned already; a skin owned twice is a damaged profile that no save accepts.
+            if (!largeProfile.Skins!.Contains(10001 + skin))
+            {
+                largeProfile.Skins.Add(10001 + skin);
+            }
+
             largeProfile.ShopSkinData![10001 + skin] = new UserShopSkinData { AdsViewedCount = skin % 5 };
         }
 

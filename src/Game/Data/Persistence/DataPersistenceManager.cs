@@ -12,7 +12,8 @@ namespace Game.Data.Persistence;
 /// Picks the profile, loads it or makes a new one, pushes it into the save participants and saves it: every
 /// <see cref="PersistenceSettings.autoSaveTimeSeconds"/> of game time (held while the time scale is 0), when the app
 /// is paused or resumed, on quit, and after a new profile is made. Profiles are folders under the persistent data
-/// folder's profiles folder.
+/// folder's profiles folder. A save is turned into text on the frame loop and written by a <see cref="SaveWriter"/>: in
+/// the background in a window run, so the disk never stalls a frame, and drained before a quit, a load or a delete.
 /// </summary>
 public sealed class DataPersistenceManager : PersistentSingleton<DataPersistenceManager>
 {
@@ -24,6 +25,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     private UserData? userData;
     private List<IDataPersistence> dataPersistenceObjects = [];
     private FileDataHandler? dataHandler;
+    private SaveWriter? writer;
     private string selectedProfileId = string.Empty;
     private Routine? autoSaveCoroutine;
     private bool isFirstLoadData;
@@ -91,7 +93,9 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             Settings.useEncryption = false;
         }
 
+        writer?.Drain();
         dataHandler = NewDataHandler();
+        writer = new SaveWriter(dataHandler, background: !World.Host.IsHeadless);
         isFirstLoadData = false;
 
         ChooseProfile();
@@ -148,6 +152,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             return;
         }
 
+        writer?.Drain();
         userData = chosenWasRead ? chosenRecord : dataHandler.Load(selectedProfileId, true);
         chosenRecord = null;
         chosenWasRead = false;
@@ -221,7 +226,33 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
 
         userData.LastUpdated = DateTime.Now.ToBinary();
         userData.LastSaveTime = GlobalFunction.GetTimeStamp();
-        LastSaveSucceeded = dataHandler.Save(userData, selectedProfileId);
+
+        // The record is turned into text here, on the frame loop, so later changes to the live profile cannot reach
+        // this save; the disk work goes to the writer.
+        string text;
+        try
+        {
+            text = dataHandler.Serialize(userData);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error occured when trying to save data to file: " + dataHandler.GetSaveFilePath(selectedProfileId) + "\n" + e.Message);
+            LastSaveSucceeded = false;
+            return;
+        }
+
+        writer!.Enqueue(selectedProfileId, text, outcome => LastSaveSucceeded = outcome.Succeeded);
+    }
+
+    /// <summary>Waits until every save handed to the writer is on disk and reported.</summary>
+    public void FlushSaves() => writer?.Drain();
+
+    protected override void Update() => writer?.ReportFinished();
+
+    protected override void OnDestroy()
+    {
+        writer?.Drain();
+        base.OnDestroy();
     }
 
     public void ChangeSelectedProfileId(string newProfileId)
@@ -243,6 +274,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             return;
         }
 
+        writer?.Drain();
         dataHandler.Delete(profileId);
         ChooseProfile();
         LoadUserData();
@@ -251,6 +283,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     /// <summary>Deletes the test profile's folder when it holds a save.</summary>
     public void DeleteData()
     {
+        writer?.Drain();
         var handler = dataHandler ?? NewDataHandler();
         string? path = handler.GetSaveFilePath(Settings.testSelectedProfileId);
         if (path != null && File.Exists(path))
@@ -283,7 +316,11 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     /// For the host: save now because the process is about to end (a terminal's interrupt or termination signal).
     /// Call it on the frame loop's thread; the quit hook already saves when the game quits normally.
     /// </summary>
-    public void SaveOnExit() => SaveUserData();
+    public void SaveOnExit()
+    {
+        SaveUserData();
+        FlushSaves();
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -297,7 +334,11 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
         }
     }
 
-    protected override void OnApplicationQuit() => SaveUserData();
+    protected override void OnApplicationQuit()
+    {
+        SaveUserData();
+        FlushSaves();
+    }
 
     private IEnumerator<object?> AutoSave()
     {

@@ -140,9 +140,16 @@ public sealed class FileDataHandler
         return AttemptRollback(fullPath);
     }
 
-    /// <summary>Each save stamps both save times, so a later save has both later; damage rarely moves both.</summary>
-    private static bool IsLaterSave(UserData data, UserData backup) =>
-        data.LastSaveTime > backup.LastSaveTime && ReadLastUpdated(data.LastUpdated) > ReadLastUpdated(backup.LastUpdated);
+    /// <summary>
+    /// Each save stamps two clocks at the same moment, so a later save has both stamps later by the same time (give
+    /// or take a few seconds); damage that moves both by the same amount is next to impossible.
+    /// </summary>
+    private static bool IsLaterSave(UserData data, UserData backup)
+    {
+        double savedLater = data.LastSaveTime - backup.LastSaveTime;
+        double updatedLater = (ReadLastUpdated(data.LastUpdated) - ReadLastUpdated(backup.LastUpdated)).TotalSeconds;
+        return savedLater > 0 && updatedLater > 0 && Math.Abs(savedLater - updatedLater) < 5;
+    }
 
     /// <summary>
     /// Writes the record; true when the new file was verified and is in place. A save that cannot be read back is a
@@ -150,32 +157,48 @@ public sealed class FileDataHandler
     /// </summary>
     public bool Save(UserData data, string? profileId)
     {
+        ArgumentNullException.ThrowIfNull(data);
+        var outcome = Write(profileId, Serialize(data));
+        outcome.Report();
+        return outcome.Succeeded;
+    }
+
+    /// <summary>The frame loop's half of a save: the record as the text the file will hold (scrambled when on).</summary>
+    public string Serialize(UserData data)
+    {
+        string text = UserDataJson.Serialize(data);
+        return useEncryption ? XorObfuscation.Apply(text, encryptionCodeWord) : text;
+    }
+
+    /// <summary>
+    /// The writer's half of a save: writes <paramref name="text"/> (from <see cref="Serialize"/>) to a flushed
+    /// temporary file, reads it back and checks it, then moves it over the save file and copies it over the backup.
+    /// Safe on any thread: it logs nothing itself, and its outcome carries the lines to log.
+    /// </summary>
+    public SaveOutcome Write(string? profileId, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = new List<(LogLevel Level, string Message)>();
         if (profileId == null)
         {
-            return false;
+            return new SaveOutcome(false, lines);
         }
 
         string? fullPath = GetSaveFilePath(profileId);
         if (fullPath == null)
         {
-            Log.Error("Refused to save a profile with an unsafe id: " + profileId);
-            return false;
+            lines.Add((LogLevel.Error, "Refused to save a profile with an unsafe id: " + profileId));
+            return new SaveOutcome(false, lines);
         }
 
         string temporaryPath = fullPath + TemporaryExtension;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-            string text = UserDataJson.Serialize(data);
-            if (useEncryption)
-            {
-                text = XorObfuscation.Apply(text, encryptionCodeWord);
-            }
-
             WriteDurably(temporaryPath, text);
             try
             {
-                _ = ReadRecord(temporaryPath);
+                Verify(temporaryPath, text);
             }
             catch (Exception verifyError)
             {
@@ -183,16 +206,32 @@ public sealed class FileDataHandler
             }
 
             File.Move(temporaryPath, fullPath, overwrite: true);
-            FlushFolderOf(fullPath);
-            CopyDurably(fullPath, GetBackupPath(fullPath));
-            return true;
+            FlushFolderOf(fullPath, lines);
+            CopyDurably(fullPath, GetBackupPath(fullPath), lines);
+            return new SaveOutcome(true, lines);
         }
         catch (Exception e)
         {
-            Log.Error("Error occured when trying to save data to file: " + fullPath + "\n" + e.Message
-                + (e.InnerException != null ? " (" + e.InnerException.Message + ")" : string.Empty));
+            lines.Add((LogLevel.Error, "Error occured when trying to save data to file: " + fullPath + "\n" + e.Message
+                + (e.InnerException != null ? " (" + e.InnerException.Message + ")" : string.Empty)));
             TryDelete(temporaryPath);
-            return false;
+            return new SaveOutcome(false, lines);
+        }
+    }
+
+    /// <summary>The written file must hold exactly the text, and the text a profile that loads.</summary>
+    private void Verify(string path, string text)
+    {
+        if (File.ReadAllText(path) != text)
+        {
+            throw new InvalidDataException("The file does not hold what was written.");
+        }
+
+        var data = UserDataJson.Deserialize(useEncryption ? XorObfuscation.Apply(text, encryptionCodeWord) : text);
+        string? problem = ProfileChecks.FindProblem(data);
+        if (problem != null)
+        {
+            throw new InvalidDataException("The profile is damaged: " + problem + ".");
         }
     }
 
@@ -424,7 +463,7 @@ public sealed class FileDataHandler
     }
 
     /// <summary>Replaces <paramref name="destination"/> with a flushed copy of <paramref name="source"/> in one move.</summary>
-    private static void CopyDurably(string source, string destination)
+    private static void CopyDurably(string source, string destination, List<(LogLevel Level, string Message)>? lines = null)
     {
         string temporaryPath = destination + TemporaryExtension;
         try
@@ -437,7 +476,7 @@ public sealed class FileDataHandler
             }
 
             File.Move(temporaryPath, destination, overwrite: true);
-            FlushFolderOf(destination);
+            FlushFolderOf(destination, lines);
         }
         finally
         {
@@ -446,12 +485,20 @@ public sealed class FileDataHandler
     }
 
     /// <summary>A rename is only safe from a power loss once the folder that holds the entry is flushed as well.</summary>
-    private static void FlushFolderOf(string path)
+    private static void FlushFolderOf(string path, List<(LogLevel Level, string Message)>? lines)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (!DurableFiles.FlushFolder(folder))
         {
-            Log.Warning("Could not flush the folder " + folder + " after a save; the save is in place but a power loss may undo it.");
+            string warning = "Could not flush the folder " + folder + " after a save; the save is in place but a power loss may undo it.";
+            if (lines != null)
+            {
+                lines.Add((LogLevel.Warning, warning));
+            }
+            else
+            {
+                Log.Warning(warning);
+            }
         }
     }
 
