@@ -29,7 +29,16 @@ public class DataBenchmarks
         containerText = File.ReadAllText(Path.Combine(data, "_Container.json"));
         configText = File.ReadAllText(Path.Combine(data, "GeneralConfig.json"));
 
-        largeProfile = NewProfile.Create();
+        largeProfile = CreateLargeProfile();
+
+        folder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-bench", Guid.NewGuid().ToString("N"));
+        handler = new FileDataHandler(folder, "profile.json", false, "kcpq");
+    }
+
+    /// <summary>A large profile: 100 modes with 10 trigger ids each, 100 high scores, 200 skins with ad counters.</summary>
+    public static UserData CreateLargeProfile()
+    {
+        var largeProfile = NewProfile.Create();
         for (int mode = 0; mode < 100; mode++)
         {
             var record = UserGameModeData.CreateNew(firstPlay: true);
@@ -56,8 +65,7 @@ public class DataBenchmarks
             largeProfile.ShopSkinData![10001 + skin] = new UserShopSkinData { AdsViewedCount = skin % 5 };
         }
 
-        folder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-bench", Guid.NewGuid().ToString("N"));
-        handler = new FileDataHandler(folder, "profile.json", false, "kcpq");
+        return largeProfile;
     }
 
     [GlobalCleanup]

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Game.Data.Persistence;
-using Game.Data.Profile;
 using Platform.Logging;
 
 namespace CheckpointChase.Bench;
@@ -24,31 +23,7 @@ public class SaveStallBenchmarks
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        largeProfile = NewProfile.Create();
-        for (int mode = 0; mode < 100; mode++)
-        {
-            var record = UserGameModeData.CreateNew(firstPlay: true);
-            record.lastCheckpoint = mode % 20;
-            record.coinNodes = mode;
-            record.playTime = mode * 12.5f;
-            for (int trigger = 0; trigger < 10; trigger++)
-            {
-                record.triggerIds!.Add((mode * 10) + trigger);
-            }
-
-            largeProfile.GameModeInfo![101001 + mode] = record;
-            largeProfile.HighScores![30001 + mode] = new HighScoreData { coin = mode * 500, playTime = mode * 3.25f };
-        }
-
-        for (int skin = 0; skin < 200; skin++)
-        {
-            if (!largeProfile.Skins!.Contains(10001 + skin))
-            {
-                largeProfile.Skins.Add(10001 + skin);
-            }
-
-            largeProfile.ShopSkinData![10001 + skin] = new UserShopSkinData { AdsViewedCount = skin % 5 };
-        }
+        largeProfile = DataBenchmarks.CreateLargeProfile();
 
         folder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-bench", Guid.NewGuid().ToString("N"));
         handler = new FileDataHandler(folder, "profile.json", false, "kcpq");

@@ -118,15 +118,10 @@ public sealed class FileDataHandler
             return data;
         }
 
-        UserData backup;
-        try
+        var backup = ReadKeepingDamage(backupPath, error =>
+            Log.Warning("The backup " + backupPath + " cannot be read (" + error + "); the save file is used and the next save replaces the backup."));
+        if (backup == null)
         {
-            backup = ReadRecord(backupPath);
-        }
-        catch (Exception e)
-        {
-            KeepCorruptCopy(backupPath);
-            Log.Warning("The backup " + backupPath + " cannot be read (" + e.Message + "); the save file is used and the next save replaces the backup.");
             return data;
         }
 
@@ -371,6 +366,21 @@ public sealed class FileDataHandler
         return data;
     }
 
+    /// <summary>The file's record, or null after keeping a copy of the damaged file and telling <paramref name="damaged"/> why.</summary>
+    private UserData? ReadKeepingDamage(string path, Action<string> damaged)
+    {
+        try
+        {
+            return ReadRecord(path);
+        }
+        catch (Exception e)
+        {
+            KeepCorruptCopy(path);
+            damaged(e.Message);
+            return null;
+        }
+    }
+
     /// <summary>
     /// Loads the backup and, once it reads, writes it back as the save file. A backup that cannot be read is kept
     /// aside and nothing is overwritten, so both damaged files stay for a later look.
@@ -384,15 +394,10 @@ public sealed class FileDataHandler
             return null;
         }
 
-        UserData data;
-        try
+        var data = ReadKeepingDamage(backupFilePath, error =>
+            Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + error));
+        if (data == null)
         {
-            data = ReadRecord(backupFilePath);
-        }
-        catch (Exception e)
-        {
-            KeepCorruptCopy(backupFilePath);
-            Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + e.Message);
             return null;
         }
 
