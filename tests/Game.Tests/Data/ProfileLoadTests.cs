@@ -160,6 +160,22 @@ public sealed class ProfileLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_save_file_whose_two_save_times_both_moved_on_but_apart_is_damage_not_a_later_save()
+    {
+        var saved = Record(100, savedAt: 1_700_000_000);
+        string good = SaveGood(saved);
+        var damaged = Record(200, savedAt: 1_700_000_000);
+        damaged.LastSaveTime += 1000;
+        damaged.LastUpdated = DateTime.FromBinary(saved.LastUpdated).AddSeconds(60).ToBinary();
+        File.WriteAllText(SavePath, UserDataJson.Serialize(damaged));
+
+        ProfileBoot.Start(test.World, folder.Path);
+
+        Assert.Equal(100, UserInfo.Instance.Coin);
+        Assert.Equal(good, Saved(SavePath));
+    }
+
+    [Fact]
     public void Damaged_copies_are_numbered_and_never_overwritten_and_the_same_damage_is_kept_once()
     {
         var handler = new FileDataHandler(folder.File("Profiles"), "profile.json", false, "kcpq");
