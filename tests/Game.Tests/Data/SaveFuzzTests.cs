@@ -4,8 +4,6 @@ using Game.Core.Audio;
 using Game.Core.Constants;
 using Game.Data.Persistence;
 using Game.Data.Profile;
-using Platform.Logging;
-using TestSupport;
 
 namespace Game.Tests.Data;
 
@@ -14,29 +12,14 @@ namespace Game.Tests.Data;
 /// seed and a few thousand cases by default; set CHECKPOINT_CHASE_FUZZ_CASES (and CHECKPOINT_CHASE_FUZZ_SEED) for a
 /// longer run.
 /// </summary>
-public sealed class SaveFuzzTests : IDisposable
+public sealed class SaveFuzzTests : QuietFolderTest
 {
     private const string Profile = "p";
     private const string FileName = "profile.json";
-    private readonly TempFolder folder = new();
-    private readonly LogCapture log;
-
-    public SaveFuzzTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        folder.Dispose();
-    }
-
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value > 0 ? value : fallback;
 
-    private string ProfileFolder => folder.File("Profiles", Profile);
+    private string ProfileFolder => Folder.File("Profiles", Profile);
 
     private string SavePath => Path.Combine(ProfileFolder, FileName);
 
@@ -45,7 +28,7 @@ public sealed class SaveFuzzTests : IDisposable
     {
         int cases = Setting("CHECKPOINT_CHASE_FUZZ_CASES", 3000);
         var random = new Random(Setting("CHECKPOINT_CHASE_FUZZ_SEED", 17017));
-        var handler = new FileDataHandler(folder.File("Profiles"), FileName, false, "kcpq");
+        var handler = new FileDataHandler(Folder.File("Profiles"), FileName, false, "kcpq");
         var failures = new List<string>();
         int rolledBack = 0;
 

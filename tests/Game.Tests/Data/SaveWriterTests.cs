@@ -2,33 +2,16 @@ using Game.Data.Persistence;
 using Game.Data.Profile;
 using Platform;
 using Platform.Hosting;
-using Platform.Logging;
 using Platform.Loop;
-using TestSupport;
 
 namespace Game.Tests.Data;
 
-public sealed class SaveWriterTests : IDisposable
+public sealed class SaveWriterTests : QuietFolderTest
 {
     private const string Profile = "p1";
-    private readonly TempFolder folder = new();
-    private readonly LogCapture log;
+    private FileDataHandler Handler() => new(Folder.Path, "profile.json", false, "kcpq");
 
-    public SaveWriterTests()
-    {
-        Log.ConsoleEnabled = false;
-        log = Log.Capture();
-    }
-
-    public void Dispose()
-    {
-        log.Dispose();
-        folder.Dispose();
-    }
-
-    private FileDataHandler Handler() => new(folder.Path, "profile.json", false, "kcpq");
-
-    private string SavePath => folder.File(Profile, "profile.json");
+    private string SavePath => Folder.File(Profile, "profile.json");
 
     private static string Text(FileDataHandler handler, int coin)
     {
@@ -55,7 +38,7 @@ public sealed class SaveWriterTests : IDisposable
         Assert.False(writer.Pending);
         Assert.Equal(50, handler.Load(Profile)!.Coin);
         Assert.Equal(File.ReadAllText(SavePath), File.ReadAllText(SavePath + ".bak"));
-        Assert.Empty(log.Lines);
+        Assert.Empty(LogLines.Lines);
     }
 
     [Fact]
@@ -76,11 +59,11 @@ public sealed class SaveWriterTests : IDisposable
         }
 
         Assert.Null(succeeded);
-        Assert.Empty(log.Errors);
+        Assert.Empty(LogLines.Errors);
         writer.ReportFinished();
 
         Assert.False(succeeded);
-        Assert.Contains(log.Errors, e => e.StartsWith("Error occured when trying to save data to file: " + SavePath, StringComparison.Ordinal));
+        Assert.Contains(LogLines.Errors, e => e.StartsWith("Error occured when trying to save data to file: " + SavePath, StringComparison.Ordinal));
         Assert.Equal(before, File.ReadAllText(SavePath));
         Assert.Equal(before, File.ReadAllText(SavePath + ".bak"));
     }
@@ -102,7 +85,7 @@ public sealed class SaveWriterTests : IDisposable
     public void In_a_window_run_the_quit_waits_for_every_save_so_the_last_one_is_on_disk()
     {
         using var world = new World(new WindowHost(), new ManualClock());
-        var manager = ProfileBoot.Start(world, folder.Path);
+        var manager = ProfileBoot.Start(world, Folder.Path);
         manager.FlushSaves();
 
         for (int coin = 1; coin <= 20; coin++)
@@ -114,7 +97,7 @@ public sealed class SaveWriterTests : IDisposable
         UserInfo.Instance.Coin = 777;
         world.Quit();
 
-        Assert.Equal(777, UserDataJson.Deserialize(File.ReadAllText(ProfileBoot.SaveFile(folder.Path))).Coin);
+        Assert.Equal(777, UserDataJson.Deserialize(File.ReadAllText(ProfileBoot.SaveFile(Folder.Path))).Coin);
         Assert.True(manager.LastSaveSucceeded);
     }
 }
