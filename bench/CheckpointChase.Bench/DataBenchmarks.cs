@@ -29,7 +29,16 @@ public class DataBenchmarks
         containerText = File.ReadAllText(Path.Combine(data, "_Container.json"));
         configText = File.ReadAllText(Path.Combine(data, "GeneralConfig.json"));
 
-        largeProfile = NewProfile.Create();
+        largeProfile = CreateLargeProfile();
+
+        folder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-bench", Guid.NewGuid().ToString("N"));
+        handler = new FileDataHandler(folder, "profile.json", false, "kcpq");
+    }
+
+    /// <summary>A large profile: 100 modes with 10 trigger ids each, 100 high scores, 200 skins with ad counters.</summary>
+    public static UserData CreateLargeProfile()
+    {
+        var largeProfile = NewProfile.Create();
         for (int mode = 0; mode < 100; mode++)
         {
             var record = UserGameModeData.CreateNew(firstPlay: true);
@@ -47,12 +56,16 @@ public class DataBenchmarks
 
         for (int skin = 0; skin < 200; skin++)
         {
-            largeProfile.Skins!.Add(10001 + skin);
+            // The default skin is owned already; a skin owned twice is a damaged profile that no save accepts.
+            if (!largeProfile.Skins!.Contains(10001 + skin))
+            {
+                largeProfile.Skins.Add(10001 + skin);
+            }
+
             largeProfile.ShopSkinData![10001 + skin] = new UserShopSkinData { AdsViewedCount = skin % 5 };
         }
 
-        folder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-bench", Guid.NewGuid().ToString("N"));
-        handler = new FileDataHandler(folder, "profile.json", false, "kcpq");
+        return largeProfile;
     }
 
     [GlobalCleanup]

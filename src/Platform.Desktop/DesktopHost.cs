@@ -5,6 +5,7 @@ using Platform.Desktop.Input;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
+using Platform.Loop;
 using Platform.Rendering;
 using Raylib_cs;
 
@@ -89,12 +90,14 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         int frames = 0;
+        var garbage = new GarbageBudget();
         while (!world.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
         {
             ApplyFrameRate(world.Time.TargetFrameRate, AppEnvironment.Of(world).VSyncCount);
             world.Step();
             frames++;
             PollWindow(world);
+            garbage.AfterFrame();
         }
     }
 

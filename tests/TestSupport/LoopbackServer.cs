@@ -6,7 +6,7 @@ namespace TestSupport;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 with a free port, answering each request as <see cref="Answer"/> says: a status
-/// with a body and headers, or a hang that lasts until the server is disposed. No test needs the internet.
+/// with a body and headers, a body that never ends, or a hang that lasts until the server is disposed. No test needs the internet.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
@@ -14,6 +14,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly Task loop;
     private int requests;
+    private long endlessBytes;
 
     public LoopbackServer(Reply answer)
     {
@@ -34,6 +35,9 @@ public sealed class LoopbackServer : IDisposable
     public List<string> Paths { get; } = [];
 
     public Uri Url(string path) => new(BaseUrl, path);
+
+    /// <summary>How much of an endless body has been sent so far.</summary>
+    public long EndlessBytesSent => Interlocked.Read(ref endlessBytes);
 
     private static int FreePort()
     {
@@ -85,6 +89,20 @@ public sealed class LoopbackServer : IDisposable
                 context.Response.AddHeader(name, value);
             }
 
+            if (reply.Endless)
+            {
+                // A body that never ends, in chunks, until the client gives up or the server stops.
+                context.Response.SendChunked = true;
+                byte[] chunk = Encoding.UTF8.GetBytes(new string(' ', 64 * 1024));
+                while (!stop.IsCancellationRequested)
+                {
+                    await context.Response.OutputStream.WriteAsync(chunk, stop.Token).ConfigureAwait(false);
+                    Interlocked.Add(ref endlessBytes, chunk.Length);
+                }
+
+                return;
+            }
+
             byte[] body = Encoding.UTF8.GetBytes(reply.Body);
             if (reply.Status != 204 && body.Length > 0)
             {
@@ -94,7 +112,7 @@ public sealed class LoopbackServer : IDisposable
 
             context.Response.Close();
         }
-        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception e) when (e is OperationCanceledException or IOException or HttpListenerException or ObjectDisposedException or InvalidOperationException)
         {
         }
     }
@@ -123,9 +141,12 @@ public sealed class LoopbackServer : IDisposable
     }
 
     /// <summary>One way of answering.</summary>
-    public sealed record Reply(int Status, string Body = "", bool Hang = false)
+    public sealed record Reply(int Status, string Body = "", bool Hang = false, bool Endless = false)
     {
         public static readonly Reply HangForever = new(0, string.Empty, true);
+
+        /// <summary>200 with a body that never ends.</summary>
+        public static readonly Reply EndlessBody = new(200, string.Empty, Endless: true);
 
         public IReadOnlyList<(string Name, string Value)> Headers { get; init; } = [];
 

@@ -163,9 +163,10 @@ public sealed class ServiceSettings
 
     private static bool TryRelativeFile(JsonElement value, Action<string> apply)
     {
-        // The file stays inside the data folder: no rooted path, no climbing out.
+        // The file stays inside the data folder: no rooted path, no climbing out, nothing no path may hold (NUL).
         string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (string.IsNullOrWhiteSpace(text) || Path.IsPathRooted(text) || text.Split('/', '\\').Contains(".."))
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || text.Any(char.IsControl)
+            || Path.IsPathRooted(text) || text.Split('/', '\\').Contains(".."))
         {
             return false;
         }

@@ -171,7 +171,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_file_gives_the_designer_values()
+    public void The_settings_file_gives_the_designer_values_and_every_path_and_id_in_it_is_safe()
     {
         var manager = new GameObject("DataPersistenceManager").AddComponent<DataPersistenceManager>();
 
@@ -179,5 +179,33 @@ public sealed class DataPersistenceManagerTests : IDisposable
             (manager.Settings.fileName, manager.Settings.useEncryption, manager.Settings.autoSaveTimeSeconds, manager.Settings.initializeDataIfNull, manager.Settings.defaultProfileId));
         Assert.Equal(4, manager.Settings.encryptionCodeWord.Length);
         Assert.All(manager.Settings.encryptionCodeWord, c => Assert.InRange(c, 'a', 'z'));
+        Assert.Empty(manager.Settings.RefuseUnsafeValues());
+    }
+
+    public static TheoryData<string, Action<PersistenceSettings>> UnsafeSettings => new()
+    {
+        { "profilesFolder", s => s.profilesFolder = "/tmp/elsewhere" },
+        { "profilesFolder", s => s.profilesFolder = "../outside" },
+        { "profilesFolder", s => s.profilesFolder = "Saves/../../outside" },
+        { "profilesFolder", s => s.profilesFolder = "Sa\0ves" },
+        { "fileName", s => s.fileName = "../../profile.json" },
+        { "fileName", s => s.fileName = "/etc/profile.json" },
+        { "fileName", s => s.fileName = "sub/profile.json" },
+        { "defaultProfileId", s => s.defaultProfileId = ".." },
+        { "defaultProfileId", s => s.defaultProfileId = "../../home" },
+        { "autoSaveTimeSeconds", s => s.autoSaveTimeSeconds = 0f },
+        { "autoSaveTimeSeconds", s => s.autoSaveTimeSeconds = float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsafeSettings))]
+    public void A_save_setting_that_could_lead_outside_the_data_folder_is_refused_and_the_built_in_value_used(string name, Action<PersistenceSettings> spoil)
+    {
+        var manager = ProfileBoot.Start(test.World, folder.Path, m => spoil(m.Settings));
+
+        Assert.Contains(test.LogLines.Errors, e => e.StartsWith("The save setting '" + name + "'", StringComparison.Ordinal));
+        Assert.True(manager.LastSaveSucceeded);
+        Assert.True(File.Exists(ProfileBoot.SaveFile(folder.Path)));
+        Assert.Equal([folder.File("Profiles")], Directory.GetDirectories(folder.Path));
     }
 }

@@ -61,6 +61,8 @@ public sealed class ServiceSettingsTests : IDisposable
     [InlineData("remoteConfigUrl", "\"file:///etc/passwd\"")]
     [InlineData("remoteConfigFile", "\"../../outside.json\"")]
     [InlineData("remoteConfigFile", "\"/etc/remote.json\"")]
+    [InlineData("remoteConfigFile", "\"a\\u0000b\"")]
+    [InlineData("remoteConfigFile", "\"\"")]
     [InlineData("probeTimeoutSeconds", "0")]
     [InlineData("probeTimeoutSeconds", "-3")]
     [InlineData("consent", "42")]

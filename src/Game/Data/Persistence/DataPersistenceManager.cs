@@ -12,7 +12,8 @@ namespace Game.Data.Persistence;
 /// Picks the profile, loads it or makes a new one, pushes it into the save participants and saves it: every
 /// <see cref="PersistenceSettings.autoSaveTimeSeconds"/> of game time (held while the time scale is 0), when the app
 /// is paused or resumed, on quit, and after a new profile is made. Profiles are folders under the persistent data
-/// folder's profiles folder.
+/// folder's profiles folder. A save is turned into text on the frame loop and written by a <see cref="SaveWriter"/>: in
+/// the background in a window run, so the disk never stalls a frame, and drained before a quit, a load or a delete.
 /// </summary>
 public sealed class DataPersistenceManager : PersistentSingleton<DataPersistenceManager>
 {
@@ -24,9 +25,12 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     private UserData? userData;
     private List<IDataPersistence> dataPersistenceObjects = [];
     private FileDataHandler? dataHandler;
+    private SaveWriter? writer;
     private string selectedProfileId = string.Empty;
     private Routine? autoSaveCoroutine;
     private bool isFirstLoadData;
+    private UserData? chosenRecord;
+    private bool chosenWasRead;
 
     /// <summary>The record being played; null before a profile is loaded.</summary>
     public UserData? CurrentUserData => userData;
@@ -77,6 +81,11 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     public void Initialize()
     {
         Log.Info("DataPersistence Init");
+        foreach (string refusal in Settings.RefuseUnsafeValues())
+        {
+            Log.Error(refusal);
+        }
+
         if (Settings.useEncryption && string.IsNullOrEmpty(Settings.encryptionCodeWord))
         {
             // The code word lives only in the settings file; without it the profile cannot be scrambled or read back.
@@ -84,7 +93,9 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             Settings.useEncryption = false;
         }
 
+        writer?.Drain();
         dataHandler = NewDataHandler();
+        writer = new SaveWriter(dataHandler, background: !World.Host.IsHeadless);
         isFirstLoadData = false;
 
         ChooseProfile();
@@ -100,10 +111,16 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
         autoSaveCoroutine = StartRoutine("AutoSave", AutoSave());
     }
 
-    /// <summary>The profile saved last; the override when set; the default profile on a first run, so saves always have a place.</summary>
+    /// <summary>
+    /// The profile saved last; the override when set; the default profile on a first run, so saves always have a
+    /// place. Choosing reads every profile once, so the chosen one's record is kept for the load that follows: a
+    /// second read could only see what the first read already mended or kept aside.
+    /// </summary>
     private void ChooseProfile()
     {
-        selectedProfileId = dataHandler!.GetMostRecentlyUpdatedProfileId() ?? string.Empty;
+        var profiles = dataHandler!.LoadAllProfiles();
+        var mostRecent = FileDataHandler.MostRecentlyUpdated(profiles);
+        selectedProfileId = mostRecent?.Key ?? string.Empty;
         if (Settings.overrideSelectedProfileId)
         {
             selectedProfileId = Settings.testSelectedProfileId;
@@ -115,6 +132,10 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             selectedProfileId = Settings.defaultProfileId;
             Log.Info("No saved profile yet; using the profile id: " + Settings.defaultProfileId);
         }
+
+        // The scan read every folder with a save file or a backup, the chosen one included when it has either.
+        chosenRecord = profiles.GetValueOrDefault(selectedProfileId);
+        chosenWasRead = chosenRecord != null || dataHandler.HasSaveFiles(selectedProfileId);
     }
 
     private List<IDataPersistence> FindAllDataPersistenceObjects()
@@ -131,7 +152,10 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             return;
         }
 
-        userData = dataHandler.Load(selectedProfileId, true);
+        writer?.Drain();
+        userData = chosenWasRead ? chosenRecord : dataHandler.Load(selectedProfileId, true);
+        chosenRecord = null;
+        chosenWasRead = false;
         if (userData == null)
         {
             if (Settings.initializeDataIfNull)
@@ -202,7 +226,33 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
 
         userData.LastUpdated = DateTime.Now.ToBinary();
         userData.LastSaveTime = GlobalFunction.GetTimeStamp();
-        LastSaveSucceeded = dataHandler.Save(userData, selectedProfileId);
+
+        // The record is turned into text here, on the frame loop, so later changes to the live profile cannot reach
+        // this save; the disk work goes to the writer.
+        string text;
+        try
+        {
+            text = dataHandler.Serialize(userData);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error occured when trying to save data to file: " + dataHandler.GetSaveFilePath(selectedProfileId) + "\n" + e.Message);
+            LastSaveSucceeded = false;
+            return;
+        }
+
+        writer!.Enqueue(selectedProfileId, text, outcome => LastSaveSucceeded = outcome.Succeeded);
+    }
+
+    /// <summary>Waits until every save handed to the writer is on disk and reported.</summary>
+    public void FlushSaves() => writer?.Drain();
+
+    protected override void Update() => writer?.ReportFinished();
+
+    protected override void OnDestroy()
+    {
+        writer?.Drain();
+        base.OnDestroy();
     }
 
     public void ChangeSelectedProfileId(string newProfileId)
@@ -224,6 +274,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             return;
         }
 
+        writer?.Drain();
         dataHandler.Delete(profileId);
         ChooseProfile();
         LoadUserData();
@@ -232,6 +283,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     /// <summary>Deletes the test profile's folder when it holds a save.</summary>
     public void DeleteData()
     {
+        writer?.Drain();
         var handler = dataHandler ?? NewDataHandler();
         string? path = handler.GetSaveFilePath(Settings.testSelectedProfileId);
         if (path != null && File.Exists(path))
@@ -264,7 +316,11 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     /// For the host: save now because the process is about to end (a terminal's interrupt or termination signal).
     /// Call it on the frame loop's thread; the quit hook already saves when the game quits normally.
     /// </summary>
-    public void SaveOnExit() => SaveUserData();
+    public void SaveOnExit()
+    {
+        SaveUserData();
+        FlushSaves();
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -278,7 +334,11 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
         }
     }
 
-    protected override void OnApplicationQuit() => SaveUserData();
+    protected override void OnApplicationQuit()
+    {
+        SaveUserData();
+        FlushSaves();
+    }
 
     private IEnumerator<object?> AutoSave()
     {

@@ -1,4 +1,5 @@
 using Platform.Logging;
+using Platform.Storage;
 
 namespace Game.Data.Persistence;
 
@@ -9,13 +10,16 @@ namespace Game.Data.Persistence;
 /// </summary>
 /// <remarks>
 /// Writes never leave a short file behind: the text goes to a temporary file that is flushed to disk and read back
-/// before it replaces the save file, and the backup is replaced the same way. A file that cannot be read is kept aside
-/// (file name + ".corrupt") before anything overwrites it, so a damaged profile is never silently destroyed.
+/// before it replaces the save file, the backup is replaced the same way, and the folder is flushed after each rename.
+/// A file that cannot be read, or that reads but breaks the profile rules (<see cref="ProfileChecks"/>), is damaged: it
+/// is kept aside (file name + ".corrupt", numbered when one is kept already) before anything overwrites it, and the
+/// backup is loaded instead once it reads. A damaged profile is never silently destroyed or silently changed.
 /// </remarks>
 public sealed class FileDataHandler
 {
     private const string TemporaryExtension = ".tmp";
     private const string CorruptExtension = ".corrupt";
+    private const int MaxCorruptCopies = 20;
 
     private readonly string dataDirPath;
     private readonly string dataFileName;
@@ -49,10 +53,16 @@ public sealed class FileDataHandler
 
     public string GetBackupPath(string saveFilePath) => saveFilePath + backupExtension;
 
-    /// <summary>The profile's record, or null when there is none or it cannot be read (and no backup could be).</summary>
-    public UserData? Load(string? profileId, bool allowRestoreFromBackup = true) => Load(profileId, allowRestoreFromBackup, afterRollback: false);
+    /// <summary>Whether the profile has a save file or a backup, readable or not.</summary>
+    public bool HasSaveFiles(string? profileId) =>
+        GetSaveFilePath(profileId) is { } path && (File.Exists(path) || File.Exists(GetBackupPath(path)));
 
-    private UserData? Load(string? profileId, bool allowRestoreFromBackup, bool afterRollback)
+    /// <summary>
+    /// The profile's record, or null when there is none or neither the save file nor its backup can be read. With
+    /// <paramref name="allowRestoreFromBackup"/>, a missing, unreadable or damaged save file gives the backup, which is
+    /// then written back as the save file; a damaged file is kept aside first.
+    /// </summary>
+    public UserData? Load(string? profileId, bool allowRestoreFromBackup = true)
     {
         if (profileId == null)
         {
@@ -68,26 +78,75 @@ public sealed class FileDataHandler
 
         if (!File.Exists(fullPath))
         {
-            return null;
+            if (!allowRestoreFromBackup || !File.Exists(GetBackupPath(fullPath)))
+            {
+                return null;
+            }
+
+            Log.Warning("The save file " + fullPath + " is missing; loading its backup.");
+            return AttemptRollback(fullPath);
         }
 
+        UserData data;
         try
         {
-            return ReadRecord(fullPath);
+            data = ReadRecord(fullPath);
         }
         catch (Exception e)
         {
-            // After a roll-back the file holds the backup's text, so that copy is kept under the backup's name.
-            KeepCorruptCopy(fullPath, (afterRollback ? GetBackupPath(fullPath) : fullPath) + CorruptExtension);
+            KeepCorruptCopy(fullPath);
             if (allowRestoreFromBackup)
             {
                 Log.Warning("Failed to load data file. Attempting to roll back.\n" + e.Message);
-                return AttemptRollback(fullPath) ? Load(profileId, false, afterRollback: true) : null;
+                return AttemptRollback(fullPath);
             }
 
             Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + e.Message);
             return null;
         }
+
+        return allowRestoreFromBackup ? CheckAgainstBackup(fullPath, data) : data;
+    }
+
+    /// <summary>
+    /// Every save writes the save file and then the same bytes to the backup, so the two differ only when a save was
+    /// cut off between them (the save file then holds a later save) or when one of them was damaged afterwards. A
+    /// save file that differs from a readable backup without being a later save is damaged, even when it reads.
+    /// </summary>
+    private UserData? CheckAgainstBackup(string fullPath, UserData data)
+    {
+        string backupPath = GetBackupPath(fullPath);
+        if (!File.Exists(backupPath) || SameBytes(fullPath, backupPath))
+        {
+            return data;
+        }
+
+        var backup = ReadKeepingDamage(backupPath, error =>
+            Log.Warning("The backup " + backupPath + " cannot be read (" + error + "); the save file is used and the next save replaces the backup."));
+        if (backup == null)
+        {
+            return data;
+        }
+
+        if (IsLaterSave(data, backup))
+        {
+            return data;
+        }
+
+        KeepCorruptCopy(fullPath);
+        Log.Warning("Failed to load data file. Attempting to roll back.\nThe save file differs from its backup but is not a later save: it was changed after it was written.");
+        return AttemptRollback(fullPath);
+    }
+
+    /// <summary>
+    /// Each save stamps two clocks at the same moment, so a later save has both stamps later by the same time (give
+    /// or take a few seconds); damage that moves both by the same amount is next to impossible.
+    /// </summary>
+    private static bool IsLaterSave(UserData data, UserData backup)
+    {
+        double savedLater = data.LastSaveTime - backup.LastSaveTime;
+        double updatedLater = (ReadLastUpdated(data.LastUpdated) - ReadLastUpdated(backup.LastUpdated)).TotalSeconds;
+        return savedLater > 0 && updatedLater > 0 && Math.Abs(savedLater - updatedLater) < 5;
     }
 
     /// <summary>
@@ -96,32 +155,48 @@ public sealed class FileDataHandler
     /// </summary>
     public bool Save(UserData data, string? profileId)
     {
+        ArgumentNullException.ThrowIfNull(data);
+        var outcome = Write(profileId, Serialize(data));
+        outcome.Report();
+        return outcome.Succeeded;
+    }
+
+    /// <summary>The frame loop's half of a save: the record as the text the file will hold (scrambled when on).</summary>
+    public string Serialize(UserData data)
+    {
+        string text = UserDataJson.Serialize(data);
+        return useEncryption ? XorObfuscation.Apply(text, encryptionCodeWord) : text;
+    }
+
+    /// <summary>
+    /// The writer's half of a save: writes <paramref name="text"/> (from <see cref="Serialize"/>) to a flushed
+    /// temporary file, reads it back and checks it, then moves it over the save file and copies it over the backup.
+    /// Safe on any thread: it logs nothing itself, and its outcome carries the lines to log.
+    /// </summary>
+    public SaveOutcome Write(string? profileId, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = new List<(LogLevel Level, string Message)>();
         if (profileId == null)
         {
-            return false;
+            return new SaveOutcome(false, lines);
         }
 
         string? fullPath = GetSaveFilePath(profileId);
         if (fullPath == null)
         {
-            Log.Error("Refused to save a profile with an unsafe id: " + profileId);
-            return false;
+            lines.Add((LogLevel.Error, "Refused to save a profile with an unsafe id: " + profileId));
+            return new SaveOutcome(false, lines);
         }
 
         string temporaryPath = fullPath + TemporaryExtension;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-            string text = UserDataJson.Serialize(data);
-            if (useEncryption)
-            {
-                text = XorObfuscation.Apply(text, encryptionCodeWord);
-            }
-
             WriteDurably(temporaryPath, text);
             try
             {
-                _ = ReadRecord(temporaryPath);
+                Verify(temporaryPath, text);
             }
             catch (Exception verifyError)
             {
@@ -129,15 +204,32 @@ public sealed class FileDataHandler
             }
 
             File.Move(temporaryPath, fullPath, overwrite: true);
-            CopyDurably(fullPath, GetBackupPath(fullPath));
-            return true;
+            FlushFolderOf(fullPath, lines);
+            CopyDurably(fullPath, GetBackupPath(fullPath), lines);
+            return new SaveOutcome(true, lines);
         }
         catch (Exception e)
         {
-            Log.Error("Error occured when trying to save data to file: " + fullPath + "\n" + e.Message
-                + (e.InnerException != null ? " (" + e.InnerException.Message + ")" : string.Empty));
+            lines.Add((LogLevel.Error, "Error occured when trying to save data to file: " + fullPath + "\n" + e.Message
+                + (e.InnerException != null ? " (" + e.InnerException.Message + ")" : string.Empty)));
             TryDelete(temporaryPath);
-            return false;
+            return new SaveOutcome(false, lines);
+        }
+    }
+
+    /// <summary>The written file must hold exactly the text, and the text a profile that loads.</summary>
+    private void Verify(string path, string text)
+    {
+        if (File.ReadAllText(path) != text)
+        {
+            throw new InvalidDataException("The file does not hold what was written.");
+        }
+
+        var data = UserDataJson.Deserialize(useEncryption ? XorObfuscation.Apply(text, encryptionCodeWord) : text);
+        string? problem = ProfileChecks.FindProblem(data);
+        if (problem != null)
+        {
+            throw new InvalidDataException("The profile is damaged: " + problem + ".");
         }
     }
 
@@ -195,7 +287,7 @@ public sealed class FileDataHandler
         foreach (string profileId in folders.Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal))
         {
             string? fullPath = GetSaveFilePath(profileId);
-            if (fullPath == null || !File.Exists(fullPath))
+            if (!HasSaveFiles(profileId))
             {
                 Log.Warning("Skipping directory when loading all profiles because it does not contain data: " + profileId);
                 continue;
@@ -216,21 +308,28 @@ public sealed class FileDataHandler
     }
 
     /// <summary>The profile saved last; on equal times the first in folder-name order. Null when there is none.</summary>
-    public string? GetMostRecentlyUpdatedProfileId()
+    public string? GetMostRecentlyUpdatedProfileId() => MostRecentlyUpdated(LoadAllProfiles())?.Key;
+
+    /// <summary>
+    /// Of profiles already loaded, the one saved last (the first in folder-name order on equal times), with its
+    /// record, so the chosen profile need not be read a second time.
+    /// </summary>
+    public static KeyValuePair<string, UserData>? MostRecentlyUpdated(Dictionary<string, UserData> profiles)
     {
-        string? mostRecentId = null;
-        DateTime mostRecent = DateTime.MinValue;
-        foreach (var (profileId, data) in LoadAllProfiles())
+        ArgumentNullException.ThrowIfNull(profiles);
+        KeyValuePair<string, UserData>? mostRecent = null;
+        DateTime mostRecentTime = DateTime.MinValue;
+        foreach (var entry in profiles)
         {
-            DateTime updated = ReadLastUpdated(data.LastUpdated);
-            if (mostRecentId == null || updated > mostRecent)
+            DateTime updated = ReadLastUpdated(entry.Value.LastUpdated);
+            if (mostRecent == null || updated > mostRecentTime)
             {
-                mostRecentId = profileId;
-                mostRecent = updated;
+                mostRecent = entry;
+                mostRecentTime = updated;
             }
         }
 
-        return mostRecentId;
+        return mostRecent;
     }
 
     private static DateTime ReadLastUpdated(long binary)
@@ -245,6 +344,7 @@ public sealed class FileDataHandler
         }
     }
 
+    /// <summary>Reads, unscrambles, parses and checks one file; a file that breaks a profile rule is an error.</summary>
     private UserData ReadRecord(string path)
     {
         string text = ReadText(path);
@@ -254,6 +354,12 @@ public sealed class FileDataHandler
         }
 
         var data = UserDataJson.Deserialize(text);
+        string? problem = ProfileChecks.FindProblem(data);
+        if (problem != null)
+        {
+            throw new InvalidDataException("The save file is damaged: " + problem + ".");
+        }
+
         var repaired = data.Repair();
         if (repaired.Count > 0)
         {
@@ -263,38 +369,94 @@ public sealed class FileDataHandler
         return data;
     }
 
-    private bool AttemptRollback(string fullPath)
+    /// <summary>The file's record, or null after keeping a copy of the damaged file and telling <paramref name="damaged"/> why.</summary>
+    private UserData? ReadKeepingDamage(string path, Action<string> damaged)
     {
-        string backupFilePath = GetBackupPath(fullPath);
         try
         {
-            if (!File.Exists(backupFilePath))
-            {
-                throw new FileNotFoundException("Tried to roll back, but no backup file exists to roll back to.");
-            }
-
-            CopyDurably(backupFilePath, fullPath);
-            Log.Warning("Had to roll back to backup file at: " + backupFilePath);
-            return true;
+            return ReadRecord(path);
         }
         catch (Exception e)
         {
-            Log.Error("Error occured when trying to roll back to backup file at: " + backupFilePath + "\n" + e.Message);
-            return false;
+            KeepCorruptCopy(path);
+            damaged(e.Message);
+            return null;
         }
     }
 
-    private static void KeepCorruptCopy(string fullPath, string corruptPath)
+    /// <summary>
+    /// Loads the backup and, once it reads, writes it back as the save file. A backup that cannot be read is kept
+    /// aside and nothing is overwritten, so both damaged files stay for a later look.
+    /// </summary>
+    private UserData? AttemptRollback(string fullPath)
     {
+        string backupFilePath = GetBackupPath(fullPath);
+        if (!File.Exists(backupFilePath))
+        {
+            Log.Error("Error occured when trying to roll back to backup file at: " + backupFilePath + "\nTried to roll back, but no backup file exists to roll back to.");
+            return null;
+        }
+
+        var data = ReadKeepingDamage(backupFilePath, error =>
+            Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + error));
+        if (data == null)
+        {
+            return null;
+        }
+
         try
         {
-            File.Copy(fullPath, corruptPath, overwrite: true);
-            Log.Warning("Kept the unreadable save file at: " + corruptPath);
+            CopyDurably(backupFilePath, fullPath);
+            Log.Warning("Had to roll back to backup file at: " + backupFilePath);
         }
         catch (Exception e)
         {
-            Log.Error("Could not keep a copy of the unreadable save file " + fullPath + "\n" + e.Message);
+            // The backup's record is still the last good state; the save file is mended by the next save.
+            Log.Error("Error occured when trying to roll back to backup file at: " + backupFilePath + "\n" + e.Message);
         }
+
+        return data;
+    }
+
+    /// <summary>
+    /// Keeps a copy of a damaged file as "&lt;file&gt;.corrupt", then ".corrupt.2", ".corrupt.3" and so on: an earlier
+    /// copy is never overwritten, and the same damage seen again is not copied twice.
+    /// </summary>
+    private static void KeepCorruptCopy(string damagedPath)
+    {
+        try
+        {
+            for (int n = 1; n <= MaxCorruptCopies; n++)
+            {
+                string corruptPath = damagedPath + CorruptExtension + (n == 1 ? string.Empty : "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (File.Exists(corruptPath))
+                {
+                    if (SameBytes(damagedPath, corruptPath))
+                    {
+                        return;
+                    }
+
+                    continue;
+                }
+
+                File.Copy(damagedPath, corruptPath, overwrite: false);
+                Log.Warning("Kept the unreadable save file at: " + corruptPath);
+                return;
+            }
+
+            Log.Warning("Already " + MaxCorruptCopies + " damaged copies of " + damagedPath + " are kept; this one is not.");
+        }
+        catch (Exception e)
+        {
+            Log.Error("Could not keep a copy of the unreadable save file " + damagedPath + "\n" + e.Message);
+        }
+    }
+
+    private static bool SameBytes(string a, string b)
+    {
+        var left = new FileInfo(a);
+        var right = new FileInfo(b);
+        return left.Length == right.Length && File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
     }
 
     private static void WriteDurably(string path, string text)
@@ -309,7 +471,7 @@ public sealed class FileDataHandler
     }
 
     /// <summary>Replaces <paramref name="destination"/> with a flushed copy of <paramref name="source"/> in one move.</summary>
-    private static void CopyDurably(string source, string destination)
+    private static void CopyDurably(string source, string destination, List<(LogLevel Level, string Message)>? lines = null)
     {
         string temporaryPath = destination + TemporaryExtension;
         try
@@ -322,10 +484,29 @@ public sealed class FileDataHandler
             }
 
             File.Move(temporaryPath, destination, overwrite: true);
+            FlushFolderOf(destination, lines);
         }
         finally
         {
             TryDelete(temporaryPath);
+        }
+    }
+
+    /// <summary>A rename is only safe from a power loss once the folder that holds the entry is flushed as well.</summary>
+    private static void FlushFolderOf(string path, List<(LogLevel Level, string Message)>? lines)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!DurableFiles.FlushFolder(folder))
+        {
+            string warning = "Could not flush the folder " + folder + " after a save; the save is in place but a power loss may undo it.";
+            if (lines != null)
+            {
+                lines.Add((LogLevel.Warning, warning));
+            }
+            else
+            {
+                Log.Warning(warning);
+            }
         }
     }
 

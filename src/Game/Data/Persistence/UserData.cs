@@ -1,4 +1,5 @@
 using Game.Core.Audio;
+using Game.Core.Constants;
 using Game.Data.Profile;
 
 namespace Game.Data.Persistence;
@@ -75,9 +76,10 @@ public sealed class UserData
     };
 
     /// <summary>
-    /// Replaces members a file wrote as null (or entries it wrote as null) with what a new record holds, so that a
-    /// hand-edited or older file never leaves the profile with a missing collection. Returns what was repaired, for
-    /// the log; empty when the record was whole.
+    /// Fills what an older file may lack with what a new profile holds: a mode record's trigger lists, and (for a
+    /// record built in memory rather than read, since the loader refuses such files as damaged) a missing collection,
+    /// where the skins and modes of a new profile are the default skin and the default mode. Entries written as null
+    /// are dropped. Returns what was repaired, for the log; empty when the record was whole.
     /// </summary>
     public List<string> Repair()
     {
@@ -107,7 +109,7 @@ public sealed class UserData
 
         if (Skins == null)
         {
-            Skins = [];
+            Skins = [Constants.DefaultSkinId];
             repaired.Add(nameof(Skins));
         }
 
@@ -118,6 +120,12 @@ public sealed class UserData
         }
 
         ShopSkinData = RepairMap(ShopSkinData, nameof(ShopSkinData), repaired);
+        if (GameModeInfo == null)
+        {
+            GameModeInfo = new() { [Constants.DefaultMode] = UserGameModeData.CreateNew(firstPlay: false) };
+            repaired.Add(nameof(GameModeInfo));
+        }
+
         GameModeInfo = RepairMap(GameModeInfo, nameof(GameModeInfo), repaired);
         TutorialData = RepairMap(TutorialData, nameof(TutorialData), repaired);
         BuffData = RepairMap(BuffData, nameof(BuffData), repaired);
