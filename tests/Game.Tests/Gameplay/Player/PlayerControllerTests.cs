@@ -39,6 +39,39 @@ public sealed class PlayerControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_first_piece_is_run_by_the_keyboard_jumping_its_gaps_and_its_end_reaches_the_next_checkpoint()
+    {
+        Assert.Equal(0, StageFixture.Level);
+        f.Keyboard.Press("w");
+        bool jumping = false;
+        var start = f.Stage.Stage.checkpoints[0].Transform.Position;
+        bool reached = f.W.RunUntil(() =>
+        {
+            // Jump at the far edge of the start pad and of the step, in the piece's own metres (its start, at checkpoint 0, is -10).
+            float z = f.Position.Z - start.Z - 10f;
+            bool atEdge = z is > -2.9f and < -2.3f or > 3.2f and < 3.8f;
+            if (atEdge && f.Player.Actor.IsGrounded && !jumping)
+            {
+                f.Keyboard.Press("space");
+                jumping = true;
+            }
+            else if (jumping)
+            {
+                f.Keyboard.Release("space");
+                jumping = false;
+            }
+
+            f.Stage.AnswerAds();
+            return StageFixture.Level == 1;
+        }, 600);
+        f.Keyboard.Release("w");
+
+        Assert.True(reached, "the run did not reach the next checkpoint; the player stands at " + f.Position);
+        Assert.False(f.Player.Actor.IsDead);
+        Assert.Equal(0, f.Player.DieCount);
+    }
+
+    [Fact]
     public void Jump_rises_and_lands_and_the_air_jump_is_there_only_while_the_booster_gives_it()
     {
         float ground = f.Position.Y;
