@@ -101,6 +101,23 @@ public sealed class CameraTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 0.4f)]
+    [InlineData(true, 1f)]
+    public void A_visibility_table_fades_the_models_dither_over_half_a_second(bool visible, float end)
+    {
+        var model = new GameObject("Model");
+        var part = model.AddComponent<Platform.Rendering.MeshRenderer>();
+        var fade = model.AddComponent<CamUpdateSkinOpacity>();
+        tw.World.Tick();
+
+        fade.OnUpdateSkinVisible(new Dictionary<string, object> { ["visible"] = visible });
+        tw.World.RunFrames(15);
+        Assert.InRange(part.Material.Visibility, 0.45f, 0.95f);
+        tw.World.RunFrames(20);
+        Assert.Equal(end, part.Material.Visibility, 0.01f);
+    }
+
+    [Theory]
     [InlineData(false, 30f, false)]
     [InlineData(true, 0f, true)]
     public void Locking_tilts_to_thirty_or_recentres_on_the_target(bool lockRotation, float tilt, bool recentres)
