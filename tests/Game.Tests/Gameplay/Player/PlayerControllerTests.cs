@@ -6,6 +6,7 @@ using Game.Data.Profile;
 using Game.Gameplay.Cameras;
 using Game.Gameplay.Platforms;
 using Game.Gameplay.Player;
+using Platform.Cameras;
 using Platform.Character;
 using Platform.Objects;
 using Platform.Physics;
@@ -276,6 +277,35 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Equal(height, normal.JumpApexHeight);
         Assert.Equal(timeToDie, f.Player._timeToDie);
         Assert.Equal(1f, f.Player.ladderAnimationSpeed);
+    }
+
+    [Fact]
+    public void Dragging_the_mouse_turns_the_free_look_camera_and_a_hiding_lock_holds_it()
+    {
+        var mouse = Platform.Input.InputSystem.Of(f.W).AddDevice(new Platform.Input.Mouse());
+        var orbit = FreelookCamHandler.Instance.GetComponent<FreeLookOrbit>()!;
+        float pan = orbit.PanAxis.Value;
+        Drag();
+        Assert.True(MathF.Abs(orbit.PanAxis.Value - pan) > 5f, "a mouse drag did not turn the camera");
+
+        FreelookCamHandler.Instance.LockInput(true, lockRotation: false);
+        pan = orbit.PanAxis.Value;
+        Drag();
+        Assert.Equal(pan, orbit.PanAxis.Value);
+
+        void Drag()
+        {
+            mouse.Press("leftButton");
+            for (int i = 0; i < 20; i++)
+            {
+                mouse.Set("delta", new Vector2(12f, 0f));
+                f.W.Tick();
+            }
+
+            mouse.Set("delta", Vector2.Zero);
+            mouse.Release("leftButton");
+            f.W.Tick();
+        }
     }
 
     private Transform GameManagerCamera() => f.Stage.Manager.MainCamera!.Transform;
