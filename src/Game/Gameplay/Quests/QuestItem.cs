@@ -96,7 +96,7 @@ public class QuestItem : Component
         }
     }
 
-    private static int CoinCount => GameService.Instance.SelectedGameMode is { } mode ? UserInfo.Instance.GetCoinByGameMode(mode.id) : 0;
+    private static int CoinCount => GameService.Instance.SelectedGameMode is { } mode ? UserInfo.Instance.GetCoinNodesByGameMode(mode.id) : 0;
 
     private void WriteCount(int count)
     {

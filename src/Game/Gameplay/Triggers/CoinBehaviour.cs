@@ -59,7 +59,7 @@ public class CoinBehaviour : TriggerBehaviourBase
         InterstitialGate(_ =>
         {
             var map = service.SelectedGameMap;
-            if (map != null && profile.GetCoinByGameMode(mode.id) == map.TotalCoins)
+            if (map != null && profile.GetCoinNodesByGameMode(mode.id) == map.TotalCoins)
             {
                 broker.Publish(new EvEndGame());
             }

@@ -40,7 +40,7 @@ public sealed class BehaviourWorld : IDisposable
 
     public Collider Bot { get; }
 
-    public static int Coins => UserInfo.Instance.GetCoinByGameMode(Mode);
+    public static int Coins => UserInfo.Instance.GetCoinNodesByGameMode(Mode);
 
     public void Dispose()
     {
