@@ -182,6 +182,27 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(AdViewPosition.BottomCenter, 250f, 0f, 0f, 0f)]
+    [InlineData(AdViewPosition.TopRight, 0f, 250f, 0f, 0f)]
+    [InlineData(AdViewPosition.CenterLeft, 0f, 0f, 300f, 0f)]
+    [InlineData(AdViewPosition.CenterRight, 0f, 0f, 0f, 300f)]
+    [InlineData(AdViewPosition.Centered, 0f, 0f, 0f, 0f)]
+    public void A_shown_rectangle_keeps_the_edge_or_side_it_sits_on_for_itself(AdViewPosition position, float bottom, float top, float left, float right)
+    {
+        var mrec = Network.CreateAdView(AdFormat.MediumRectangle, "mrec", position);
+        mrec.Show();
+        Seconds(1.2);
+        Assert.True(mrec.IsVisible);
+        var ui = Platform.UI.UiSystem.Of(W);
+        Assert.Equal((bottom, top), ui.ReservedEdges);
+        Assert.Equal((left, right), ui.ReservedSides);
+
+        mrec.Hide();
+        Seconds(0.2);
+        Assert.Equal((0f, 0f), ui.ReservedSides);
+    }
+
     [Fact]
     public void Shown_views_and_the_full_window_ad_are_drawn_above_the_canvases()
     {

@@ -183,6 +183,13 @@ public sealed class RectTransformTests : IDisposable
 
         AssertRect(new UiRect(0f, 50f, 1280f, 670f), canvas.RectTransform!.WorldRect);
         Assert.Equal(670f / 1080f, canvas.ScaleFactor, 3);
+
+        // A rectangle at the right side keeps its width; the canvas lays out in what is left.
+        ui.Ui.ReservedEdges = (0f, 0f);
+        ui.Ui.ReservedSides = (0f, 300f);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(new UiRect(0f, 0f, 980f, 720f).XMax, canvas.RectTransform!.WorldRect.XMax, 1);
+        Assert.Equal(0f, canvas.RectTransform!.WorldRect.XMin, 1);
     }
 
     [Theory]

@@ -45,7 +45,9 @@ public class MediationManager : HV_Singleton<MediationManager>
     public string MREC_IOS_ID = string.Empty;
     public bool _isAdaptiveBanner = true;
     public AdViewPosition _bannerPosition = AdViewPosition.BottomCenter;
-    public AdViewPosition _mrectPosition = AdViewPosition.Centered;
+    // The game's screens are landscape and keep their centre for cards and popups, so the rectangle sits at the
+    // middle of the right side, where the screens make room for it, rather than over the settings' switches.
+    public AdViewPosition _mrectPosition = AdViewPosition.CenterRight;
 
     public float countTimeCheckScreenShot;
     public int stateCheckScreenShot;

@@ -415,20 +415,24 @@ public sealed class SimulatedAdNetwork
     }
 
     /// <summary>
-    /// Keeps the window's bottom or top edge for a visible banner or rectangle placed there, so the screens lay out
-    /// above or below it, as a phone game's layout keeps clear of its banner. A view in the middle row reserves nothing.
+    /// Keeps the window's bottom or top edge for a visible banner or rectangle placed there, and its left or right
+    /// side for one placed at the middle of a side, so the screens lay out beside it, as a phone game's layout keeps
+    /// clear of its banner. A view in the very centre reserves nothing.
     /// </summary>
     private void ReserveViewEdges()
     {
-        float bottom = 0f, top = 0f;
+        float bottom = 0f, top = 0f, left = 0f, right = 0f;
         foreach (var view in views)
         {
             if (view.IsVisible)
             {
-                float h = view.Format == AdFormat.Banner ? BannerHeight : MediumRectangleHeight;
+                var (w, h) = view.Format == AdFormat.Banner ? (BannerWidth, BannerHeight) : (MediumRectangleWidth, MediumRectangleHeight);
                 int row = (int)view.Position / 3;
+                int column = (int)view.Position % 3;
                 bottom = row == 2 ? MathF.Max(bottom, h) : bottom;
                 top = row == 0 ? MathF.Max(top, h) : top;
+                left = row == 1 && column == 0 ? MathF.Max(left, w) : left;
+                right = row == 1 && column == 2 ? MathF.Max(right, w) : right;
             }
         }
 
@@ -436,6 +440,11 @@ public sealed class SimulatedAdNetwork
         if (ui.ReservedEdges != (bottom, top))
         {
             ui.ReservedEdges = (bottom, top);
+        }
+
+        if (ui.ReservedSides != (left, right))
+        {
+            ui.ReservedSides = (left, right);
         }
     }
 

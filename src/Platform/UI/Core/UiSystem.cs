@@ -67,7 +67,13 @@ public sealed class UiSystem
     /// </summary>
     public (float Bottom, float Top) ReservedEdges { get; set; }
 
-    /// <summary>The part of the window the root canvases fill: the screen less <see cref="ReservedEdges"/>, y upwards.</summary>
+    /// <summary>Pixels along the window's left and right edges kept the same way (a rectangle ad at the side).</summary>
+    public (float Left, float Right) ReservedSides { get; set; }
+
+    /// <summary>
+    /// The part of the window the root canvases fill: the screen less <see cref="ReservedEdges"/> and
+    /// <see cref="ReservedSides"/>, y upwards. Each edge keeps at most a third of the height, each side 40% of the width.
+    /// </summary>
     public UiRect SafeArea
     {
         get
@@ -75,7 +81,9 @@ public sealed class UiSystem
             var screen = ScreenSize;
             float bottom = Math.Clamp(ReservedEdges.Bottom, 0f, screen.Y / 3f);
             float top = Math.Clamp(ReservedEdges.Top, 0f, screen.Y / 3f);
-            return new UiRect(0f, bottom, screen.X, MathF.Max(1f, screen.Y - bottom - top));
+            float left = Math.Clamp(ReservedSides.Left, 0f, screen.X * 0.4f);
+            float right = Math.Clamp(ReservedSides.Right, 0f, screen.X * 0.4f);
+            return new UiRect(left, bottom, MathF.Max(1f, screen.X - left - right), MathF.Max(1f, screen.Y - bottom - top));
         }
     }
 
