@@ -1,8 +1,20 @@
 using BenchmarkDotNet.Running;
+using CheckpointChase.Bench.Window;
 
 namespace CheckpointChase.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length == 3 && args[0] == StartupProbe.Argument)
+        {
+            return StartupProbe.Run(args[1], args[2]);
+        }
+
+        Run(args);
+        return 0;
+    }
+
+    private static void Run(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

@@ -164,6 +164,7 @@ public static class Launcher
 
     private static int RunDesktop(CommandLine options, string dataFolder, Action<World>? beforeStart)
     {
+        StartupProfile.Start(dataFolder);
         using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Verbose = options.Verbose });
         using var world = new World(host, new SystemClock());
         Prepare(world, dataFolder, options);

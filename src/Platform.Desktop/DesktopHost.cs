@@ -36,20 +36,7 @@ public sealed class DesktopHost : IHost, IDisposable
         }
 
         RaylibLog.Install(options.Verbose);
-        var flags = ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            // Some drivers refuse multisampled windows; a plain one is better than none.
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-        }
-
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
-        }
+        OpenWindow(options);
 
         // Escape belongs to the game (back and pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -64,6 +51,18 @@ public sealed class DesktopHost : IHost, IDisposable
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>The OpenGL driver's renderer name, when it could be read.</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Whether the window was opened with multisampling.</summary>
+    public bool IsMultisampled { get; private set; }
+
+    /// <summary>Shapes the last frame drew, after those out of view were dropped.</summary>
+    public int ShapesDrawn => meshPass.ShapesDrawn;
+
+    /// <summary>Draw calls the last frame's shapes took.</summary>
+    public int ShapeDrawCalls => meshPass.DrawCalls;
 
     public int ScreenWidth => Raylib.GetScreenWidth();
 
@@ -156,6 +155,58 @@ public sealed class DesktopHost : IHost, IDisposable
         {
             painter.ResetClips();
         }
+    }
+
+    /// <summary>
+    /// Opens the window hidden and plain, asks the driver what it is, and reopens it multisampled only when that is
+    /// wanted and cheap (a hardware driver); then shows it.
+    /// </summary>
+    private void OpenWindow(DesktopHostOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (!TryOpen(options, flags))
+        {
+            throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
+        }
+
+        Renderer = GraphicsDriver.CurrentRenderer();
+        if (options.Multisampling ?? !GraphicsDriver.IsSoftware(Renderer))
+        {
+            Raylib.CloseWindow();
+
+            // Some drivers refuse multisampled windows; a plain one is better than none.
+            IsMultisampled = TryOpen(options, flags | ConfigFlags.Msaa4xHint);
+            if (!IsMultisampled && !TryOpen(options, flags))
+            {
+                throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
+            }
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>
+    /// Opens the window, trying again briefly: a virtual display (Xvfb) resets when its last window closes, and a
+    /// window opened during the reset finds no display.
+    /// </summary>
+    private static bool TryOpen(DesktopHostOptions options, ConfigFlags flags)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(100);
+            }
+
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Paces frames at the target rate (-1: as fast as the display allows) and follows the vertical sync setting.</summary>

@@ -9,6 +9,12 @@ public sealed class DesktopHostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>
+    /// Whether the 3D view is drawn with 4× multisampling; null (the default) turns it on unless the driver draws in
+    /// software, where it would halve the frame rate.
+    /// </summary>
+    public bool? Multisampling { get; init; }
+
     /// <summary>The TTF file of the overlay's text; Raylib's built-in font when null or missing.</summary>
     public string? FontPath { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Platform.Logging;
 using Platform.Rendering;
 using Raylib_cs;
@@ -13,14 +14,17 @@ namespace Platform.Desktop;
 internal sealed class FontFace : ITextMeasurer, IDisposable
 {
     private const int BaseSize = 64;
+    private const int GlyphPadding = 4;
     private bool owned;
+
+    // The text of the current call in UTF-8, null-terminated: one buffer kept and grown, so drawing allocates nothing.
+    private byte[] utf8 = new byte[256];
 
     public FontFace(string? path)
     {
         if (path != null && File.Exists(path))
         {
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            Font = Load(path, Codepoints());
             owned = Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
 
@@ -28,24 +32,95 @@ internal sealed class FontFace : ITextMeasurer, IDisposable
         {
             Log.Warning("The UI font " + (path ?? "(none)") + " could not be loaded; using the built-in font.");
             Font = Raylib.GetFontDefault();
-            return;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs into an atlas, as Raylib's own loader does, but makes the atlas's mipmaps before it goes
+    /// to the graphics card; an empty font when the file has no usable glyphs.
+    /// </summary>
+    private static unsafe Font Load(string path, int[] codepoints)
+    {
+        var file = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
         }
 
-        var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        if (glyphs == null)
+        {
+            return default;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        Texture2D texture;
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && atlas.Mipmaps == 1)
+        {
+            int levels = GrayAlphaMipmaps.LevelCount(atlas.Width, atlas.Height);
+            var chain = GrayAlphaMipmaps.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
+            fixed (byte* bytes = chain)
+            {
+                var mipmapped = atlas with { Data = bytes, Mipmaps = levels };
+                texture = Raylib.LoadTextureFromImage(mipmapped);
+            }
+        }
+        else
+        {
+            texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = Font;
-        font.Texture = texture;
-        Font = font;
+        return new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 
     public Font Font { get; }
 
-    public Vector2 Measure(string text, float size) =>
-        string.IsNullOrEmpty(text) ? new Vector2(0f, size) : Raylib.MeasureTextEx(Font, text, size, 0f);
+    public unsafe Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return new Vector2(0f, size);
+        }
 
-    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(Font, text, position, size, 0f, color);
+        fixed (byte* bytes = Encode(text))
+        {
+            return Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, 0f);
+        }
+    }
+
+    public unsafe void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* bytes = Encode(text))
+        {
+            Raylib.DrawTextEx(Font, (sbyte*)bytes, position, size, 0f, color);
+        }
+    }
+
+    private byte[] Encode(string text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+
+        int length = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        return utf8;
+    }
 
     private static int[] Codepoints()
     {

@@ -1,21 +1,33 @@
 namespace Platform.Desktop;
 
-/// <summary>The shader of the 3D pass: one directional light over an ambient term, then linear distance fog.</summary>
+/// <summary>
+/// The shader of the 3D pass: one directional light over an ambient term, lit at the corners (exact on the shapes'
+/// flat faces, smooth enough on round ones, and far cheaper per pixel on the software renderer), then linear distance
+/// fog per pixel. Colours come per vertex: the batched shapes carry their own.
+/// </summary>
 internal static class LitShader
 {
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            vec4 colour = vertexColor * colDiffuse;
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            fragColor = vec4(colour.rgb * min(ambientColor + lightColor * diffuse, vec3(1.0)), colour.a);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -23,11 +35,7 @@ internal static class LitShader
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        in vec4 fragColor;
         uniform vec3 viewPosition;
         uniform int fogEnabled;
         uniform vec3 fogColor;
@@ -36,9 +44,6 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 lit = colDiffuse.rgb * min(ambientColor + lightColor * diffuse, vec3(1.0));
             float visibility = 1.0;
             if (fogEnabled == 1)
             {
@@ -47,7 +52,7 @@ internal static class LitShader
                     ? (distance < fogStart ? 1.0 : 0.0)
                     : clamp((fogEnd - distance) / (fogEnd - fogStart), 0.0, 1.0);
             }
-            finalColor = vec4(mix(fogColor, lit, visibility), colDiffuse.a);
+            finalColor = vec4(mix(fogColor, fragColor.rgb, visibility), fragColor.a);
         }
         """;
 }

@@ -7,14 +7,13 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Draws the world's mesh renderers through its main camera with the lit shader: opaque shapes first, then
-/// see-through ones from far to near. Owns the shared meshes, the shader and the material.
+/// see-through ones from far to near, then particles. Shapes outside the camera's view are skipped, round ones are
+/// drawn at a level of detail that suits their size on screen, and each pass goes to the screen in a few batched
+/// draw calls. Owns the batch, the shader and the material.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
-    private readonly Mesh box;
-    private readonly Mesh sphere;
-    private readonly Mesh cylinder;
-    private readonly Mesh plane;
+    private readonly ShapeBatch batch = new();
     private readonly Shader shader;
     private readonly Material material;
     private readonly int lightDirectionLoc;
@@ -26,23 +25,18 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly int fogStartLoc;
     private readonly int fogEndLoc;
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = [];
+    private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
 
-    // Raylib's cylinder stands on its base; ours is centred. The capsule is a cylinder half as tall between two
-    // spheres whose centres sit half a unit above and below its middle.
-    private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0f, -1f, 0f);
-    private static readonly Matrix4x4 CapsuleBody = Matrix4x4.CreateTranslation(0f, -1f, 0f) * Matrix4x4.CreateScale(1f, 0.5f, 1f);
-    private static readonly Matrix4x4 CapsuleTop = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
-    private static readonly Matrix4x4 CapsuleBottom = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     public MeshPass()
     {
-        box = Raylib.GenMeshCube(1f, 1f, 1f);
-        sphere = Raylib.GenMeshSphere(0.5f, 24, 32);
-        cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 32);
-        plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         ambientColorLoc = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -53,12 +47,19 @@ internal sealed unsafe class MeshPass : IDisposable
         fogEndLoc = Raylib.GetShaderLocation(shader, "fogEnd");
     }
 
+    /// <summary>Shapes drawn in the last frame, after culling.</summary>
+    public int ShapesDrawn => batch.ShapeCount;
+
+    /// <summary>Draw calls the shapes of the last frame took.</summary>
+    public int DrawCalls => batch.DrawCalls;
+
     /// <summary>Clears the screen and draws the 3D view; with no camera the screen shows the sky colour only.</summary>
     public void Draw(World world)
     {
         var settings = RenderSettings.Of(world);
         var registry = RenderRegistry.Of(world);
         var camera = registry.MainCamera();
+        batch.BeginFrame();
         if (camera == null)
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(settings.SkyColor));
@@ -82,7 +83,14 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.EffectiveFarClipPlane);
         Raylib.BeginMode3D(view);
 
+        int width = Math.Max(1, Rlgl.GetFramebufferWidth());
+        int height = Math.Max(1, Rlgl.GetFramebufferHeight());
+        var frustum = ViewFrustum.From(camera, (float)width / height);
+        // Pixels covered by one metre at one metre from the eye: sizes on screen for the level of detail.
+        float pixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+
         seeThrough.Clear();
+        opaque.Clear();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -92,24 +100,36 @@ internal sealed unsafe class MeshPass : IDisposable
                 continue;
             }
 
-            if (renderer.DrawColor.A < 1f)
+            var (min, max) = renderer.Bounds;
+            if (!frustum.Intersects(min, max))
             {
-                seeThrough.Add((Vector3.DistanceSquared(eye, renderer.Transform.Position), renderer));
                 continue;
             }
 
-            DrawShape(renderer);
+            float distance = Vector3.DistanceSquared(eye, (min + max) * 0.5f);
+            (renderer.DrawColor.A < 1f ? seeThrough : opaque).Add((distance, renderer));
         }
 
+        // Near to far, so the software renderer's depth test skips the pixels of what lies hidden behind.
+        opaque.Sort(NearToFar);
+        foreach (var (_, renderer) in opaque)
+        {
+            var (min, max) = renderer.Bounds;
+            AddShape(renderer, renderer.DrawColor, min, max, eye, pixelsPerMetre);
+        }
+
+        batch.Flush(material);
         if (seeThrough.Count > 0)
         {
-            seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DisableDepthMask();
+            seeThrough.Sort(FarToNear);
             foreach (var (_, renderer) in seeThrough)
             {
-                DrawShape(renderer);
+                var (min, max) = renderer.Bounds;
+                AddShape(renderer, renderer.DrawColor, min, max, eye, pixelsPerMetre);
             }
 
+            Rlgl.DisableDepthMask();
+            batch.Flush(material);
             Rlgl.EnableDepthMask();
         }
 
@@ -120,6 +140,7 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Particles as small cubes in their own colours, after the shapes so they show through nothing.</summary>
     private void DrawParticles(World world)
     {
+        var cube = ShapeMeshes.Get(PrimitiveShape.Box);
         foreach (var system in Effects.EffectsRegistry.Of(world).ParticleSystems)
         {
             foreach (ref readonly var p in system.Particles)
@@ -129,13 +150,34 @@ internal sealed unsafe class MeshPass : IDisposable
                     continue;
                 }
 
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(p.Color);
                 var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-                Raylib.DrawMesh(box, material, RaylibConvert.ToRaylibModel(model));
+                batch.Add(cube, ToOpenGl(model), RaylibConvert.ToRaylib(p.Color));
             }
         }
+
+        batch.Flush(material);
     }
 
+    private void AddShape(MeshRenderer renderer, Mathx.Color color, Vector3 min, Vector3 max, Vector3 eye, float pixelsPerMetre)
+    {
+        int level = ShapeMeshes.LevelCount - 1;
+        if (renderer.Shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder)
+        {
+            var centre = (min + max) * 0.5f;
+            var extent = (max - min) * 0.5f;
+            float radius = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
+            float distance = MathF.Max(Vector3.Distance(eye, centre) - radius, 0.1f);
+            level = ShapeMeshes.LevelFor(radius / distance * pixelsPerMetre);
+        }
+
+        batch.Add(ShapeMeshes.Get(renderer.Shape, level), ToOpenGl(renderer.LocalToWorld), RaylibConvert.ToRaylib(color));
+    }
+
+    /// <summary>
+    /// A model matrix in OpenGL's space, mirrored on both sides: the shapes are symmetric in Z, so the mirror on the
+    /// object side changes nothing but keeps the triangles facing out.
+    /// </summary>
+    private static Matrix4x4 ToOpenGl(Matrix4x4 localToWorld) => MirrorZ * localToWorld * MirrorZ;
     private void SetUniforms(RenderSettings settings, Light? light, Vector3 eye)
     {
         var direction = light != null ? RaylibConvert.ToRaylib(Vector3.Normalize(light.Direction)) : new Vector3(0f, -1f, 0f);
@@ -154,38 +196,9 @@ internal sealed unsafe class MeshPass : IDisposable
         Raylib.SetShaderValue(shader, fogEndLoc, fogEnd, ShaderUniformDataType.Float);
     }
 
-    private void DrawShape(MeshRenderer renderer)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(renderer.DrawColor);
-        var model = renderer.LocalToWorld;
-        switch (renderer.Shape)
-        {
-            case PrimitiveShape.Box:
-                Raylib.DrawMesh(box, material, RaylibConvert.ToRaylibModel(model));
-                break;
-            case PrimitiveShape.Sphere:
-                Raylib.DrawMesh(sphere, material, RaylibConvert.ToRaylibModel(model));
-                break;
-            case PrimitiveShape.Cylinder:
-                Raylib.DrawMesh(cylinder, material, RaylibConvert.ToRaylibModel(CylinderOffset * model));
-                break;
-            case PrimitiveShape.Capsule:
-                Raylib.DrawMesh(cylinder, material, RaylibConvert.ToRaylibModel(CapsuleBody * model));
-                Raylib.DrawMesh(sphere, material, RaylibConvert.ToRaylibModel(CapsuleTop * model));
-                Raylib.DrawMesh(sphere, material, RaylibConvert.ToRaylibModel(CapsuleBottom * model));
-                break;
-            case PrimitiveShape.Plane:
-                Raylib.DrawMesh(plane, material, RaylibConvert.ToRaylibModel(model));
-                break;
-        }
-    }
-
     public void Dispose()
     {
-        Raylib.UnloadMesh(box);
-        Raylib.UnloadMesh(sphere);
-        Raylib.UnloadMesh(cylinder);
-        Raylib.UnloadMesh(plane);
+        batch.Dispose();
 
         // The material's own maps are freed with it; the shader is ours, so detach it first and free it ourselves.
         var own = material;

@@ -13,6 +13,10 @@ public sealed class Material
     public const string DitherProperty = "_DitherAmount";
 
     private static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
+
+    // The renderer reads these two of every shape each frame: their ids are looked up once.
+    private static readonly int ColorId = PropertyToId(ColorProperty);
+    private static readonly int DitherId = PropertyToId(DitherProperty);
     private readonly Dictionary<int, Color> colors = [];
     private readonly Dictionary<int, float> floats = [];
 
@@ -29,7 +33,7 @@ public sealed class Material
     /// <summary>The "_Color" property; white when the material has none.</summary>
     public Color Color
     {
-        get => colors.TryGetValue(PropertyToId(ColorProperty), out var c) ? c : Color.White;
+        get => colors.TryGetValue(ColorId, out var c) ? c : Color.White;
         set => SetColor(ColorProperty, value);
     }
 
@@ -76,7 +80,7 @@ public sealed class Material
     public float GetFloat(int id) => floats.TryGetValue(id, out float f) ? f : 0f;
 
     /// <summary>How visible a dithered material is: its dither amount clamped to 0..1, or 1 without one.</summary>
-    public float Visibility => floats.TryGetValue(PropertyToId(DitherProperty), out float d) ? MathEx.Clamp01(d) : 1f;
+    public float Visibility => floats.TryGetValue(DitherId, out float d) ? MathEx.Clamp01(d) : 1f;
 
     public Material Clone()
     {

@@ -52,6 +52,8 @@ public sealed class LoadDataScene : SSController
 
     private bool _isCompleted;
 
+    private int _shownPercent = -1;
+
     private bool _completeRequested;
 
     private bool _dataReady;
@@ -134,9 +136,12 @@ public sealed class LoadDataScene : SSController
                 slider.Value = _elapsedTime / _duration;
             }
 
-            if (status != null && !LoadFailed)
+            // The label changes only when the percentage does, so the bar's frames build no text.
+            int percent = (int)MathF.Min(100f, _elapsedTime / _duration * 100f);
+            if (status != null && !LoadFailed && percent != _shownPercent)
             {
-                status.Value = "Loading... " + ((int)MathF.Min(100f, _elapsedTime / _duration * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+                _shownPercent = percent;
+                status.Value = "Loading... " + percent.ToString(CultureInfo.InvariantCulture) + "%";
             }
 
             if (_elapsedTime >= _duration)

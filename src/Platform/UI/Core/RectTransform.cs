@@ -235,9 +235,12 @@ public class RectTransform : Transform
     private static void SyncTree(RectTransform rect)
     {
         rect.SyncFromLocal();
-        foreach (var child in rect.Children)
+
+        // Indexed: layout runs every frame, and a foreach over the read-only list would allocate its enumerator.
+        var children = rect.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform r)
+            if (children[i] is RectTransform r)
             {
                 SyncTree(r);
             }
@@ -247,9 +250,10 @@ public class RectTransform : Transform
     private static void Relayout(RectTransform rect)
     {
         rect.ApplyPosition();
-        foreach (var child in rect.Children)
+        var children = rect.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform r)
+            if (children[i] is RectTransform r)
             {
                 Relayout(r);
             }

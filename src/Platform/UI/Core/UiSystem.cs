@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly List<Canvas> drawRoots = [];
     private readonly List<DrawItem> drawList = [];
     private readonly List<Graphic> scratchGraphics = [];
+    private UiPainter? painter;
     private readonly List<LayoutGroup> scratchGroups = [];
     private bool orderDirty = true;
     private int registrations;
@@ -169,7 +170,12 @@ public sealed class UiSystem
     {
         Refresh();
         BuildDrawList();
-        var painter = new UiPainter(target, TextMeasurer);
+        // One painter kept while the target and the font stay the same: painting a frame allocates nothing.
+        if (painter == null || painter.Target != target || painter.Measurer != TextMeasurer)
+        {
+            painter = new UiPainter(target, TextMeasurer);
+        }
+
         UiRect? currentClip = null;
         foreach (var item in drawList)
         {

@@ -9,6 +9,10 @@ namespace Platform.UI;
 /// </summary>
 public static class PlaceholderSprite
 {
+    // Placeholders are painted every frame, so each name's initials are worked out once (a bounded set of names).
+    private const int MaxRemembered = 1024;
+    private static readonly Dictionary<string, string> RememberedInitials = new(StringComparer.Ordinal);
+
     /// <summary>A bright colour from a stable hash of the path (FNV-1a; string hash codes change between runs).</summary>
     public static Color ColorFor(string path)
     {
@@ -31,6 +35,30 @@ public static class PlaceholderSprite
     /// placeholders never share their initials.
     /// </summary>
     public static string Initials(string name)
+    {
+        lock (RememberedInitials)
+        {
+            if (RememberedInitials.TryGetValue(name, out var known))
+            {
+                return known;
+            }
+        }
+
+        var initials = WorkOutInitials(name);
+        lock (RememberedInitials)
+        {
+            if (RememberedInitials.Count >= MaxRemembered)
+            {
+                RememberedInitials.Clear();
+            }
+
+            RememberedInitials[name] = initials;
+        }
+
+        return initials;
+    }
+
+    private static string WorkOutInitials(string name)
     {
         string shortName = name;
         int slash = shortName.LastIndexOfAny(['/', '\\']);

@@ -26,8 +26,10 @@ public abstract class LayoutGroup : Component
     {
         var list = children;
         list.Clear();
-        foreach (var child in Transform.Children)
+        var all = Transform.Children;
+        for (int i = 0; i < all.Count; i++)
         {
+            var child = all[i];
             if (child is not RectTransform r || !r.GameObject.ActiveSelf)
             {
                 continue;

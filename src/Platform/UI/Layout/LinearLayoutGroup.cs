@@ -5,6 +5,8 @@ namespace Platform.UI;
 /// <summary>Children in one row or column, with spacing, alignment and optional control of their sizes.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    private Vector2[] sizes = [];
+
     public float Spacing { get; set; }
 
     /// <summary>The group sets the children's widths (to their preferred width, or an equal share when expanding).</summary>
@@ -50,7 +52,12 @@ public abstract class LinearLayoutGroup : LayoutGroup
         bool expandMain = main == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
         bool expandCross = main == 0 ? ChildForceExpandHeight : ChildForceExpandWidth;
 
-        var sizes = new Vector2[n];
+        // Layout runs every frame: the sizes' array is kept and grown, not made anew.
+        if (sizes.Length < n)
+        {
+            sizes = new Vector2[Math.Max(n, sizes.Length * 2)];
+        }
+
         float total = Spacing * (n - 1);
         for (int i = 0; i < n; i++)
         {

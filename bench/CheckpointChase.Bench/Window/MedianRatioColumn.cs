@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+
+namespace CheckpointChase.Bench.Window;
+
+/// <summary>
+/// Each case's median frame over the median of its raw Raylib baseline in the same run: the baseline of its own
+/// category when it has one, else the flat-boxes scene's.
+/// </summary>
+public sealed class MedianRatioColumn() : SummaryColumn(
+    "Ratio (medians)",
+    "Median frame over the raw Raylib baseline's median in the same run",
+    0)
+{
+    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+    {
+        var median = summary[benchmarkCase]?.ResultStatistics?.Median;
+        var baseline = FindBaseline(summary, benchmarkCase);
+        var baseMedian = baseline == null ? null : summary[baseline]?.ResultStatistics?.Median;
+        if (median is not { } m || baseMedian is not { } b || b <= 0)
+        {
+            return "-";
+        }
+
+        return (m / b).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "x";
+    }
+
+    private static BenchmarkCase? FindBaseline(Summary summary, BenchmarkCase benchmarkCase)
+    {
+        var categories = benchmarkCase.Descriptor.Categories;
+        BenchmarkCase? fallback = null;
+        foreach (var other in summary.BenchmarksCases)
+        {
+            if (!other.Descriptor.Baseline)
+            {
+                continue;
+            }
+
+            if (other.Descriptor.Categories.Intersect(categories).Any())
+            {
+                return other;
+            }
+
+            if (other.Descriptor.Categories.Contains(RendererBenchmark.BoxesCategory))
+            {
+                fallback = other;
+            }
+        }
+
+        return fallback;
+    }
+}

@@ -1,0 +1,106 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Game;
+using Platform;
+using Platform.Desktop;
+using Platform.Logging;
+using Platform.Loop;
+
+namespace CheckpointChase.Bench.Window;
+
+/// <summary>
+/// The same scenes drawn by raw Raylib calls and by our engine (objects, mesh renderers, camera, light, UI canvas,
+/// the desktop host), one after the other in one process, one frame per iteration at 1280×720. The flat-boxes scene
+/// is the yardstick (ours within 1.15× of raw); the stage-like one is what a running course costs.
+/// </summary>
+[Config(typeof(WindowBenchConfig))]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class RendererBenchmark
+{
+    public const string BoxesCategory = "Boxes";
+    public const string StageCategory = "Stage";
+
+    private RawSceneDrawer? raw;
+    private DesktopHost? host;
+    private World? world;
+
+    [GlobalSetup(Targets = [nameof(RawBoxes), nameof(RawStage)])]
+    public void SetupRaw()
+    {
+        Log.ConsoleEnabled = false;
+        FrameAllocations.Begin();
+    }
+
+    [GlobalSetup(Target = nameof(EngineBoxes))]
+    public void SetupEngineBoxes() => OpenEngine(BenchScene.Boxes());
+
+    [GlobalSetup(Target = nameof(EngineStage))]
+    public void SetupEngineStage() => OpenEngine(BenchScene.Stage());
+
+    [GlobalCleanup(Target = nameof(RawBoxes))]
+    public void CleanupRawBoxes() => Close(nameof(RawBoxes));
+
+    [GlobalCleanup(Target = nameof(RawStage))]
+    public void CleanupRawStage() => Close(nameof(RawStage));
+
+    [GlobalCleanup(Target = nameof(EngineBoxes))]
+    public void CleanupEngineBoxes() => Close(nameof(EngineBoxes));
+
+    [GlobalCleanup(Target = nameof(EngineStage))]
+    public void CleanupEngineStage() => Close(nameof(EngineStage));
+
+    [Benchmark(Baseline = true, Description = "Boxes: raw Raylib")]
+    [BenchmarkCategory(BoxesCategory)]
+    public void RawBoxes() => RawFrame(BenchScene.Boxes);
+
+    [Benchmark(Description = "Boxes: our engine")]
+    [BenchmarkCategory(BoxesCategory)]
+    public void EngineBoxes() => EngineFrame();
+
+    [Benchmark(Baseline = true, Description = "Stage: raw Raylib")]
+    [BenchmarkCategory(StageCategory)]
+    public void RawStage() => RawFrame(BenchScene.Stage);
+
+    [Benchmark(Description = "Stage: our engine")]
+    [BenchmarkCategory(StageCategory)]
+    public void EngineStage() => EngineFrame();
+
+    private void RawFrame(Func<BenchScene> scene)
+    {
+        // The raw window opens on the case's first frame, so its setup stays out of the measured ones.
+        raw ??= new RawSceneDrawer(scene());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        raw.Frame();
+        FrameAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void EngineFrame()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world!.Tick(1f / 60f);
+        FrameAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void OpenEngine(BenchScene scene)
+    {
+        Log.ConsoleEnabled = false;
+        FrameAllocations.Begin();
+        host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
+        world = new World(host, new ManualClock());
+        host.Attach(world);
+        EngineScene.Build(world, scene);
+        world.RunFrames(2);
+    }
+
+    private void Close(string method)
+    {
+        FrameAllocations.End(FrameAllocations.Key(method));
+        raw?.Dispose();
+        raw = null;
+        world?.Dispose();
+        world = null;
+        host?.Dispose();
+        host = null;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Platform;
+using Platform.Desktop;
+using Platform.Loop;
+using Platform.Mathx;
+using Platform.Objects;
+using Platform.Rendering;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The 3D pass: many shapes go out in a few batched draw calls (a pass larger than one mesh spills into the next
+/// without losing a shape), shapes out of view are not drawn, and the window skips multisampling on a software
+/// renderer. Also the rules behind it: which drivers are software, and the font atlas's mipmaps.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class RendererTests : LoggedTest
+{
+    [WindowFact]
+    public void A_crowd_larger_than_one_mesh_is_drawn_whole_in_a_few_calls_and_what_is_behind_is_skipped()
+    {
+        var shot = temp.File("batch.png");
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        if (GraphicsDriver.IsSoftware(host.Renderer))
+        {
+            Assert.False(host.IsMultisampled);
+        }
+
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 6f, -12f);
+        eye.Transform.LookAt(new Vector3(0f, 0f, 6f));
+        eye.AddComponent<Camera>();
+        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(50f, 0f, 0f);
+
+        // 3,000 grey tiles (72,000 corners: more than one mesh holds), then a red block added last, and 400 boxes
+        // behind the camera that must not be drawn.
+        for (int i = 0; i < 3000; i++)
+        {
+            Shape(new Vector3(((i % 60) - 30) * 0.5f, 0f, (i / 60) * 0.5f), new Vector3(0.4f, 0.1f, 0.4f), new Color(0.5f, 0.5f, 0.5f));
+        }
+
+        var red = Shape(new Vector3(0f, 1f, 6f), new Vector3(3f, 3f, 3f), new Color(0.9f, 0.05f, 0.05f));
+        for (int i = 0; i < 400; i++)
+        {
+            Shape(new Vector3(i % 20, 0f, -30f - (i / 20)), Vector3.One, new Color(0f, 0f, 1f));
+        }
+
+        world.RunFrames(3);
+        // A few tiles at the near corners fall outside the view too; none of the 400 behind is drawn.
+        Assert.InRange(host.ShapesDrawn, 2900, 3001);
+        Assert.InRange(host.ShapeDrawCalls, 2, 3);
+        Assert.True(host.SaveScreenshot(world, shot));
+        var image = PngImage.Load(shot);
+        var centre = Camera.Main(world)!.WorldToScreenPoint(red.Transform.Position, host.ScreenWidth, host.ScreenHeight);
+        var area = new RectF(centre.X - 20f, centre.Y - 20f, 40f, 40f);
+        Assert.True(image.Count(area, p => p.R > 120 && p.G < 60 && p.B < 60) > 1000, "the block drawn last is missing");
+        Assert.Empty(log.Errors);
+    }
+
+    // Multisampling asked for outright reopens the window multisampled, as a hardware driver's would be, and it draws.
+    [WindowFact]
+    public void A_window_asked_for_multisampling_reopens_multisampled_and_draws()
+    {
+        var shot = temp.File("msaa.png");
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = Game.GameStartup.UiFontPath, Multisampling = true });
+        using var world = new World(host, new ManualClock());
+        Assert.True(host.IsMultisampled);
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 0f, -5f);
+        eye.AddComponent<Camera>();
+        Shape(Vector3.Zero, new Vector3(2f, 2f, 2f), new Color(0.1f, 0.8f, 0.2f));
+        world.RunFrames(2);
+        Assert.True(host.SaveScreenshot(world, shot));
+        var image = PngImage.Load(shot);
+        Assert.True(image.Count(new RectF(600f, 320f, 80f, 80f), p => p.G > 60 && p.G > 2 * p.R && p.G > 2 * p.B) > 3000, "the multisampled window drew no box");
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.7, DRM 3.49)", false)]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    public void Software_drivers_are_told_from_hardware_ones(string? renderer, bool software) =>
+        Assert.Equal(software, GraphicsDriver.IsSoftware(renderer));
+
+    [Fact]
+    public void The_atlas_mipmaps_average_each_two_by_two_block_down_to_one_pixel()
+    {
+        // A 4×2 picture, grey and alpha per pixel; an odd-sized level repeats its last row or column.
+        byte[] pixels =
+        [
+            255, 0, 255, 100, 0, 200, 0, 0,
+            255, 40, 255, 60, 0, 0, 0, 0,
+        ];
+        Assert.Equal(3, GrayAlphaMipmaps.LevelCount(4, 2));
+        Assert.Equal(11, GrayAlphaMipmaps.LevelCount(1024, 1024));
+        Assert.Equal(11, GrayAlphaMipmaps.LevelCount(1024, 256));
+        var chain = GrayAlphaMipmaps.Build(pixels, 4, 2);
+        Assert.Equal((4 * 2 * 2) + (2 * 1 * 2) + (1 * 1 * 2), chain.Length);
+        Assert.Equal(pixels, chain[..16]);
+        Assert.Equal([255, 50, 0, 50, 128, 50], chain[16..]);
+        Assert.Throws<ArgumentException>(() => GrayAlphaMipmaps.Build(pixels.AsSpan(0, 10), 4, 2));
+    }
+
+    [Fact]
+    public void A_start_up_profile_that_cannot_be_kept_is_reported_and_the_start_goes_on()
+    {
+        var file = temp.File("not-a-folder");
+        File.WriteAllText(file, "taken");
+        StartupProfile.Start(Path.Combine(file, "profile"));
+        Assert.Contains(log.Warnings, line => line.Contains("start-up profile", StringComparison.Ordinal));
+    }
+
+    private static MeshRenderer Shape(Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject("Shape");
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Color = color;
+        return renderer;
+    }
+}
