@@ -1,7 +1,14 @@
+using Game.Core.Constants;
+using Game.Core.Messages;
+using Game.Data.Model;
+using Game.Gameplay;
 using Game.Gameplay.Pools;
+using Game.Gameplay.Quests;
 using Game.Gameplay.Triggers;
+using Platform.Messaging;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.Storage;
 
 namespace Game.Tests.Gameplay;
 
@@ -40,6 +47,30 @@ public sealed class TestStageBehaviourTests : IDisposable
         f.EnterObject("Switch Plate");
         Assert.NotEqual(before, pad.DrawColor);
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_coin_that_meets_both_the_maps_total_and_the_collectible_goal_ends_the_run_once()
+    {
+        GameService.Instance.SelectedGameMap = new GameMap { TotalCoins = 1, Type = BotChaseType.Stair };
+        PreferenceStore.Of(f.W).SetInt("collectible_stair", 1);
+        var row = new GameObject("Collect").AddComponent<QuestItem>();
+        row.type = QuestType.Collectible;
+        row.GameObject.AddComponent<QuestController>();
+        f.W.RunFrames(1);
+        int ends = 0;
+        MessageBroker.Of(f.W).Subscribe<EvEndGame>(_ => ends++);
+        try
+        {
+            f.EnterObject("Coin_0");
+            Assert.Equal(2, ends);
+            Assert.Equal(1, f.Mode.EndCount);
+            Assert.Equal(GameState.Result, f.Mode.currentState);
+        }
+        finally
+        {
+            GameService.Instance.SelectedGameMap = null;
+        }
     }
 
     [Fact]
