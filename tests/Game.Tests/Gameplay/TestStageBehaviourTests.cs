@@ -54,16 +54,16 @@ public sealed class TestStageBehaviourTests : IDisposable
     {
         GameService.Instance.SelectedGameMap = new GameMap { TotalCoins = 1, Type = BotChaseType.Stair };
         PreferenceStore.Of(f.W).SetInt("collectible_stair", 1);
-        var row = new GameObject("Collect").AddComponent<QuestItem>();
-        row.type = QuestType.Collectible;
-        row.GameObject.AddComponent<QuestController>();
-        f.W.RunFrames(1);
+        var row = f.W.FindObjectOfType<QuestController>()!.questItems.Single(q => q.type == QuestType.Collectible);
+        Assert.Equal("COLLECT 0/0", row.msg!.Value);
         int ends = 0;
         MessageBroker.Of(f.W).Subscribe<EvEndGame>(_ => ends++);
         try
         {
             f.EnterObject("Coin_0");
             Assert.Equal(2, ends);
+            Assert.Equal("COLLECT 1/1", row.msg.Value);
+            Assert.True(row.checkbox!.IsOn);
             Assert.Equal(1, f.Mode.EndCount);
             Assert.Equal(GameState.Result, f.Mode.currentState);
         }

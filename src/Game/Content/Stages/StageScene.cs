@@ -63,6 +63,7 @@ public static class StageScene
             Log.Error("The stage '" + stageName + "' cannot be built: " + e.Message);
         }
 
+        QuestChecklist.Build();
         manager.CreatePlayer();
         follow.Target = manager.player?.Transform;
         return manager;

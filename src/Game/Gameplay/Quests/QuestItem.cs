@@ -80,12 +80,19 @@ public class QuestItem : Component
         }
 
         var map = GameService.Instance.SelectedGameMap;
-        if (icon != null && map != null && !map.IconCollectible.IsEmpty)
+        if (map == null)
+        {
+            // A stage opened without a map (the test stage) has no goal to reach.
+            WriteCount(CoinCount);
+            return;
+        }
+
+        if (icon != null && !map.IconCollectible.IsEmpty)
         {
             icon.SpritePath = map.IconCollectible.Path;
         }
 
-        require = map != null ? HV_Data.GetIntData(HV_Config.CollectibleKey(map.Type)) : 0;
+        require = HV_Data.GetIntData(HV_Config.CollectibleKey(map.Type));
         int count = CoinCount;
         WriteCount(count);
         if (count >= require)
