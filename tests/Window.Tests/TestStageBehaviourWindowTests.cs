@@ -11,7 +11,7 @@ namespace Window.Tests;
 public sealed class TestStageBehaviourWindowTests : LoggedTest
 {
     [WindowFact]
-    public void The_raised_bridge_and_a_trap_ball_show_on_the_test_stage()
+    public void The_raised_bridge_and_the_quest_checklist_show_on_the_test_stage()
     {
         var shot = temp.File("test-stage-behaviours.png");
         RectF bridgeArea;
@@ -35,6 +35,8 @@ public sealed class TestStageBehaviourWindowTests : LoggedTest
         Assert.Empty(log.Errors);
         var image = PngImage.Load(shot);
         Assert.True(image.Count(bridgeArea, IsBridge) > 30, "the raised bridge is not drawn where it stands");
+        float scale = image.Height / 1080f;
+        Assert.True(image.Count(new RectF(28f * scale, 28f * scale, 470f * scale, 150f * scale), IsCard) > image.Width * 10, "no quest checklist in the top-left corner");
     }
 
     private static void Enter(DesktopHost host, Platform.World world, StagePlayerPlaceholder player, string name)
@@ -43,6 +45,9 @@ public sealed class TestStageBehaviourWindowTests : LoggedTest
         player.Actor.Teleport(target.Transform.Position - new Vector3(0f, 0.4f, 0f));
         host.Run(world, 3);
     }
+
+    // The checklist's dark card.
+    private static bool IsCard((byte R, byte G, byte B, byte A) c) => c.R < 60 && c.G < 60 && c.B > 50 && c.B < 110;
 
     // The bridge's warm brown, lit from any side.
     private static bool IsBridge((byte R, byte G, byte B, byte A) c) => c.R > c.G + 20 && c.G > c.B + 10 && c.R > 90;
