@@ -138,9 +138,9 @@ public static class TypeReferences
             }
         }
 
-        if (reference is TypeSpecification spec)
+        if (reference is TypeSpecification wrapped)
         {
-            foreach (var t in OwnTypes(module, spec.ElementType))
+            foreach (var t in OwnTypes(module, wrapped.ElementType))
             {
                 yield return t;
             }
