@@ -59,6 +59,11 @@ public sealed class StagePlayerPlaceholder : Component, IStagePlayer
 
     public void ResetDieCount() => DieCount = 0;
 
+    /// <summary>How many coins the character has taken (the placeholder has no pickup effect of its own).</summary>
+    public int Coins { get; private set; }
+
+    public void OnCoin() => Coins++;
+
     public void OnCompleted(CheckpointBehaviour checkpoint) =>
         EventBus<PlayerEvent>.Raise(new PlayerEvent { completedCheckpoint = checkpoint });
 

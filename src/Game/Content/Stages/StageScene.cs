@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Core.Constants;
 using Game.Data;
 using Game.Gameplay;
+using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
@@ -35,6 +36,7 @@ public static class StageScene
         CharacterKit.Install(world);
         var registry = ResourceRegistry.Of(world);
         StagePlayerPlaceholder.RegisterTemplate(registry);
+        TrapBallTemplate.Register(registry);
         EnsureMode();
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -49,6 +51,7 @@ public static class StageScene
         manager.botParent = new GameObject("Bots").Transform;
         manager.currentGameMode = addMode(new GameObject("GameMode"));
 
+        new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>();
         var stage = new GameObject("StageManager").AddComponent<StageManager>();
         stage.mapParent = new GameObject("Map").Transform;
         try
@@ -60,6 +63,7 @@ public static class StageScene
             Log.Error("The stage '" + stageName + "' cannot be built: " + e.Message);
         }
 
+        QuestChecklist.Build();
         manager.CreatePlayer();
         follow.Target = manager.player?.Transform;
         return manager;
