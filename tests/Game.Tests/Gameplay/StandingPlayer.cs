@@ -19,6 +19,10 @@ public sealed class StandingPlayer : Component, IStagePlayer
     {
     }
 
+    public int Coins { get; private set; }
+
+    public void OnCoin() => Coins++;
+
     public void UpdateSkin()
     {
     }

@@ -3,6 +3,7 @@ using Game.Core.Constants;
 using Game.Data;
 using Game.Gameplay;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
@@ -36,6 +37,7 @@ public static class StageScene
         CharacterKit.Install(world);
         var registry = ResourceRegistry.Of(world);
         StagePlayer.RegisterTemplate(registry);
+        TrapBallTemplate.Register(registry);
         EnsureMode();
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -50,6 +52,7 @@ public static class StageScene
         manager.botParent = new GameObject("Bots").Transform;
         manager.currentGameMode = addMode(new GameObject("GameMode"));
 
+        new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>();
         var stage = new GameObject("StageManager").AddComponent<StageManager>();
         stage.mapParent = new GameObject("Map").Transform;
         try
@@ -61,6 +64,7 @@ public static class StageScene
             Log.Error("The stage '" + stageName + "' cannot be built: " + e.Message);
         }
 
+        QuestChecklist.Build();
         manager.CreatePlayer();
         if (manager.player?.Transform is { } player)
         {

@@ -220,7 +220,7 @@ public sealed class FileDataHandler
     /// <summary>The written file must hold exactly the text, and the text a profile that loads.</summary>
     private void Verify(string path, string text)
     {
-        if (File.ReadAllText(path) != text)
+        if (ReadText(path) != text)
         {
             throw new InvalidDataException("The file does not hold what was written.");
         }

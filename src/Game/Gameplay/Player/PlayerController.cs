@@ -80,6 +80,9 @@ public class PlayerController : Component, IStagePlayer
 
     public int DieCount => _dieAmount;
 
+    /// <summary>Coins this character has taken since it was made.</summary>
+    public int Coins { get; private set; }
+
     public bool IsShielded => _isShield;
 
     public Transform? GraphicsRoot => characterGraphicsRoot;
@@ -379,8 +382,12 @@ public class PlayerController : Component, IStagePlayer
     }
 
     /// <summary>A coin was collected: the coin effect plays for the player while a mode is selected.</summary>
+    public void OnCoin() => OnCoin(0);
+
+    /// <summary>The coin <paramref name="coinID"/> was collected (the effect does not depend on which).</summary>
     public void OnCoin(int coinID)
     {
+        Coins++;
         if (isPlayer && GameService.Instance.SelectedGameMode != null)
         {
             _playerVFX?.OnCoinCollect();

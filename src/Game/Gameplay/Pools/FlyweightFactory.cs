@@ -17,7 +17,7 @@ public class FlyweightFactory : Singleton<FlyweightFactory>
 
     public int maxPoolSize = 50;
 
-    private readonly Dictionary<FlyweightType, ObjectPool<Flyweight>> pools = [];
+    private readonly Dictionary<object, ObjectPool<Flyweight>> pools = [];
 
     public static Flyweight Spawn(FlyweightSettings settings) => Instance.GetPoolFor(settings).Get();
 
@@ -48,14 +48,24 @@ public class FlyweightFactory : Singleton<FlyweightFactory>
         }
     }
 
-    /// <summary>The pool of <paramref name="settings"/>' type, made on the first request.</summary>
+    /// <summary>Drops the pool <paramref name="settings"/> draw from (their own when they carry a pool key), leaving every other pool as it is.</summary>
+    public static void DestroyPoolFor(FlyweightSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (TryGetInstance() is { } factory && factory.pools.Remove(settings.PoolKey, out var pool))
+        {
+            pool.Clear();
+        }
+    }
+
+    /// <summary>The pool of <paramref name="settings"/>' key (their type unless they carry their own), made on the first request.</summary>
     public ObjectPool<Flyweight> GetPoolFor(FlyweightSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (!pools.TryGetValue(settings.type, out var pool))
+        if (!pools.TryGetValue(settings.PoolKey, out var pool))
         {
             pool = new ObjectPool<Flyweight>(settings.Create, settings.OnGet, settings.OnRelease, settings.OnDestroyPoolObject, collectionCheck, defaultCapacity, maxPoolSize);
-            pools[settings.type] = pool;
+            pools[settings.PoolKey] = pool;
         }
 
         return pool;

@@ -18,6 +18,15 @@ public class FlyweightSettings
     /// <summary>Resource path of the object template.</summary>
     public string prefab = string.Empty;
 
+    /// <summary>
+    /// Who owns the pool these settings draw from, when it is not the type's shared pool: a ball trap keys its balls by
+    /// itself, so dropping one trap's pool leaves another trap's balls alone.
+    /// </summary>
+    public object? poolKey;
+
+    /// <summary>The key of the pool these settings draw from: <see cref="poolKey"/>, else the type.</summary>
+    public object PoolKey => poolKey ?? type;
+
     public virtual Flyweight Create()
     {
         var go = Instantiate();

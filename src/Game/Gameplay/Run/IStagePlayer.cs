@@ -19,6 +19,9 @@ public interface IStagePlayer
     /// <summary>The character entered <paramref name="checkpoint"/>: raises the checkpoint news for the mode.</summary>
     void OnCompleted(CheckpointBehaviour checkpoint);
 
+    /// <summary>The character took a coin: its pickup effect.</summary>
+    void OnCoin();
+
     /// <summary>Puts on the profile's current skin.</summary>
     void UpdateSkin();
 }

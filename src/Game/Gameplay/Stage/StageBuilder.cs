@@ -1,8 +1,10 @@
 using System.Numerics;
 using Game.Core.Audio;
 using Game.Data;
+using Game.Gameplay.Pools;
 using Game.Gameplay.Stage.Description;
 using Game.Gameplay.Triggers;
+using Platform.Audio;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Physics;
@@ -24,6 +26,9 @@ public static class StageBuilder
     public const string Folder = "Stages/";
 
     public const string CoinBehaviour = "Coin";
+
+    /// <summary>Resource path of the ball traps' ball template.</summary>
+    public const string TrapBallTemplate = "Prefabs/Traps/TrapBall";
 
     public static readonly Color CheckpointColor = Color.FromBytes(46, 190, 90);
     public static readonly Color ReachedColor = Color.FromBytes(140, 255, 150);
@@ -68,6 +73,7 @@ public static class StageBuilder
             built.Transform.Position = StageManager.GetStagePosition(piece.Direction, manager.currentPosition, V(piece.Start));
             built.Transform.Rotation = turn;
             checkpoint.waypoints = [.. built.waypoints];
+            ConfigureTriggers(piece, built.Transform);
             manager.currentPosition = built.exitPoint!.Position;
             built.GameObject.SetActive(true);
         }
@@ -154,12 +160,100 @@ public static class StageBuilder
         return stage;
     }
 
+    /// <summary>
+    /// Gives the piece's trigger behaviours their settings once the piece stands in its place, so the movers' poses and
+    /// the traps' spawn points, written in the piece's own metres, become world poses.
+    /// </summary>
+    private static void ConfigureTriggers(PieceFile piece, Transform placed)
+    {
+        GameObject? Named(string name) => placed.Find(name)?.GameObject;
+
+        foreach (var trigger in piece.Triggers)
+        {
+            var handler = Named(trigger.Name);
+            if (handler == null)
+            {
+                continue;
+            }
+
+            if (trigger.Move is { } move && handler.GetComponent<MoveObjectBehaviour>() is { } mover)
+            {
+                mover.isJoinAll = move.JoinAll;
+                mover.isLock = move.Lock;
+                mover.soundMoveType = move.SoundOnEnd ? SoundMoveType.OnEnd : SoundMoveType.OnStart;
+                foreach (var target in move.Targets)
+                {
+                    var platform = Named(target.Platform)!;
+                    mover.targets.Add(new MoveObjectData
+                    {
+                        targetObject = platform,
+                        startTransform = new TransformData { position = platform.Transform.Position, rotation = platform.Transform.Rotation },
+                        endTransform = new TransformData
+                        {
+                            position = placed.TransformPoint(V(target.End)),
+                            rotation = placed.Rotation * MathEx.Euler(0f, target.Yaw, 0f),
+                        },
+                        duration = target.Duration,
+                        delayBeforeStart = target.Delay,
+                        ease = target.Ease,
+                        isLoop = target.Loop,
+                        loopType = target.LoopType,
+                        loopCount = target.LoopCount,
+                        soundName = target.Sound is { } sound ? new EventReference(sound) : default,
+                    });
+                }
+            }
+
+            if (trigger.Elevator is { } lift && handler.GetComponent<ElevatorBehaviour>() is { } elevator)
+            {
+                elevator.blockObject = Named(lift.Block);
+                elevator.duration = lift.Duration;
+            }
+
+            if (trigger.BallTrap is { } trap && handler.GetComponent<BallSpawnBehaviour>() is { } spawner)
+            {
+                var spawn = Child("Ball Spawn", handler.Transform, Vector3.Zero).Transform;
+                spawn.Position = placed.TransformPoint(V(trap.Spawn));
+                spawner.spawnPosition = spawn;
+                spawner.spawnDelay = trap.Delay;
+                spawner.ballSettings = new BallSettings { type = FlyweightType.BallTrap, prefab = TrapBallTemplate, killPlaneY = trap.KillHeight };
+            }
+
+            if (trigger.Material is { } look && handler.GetComponent<ChangeMaterialBehaviour>() is { } material)
+            {
+                material.targetObject = Named(look.Target);
+                material.materialToChange = new Material(look.Target + " (Executed)", Colour(look.Color));
+            }
+
+            if (trigger.Clip is { } clip && handler.GetComponent<CameraClippingPlaneBehaviour>() is { } clipper)
+            {
+                clipper.distance = clip;
+            }
+
+            if (trigger.Sound is { } path && handler.GetComponent<SoundBehaviour>() is { } sounder)
+            {
+                sounder.reference = new EventReference(path);
+            }
+
+            if (trigger.AnalyticId is { } eventId && handler.GetComponent<AnalyticBehaviour>() is { } analytic)
+            {
+                analytic.eventId = eventId;
+            }
+        }
+    }
+
     private static void BuildCoin(CoinFile coin, Transform piece, int number)
     {
         var go = Child("Coin_" + number, piece, V(coin.Position));
-        TriggerBehaviourCatalog.Add(CoinBehaviour, go);
+        var pickup = TriggerBehaviourCatalog.Add(CoinBehaviour, go) as CoinBehaviour;
         AddHandler(go, new Vector3(1f, 1f, 1f), coin.TriggerId);
         var look = Shape("Coin Look", PrimitiveShape.Cylinder, go.Transform, Vector3.Zero, new Vector3(0.7f, 0.06f, 0.7f), CoinColor);
+        if (pickup != null)
+        {
+            pickup.targetObject = look;
+            pickup.index = number;
+        }
+
         look.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
         look.Transform.TweenLocalEuler(new Vector3(90f, 360f, 0f), 1.6f).SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear);
     }

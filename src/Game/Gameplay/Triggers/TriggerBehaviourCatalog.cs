@@ -10,6 +10,19 @@ public static class TriggerBehaviourCatalog
 {
     private static readonly Dictionary<string, Func<GameObject, TriggerBehaviourBase>> Factories = new(StringComparer.Ordinal);
 
+    static TriggerBehaviourCatalog()
+    {
+        Register<CoinBehaviour>("Coin");
+        Register<MoveObjectBehaviour>("MoveObject");
+        Register<ChangeMaterialBehaviour>("ChangeMaterial");
+        Register<ElevatorBehaviour>("Elevator");
+        Register<EventMethodBehaviour>("EventMethod");
+        Register<SoundBehaviour>("Sound");
+        Register<AnalyticBehaviour>("Analytic");
+        Register<BallSpawnBehaviour>("BallSpawn");
+        Register<CameraClippingPlaneBehaviour>("CameraClippingPlane");
+    }
+
     public static void Register<T>(string name) where T : TriggerBehaviourBase, new()
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

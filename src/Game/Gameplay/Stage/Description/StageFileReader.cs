@@ -153,6 +153,8 @@ public static class StageFileReader
                         throw new StageFileException(file, tat + ".behaviours", "no trigger behaviour is named \"" + behaviour + "\"");
                     }
                 }
+
+                CheckSettings(file, tat, trigger, [.. piece.Platforms.Select(p => p.Name)]);
             }
 
             for (int i = 0; i < piece.Waypoints.Count; i++)
@@ -173,6 +175,62 @@ public static class StageFileReader
             {
                 throw new StageFileException(file, "pieces[].coins", "the stage has " + coins + " coins but its map row counts " + expected.Value);
             }
+        }
+    }
+
+    // A behaviour that needs settings gets them, and what they name is on the same piece.
+    private static void CheckSettings(string file, string at, TriggerFile trigger, HashSet<string> platforms)
+    {
+        void Platform(string element, string name)
+        {
+            if (!platforms.Contains(name))
+            {
+                throw new StageFileException(file, element, "the piece has no platform named \"" + name + "\"");
+            }
+        }
+
+        void Positive(string element, float value)
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                throw new StageFileException(file, element, "expected a number of seconds above 0");
+            }
+        }
+
+        T Needed<T>(string behaviour, string field, T? settings)
+            where T : class => settings ?? throw new StageFileException(file, at + "." + field, "the behaviour \"" + behaviour + "\" needs its settings here");
+
+        if (trigger.Behaviours.Contains("MoveObject"))
+        {
+            var move = Needed("MoveObject", "move", trigger.Move);
+            for (int i = 0; i < move.Targets.Count; i++)
+            {
+                string tat = at + ".move.targets[" + i + "]";
+                Platform(tat + ".platform", move.Targets[i].Platform);
+                Vector(file, tat + ".end", move.Targets[i].End);
+                Positive(tat + ".duration", move.Targets[i].Duration);
+            }
+        }
+
+        if (trigger.Behaviours.Contains("Elevator"))
+        {
+            var elevator = Needed("Elevator", "elevator", trigger.Elevator);
+            Platform(at + ".elevator.block", elevator.Block);
+            Positive(at + ".elevator.duration", elevator.Duration);
+        }
+
+        if (trigger.Behaviours.Contains("BallSpawn"))
+        {
+            var trap = Needed("BallSpawn", "ballTrap", trigger.BallTrap);
+            Vector(file, at + ".ballTrap.spawn", trap.Spawn);
+            Positive(at + ".ballTrap.delay", trap.Delay);
+        }
+
+        if (trigger.Behaviours.Contains("ChangeMaterial"))
+        {
+            var material = Needed("ChangeMaterial", "material", trigger.Material);
+            Platform(at + ".material.target", material.Target);
+            Colour(file, at + ".material.color", material.Color);
         }
     }
 

@@ -21,4 +21,25 @@ public sealed class TriggerFile
     public bool InitialExecuted { get; set; }
 
     public List<string> Behaviours { get; set; } = [];
+
+    /// <summary>The "MoveObject" behaviour's platforms and timing.</summary>
+    public MoverFile? Move { get; set; }
+
+    /// <summary>The "Elevator" behaviour's blocking platform and wait.</summary>
+    public ElevatorFile? Elevator { get; set; }
+
+    /// <summary>The "BallSpawn" behaviour's spawn point and delay.</summary>
+    public BallTrapFile? BallTrap { get; set; }
+
+    /// <summary>The "ChangeMaterial" behaviour's platform and colour.</summary>
+    public MaterialFile? Material { get; set; }
+
+    /// <summary>The "CameraClippingPlane" behaviour's draw distance in metres.</summary>
+    public float? Clip { get; set; }
+
+    /// <summary>The "Sound" behaviour's sound event.</summary>
+    public string? Sound { get; set; }
+
+    /// <summary>The "Analytic" behaviour's event number.</summary>
+    public int? AnalyticId { get; set; }
 }
