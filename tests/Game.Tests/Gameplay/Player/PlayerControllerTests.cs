@@ -73,6 +73,26 @@ public sealed class PlayerControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_gamepad_drives_the_character_with_its_left_stick_and_jumps_with_its_south_button()
+    {
+        var pad = Platform.Input.InputSystem.Of(f.W).AddDevice(new Platform.Input.Gamepad("Gamepad1", "Xbox Controller"));
+        var forward = Vector3.Normalize(GameManagerCamera().Forward with { Y = 0f });
+        var start = f.Position;
+        pad.Set("leftStick", new Vector2(0f, 1f));
+        f.W.RunFrames(40);
+        pad.Set("leftStick", Vector2.Zero);
+        Assert.True(Vector3.Dot(f.Position - start, forward) > 1.5f, "the stick did not run the character forward");
+
+        f.W.RunFrames(20);
+        float ground = f.Position.Y;
+        pad.Press("buttonSouth");
+        f.W.Tick();
+        pad.Release("buttonSouth");
+        f.W.RunFrames(12);
+        Assert.True(f.Position.Y > ground + 0.8f, "the south button did not jump");
+    }
+
+    [Fact]
     public void Jump_rises_and_lands_and_the_air_jump_is_there_only_while_the_booster_gives_it()
     {
         float ground = f.Position.Y;
