@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Core.Audio;
 using Game.Data;
+using Game.Gameplay.Platforms;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Stage.Description;
 using Game.Gameplay.Triggers;
@@ -129,6 +130,8 @@ public static class StageBuilder
             {
                 AddCollider(shape, platform.Shape);
             }
+
+            StagePlatforms.Apply(shape, platform);
         }
 
         for (int i = 0; i < piece.Coins.Count; i++)

@@ -21,4 +21,13 @@ public sealed class PlatformFile
     public string Tag { get; set; } = "Untagged";
 
     public bool Solid { get; set; } = true;
+
+    /// <summary>A kill zone instead of ground (a trigger tagged "Kill").</summary>
+    public KillZoneFile? Kill { get; set; }
+
+    /// <summary>Fades away once a character stands on it.</summary>
+    public FadePlatformFile? Fade { get; set; }
+
+    /// <summary>A glass pane that shatters under a character.</summary>
+    public bool Glass { get; set; }
 }

@@ -123,6 +123,21 @@ public static class StageFileReader
                 {
                     throw new StageFileException(file, pat + ".layer", "no physics layer is named \"" + platform.Layer + "\"");
                 }
+
+                if (platform.Kill is { } kill && (kill.TimeShow < 0f || kill.TimeHidden < 0f || kill.TimeFade < 0f))
+                {
+                    throw new StageFileException(file, pat + ".kill", "a kill zone's times cannot be negative");
+                }
+
+                if (platform.Fade is { } fade && (fade.FadeDuration <= 0f || fade.DelayToReset < 0f))
+                {
+                    throw new StageFileException(file, pat + ".fade", "a fade needs a duration above 0 and a delay of at least 0");
+                }
+
+                if ((platform.Kill != null ? 1 : 0) + (platform.Fade != null ? 1 : 0) + (platform.Glass ? 1 : 0) > 1)
+                {
+                    throw new StageFileException(file, pat, "a platform is a kill zone, a fading platform or glass, not more than one");
+                }
             }
 
             for (int i = 0; i < piece.Coins.Count; i++)
