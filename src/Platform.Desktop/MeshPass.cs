@@ -24,6 +24,14 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly int fogColorLoc;
     private readonly int fogStartLoc;
     private readonly int fogEndLoc;
+    private readonly int pointCountLoc;
+    private readonly int pointPositionLoc;
+    private readonly int pointColorLoc;
+    private readonly int pointRangeLoc;
+    private readonly Light[] pointLights = new Light[RenderRegistry.MaxPointLights];
+    private readonly Vector3[] pointPositions = new Vector3[RenderRegistry.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[RenderRegistry.MaxPointLights];
+    private readonly float[] pointRanges = new float[RenderRegistry.MaxPointLights];
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
 
@@ -45,6 +53,10 @@ internal sealed unsafe class MeshPass : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogStartLoc = Raylib.GetShaderLocation(shader, "fogStart");
         fogEndLoc = Raylib.GetShaderLocation(shader, "fogEnd");
+        pointCountLoc = Raylib.GetShaderLocation(shader, "pointCount");
+        pointPositionLoc = Raylib.GetShaderLocation(shader, "pointPosition");
+        pointColorLoc = Raylib.GetShaderLocation(shader, "pointColor");
+        pointRangeLoc = Raylib.GetShaderLocation(shader, "pointRange");
     }
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
@@ -80,6 +92,7 @@ internal sealed unsafe class MeshPass : IDisposable
         };
 
         SetUniforms(settings, registry.MainLight, eye);
+        SetPointLights(registry, eye);
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.EffectiveFarClipPlane);
         Raylib.BeginMode3D(view);
 
@@ -194,6 +207,28 @@ internal sealed unsafe class MeshPass : IDisposable
         float fogEnd = linear ? settings.FogEndDistance : settings.FogMode == FogMode.Exponential ? expEnd : MathF.Sqrt(3f) / MathF.Max(settings.FogDensity, 1e-4f);
         Raylib.SetShaderValue(shader, fogStartLoc, linear ? settings.FogStartDistance : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, fogEndLoc, fogEnd, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The point lights nearest the eye, in OpenGL's space; the shader lights with as many as are set.</summary>
+    private void SetPointLights(RenderRegistry registry, Vector3 eye)
+    {
+        int count = registry.PointLightsFor(eye, pointLights);
+        for (int i = 0; i < count; i++)
+        {
+            var light = pointLights[i];
+            pointPositions[i] = RaylibConvert.ToRaylib(light.Transform.Position);
+            pointColors[i] = RaylibConvert.ToRaylibColor3(light.Color, light.Intensity);
+            pointRanges[i] = light.Range;
+        }
+
+        Array.Clear(pointLights);
+        Raylib.SetShaderValue(shader, pointCountLoc, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(shader, pointPositionLoc, pointPositions, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(shader, pointColorLoc, pointColors, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(shader, pointRangeLoc, pointRanges, ShaderUniformDataType.Float, count);
+        }
     }
 
     public void Dispose()
