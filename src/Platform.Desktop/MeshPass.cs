@@ -6,8 +6,8 @@ using Material = Raylib_cs.Material;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Draws the world's mesh renderers through its main camera with the lit shader: opaque shapes first, then
-/// see-through ones from far to near, then particles. Shapes outside the camera's view are skipped, round ones are
+/// Draws the world's mesh renderers through its main camera with the lit shader: opaque shapes first, then the
+/// world-space canvases (hidden by what stands in front), then see-through shapes from far to near, then particles. Shapes outside the camera's view are skipped, round ones are
 /// drawn at a level of detail that suits their size on screen, and each pass goes to the screen in a few batched
 /// draw calls. Owns the batch, the shader and the material.
 /// </summary>
@@ -39,8 +39,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    public MeshPass()
+    private readonly WorldCanvasPainter? canvases;
+
+    /// <summary>A pass that draws world-space canvases through <paramref name="canvasPainter"/> (none leaves them to the overlay).</summary>
+    public MeshPass(WorldCanvasPainter? canvasPainter = null)
     {
+        canvases = canvasPainter;
         shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -132,6 +136,7 @@ internal sealed unsafe class MeshPass : IDisposable
         }
 
         batch.Flush(material);
+        DrawCanvases(world);
         if (seeThrough.Count > 0)
         {
             seeThrough.Sort(FarToNear);
@@ -148,6 +153,28 @@ internal sealed unsafe class MeshPass : IDisposable
 
         DrawParticles(world);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The world-space canvases on their planes, tested against the opaque shapes' depth.</summary>
+    private void DrawCanvases(World world)
+    {
+        var overlay = Overlay.Of(world);
+        overlay.WorldCanvasesInScene = canvases != null;
+        if (canvases == null)
+        {
+            return;
+        }
+
+        WorldCanvasPainter.BeginPass();
+        try
+        {
+            overlay.PaintInWorld(canvases);
+        }
+        finally
+        {
+            canvases.EndCanvas();
+            WorldCanvasPainter.EndPass();
+        }
     }
 
     /// <summary>Particles as small cubes in their own colours, after the shapes so they show through nothing.</summary>
