@@ -227,6 +227,12 @@ public sealed class UiSystem
     /// </summary>
     public void PaintInWorld(IWorldCanvasTarget target)
     {
+        // Most screens have no world-space canvas: they keep to one walk of the UI a frame.
+        if (!canvases.Exists(static c => c.IsRootCanvas && c.RenderMode == RenderMode.WorldSpace))
+        {
+            return;
+        }
+
         Refresh();
         BuildDrawList();
         if (planePainter == null || planePainter.Target != target || planePainter.Measurer != TextMeasurer)
