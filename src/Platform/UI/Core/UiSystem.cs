@@ -204,15 +204,7 @@ public sealed class UiSystem
                 }
             }
 
-            painter.View = item.View;
-            try
-            {
-                item.Graphic.Paint(painter, item.Alpha);
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, "Painting " + item.Graphic);
-            }
+            PaintItem(painter, item);
         }
 
         if (currentClip != null)
@@ -262,20 +254,26 @@ public sealed class UiSystem
                 target.BeginCanvas(FlipY * rootToWorld);
             }
 
-            planePainter.View = item.View;
-            try
-            {
-                item.Graphic.Paint(planePainter, item.Alpha);
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, "Painting " + item.Graphic);
-            }
+            PaintItem(planePainter, item);
         }
 
         if (open != null)
         {
             target.EndCanvas();
+        }
+    }
+
+    /// <summary>Paints one graphic as its canvas sees it; a graphic that throws is logged and the rest still paint.</summary>
+    private static void PaintItem(UiPainter painter, DrawItem item)
+    {
+        painter.View = item.View;
+        try
+        {
+            item.Graphic.Paint(painter, item.Alpha);
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, "Painting " + item.Graphic);
         }
     }
 
