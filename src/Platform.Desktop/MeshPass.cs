@@ -210,7 +210,19 @@ internal sealed unsafe class MeshPass : IDisposable
             level = ShapeMeshes.LevelFor(radius / distance * pixelsPerMetre);
         }
 
-        batch.Add(ShapeMeshes.Get(renderer.Shape, level), ToOpenGl(renderer.LocalToWorld), RaylibConvert.ToRaylib(color));
+        var localToWorld = renderer.LocalToWorld;
+        batch.Add(ShapeMeshes.Get(renderer.Shape, level), ToOpenGl(localToWorld), RaylibConvert.ToRaylib(color));
+        var parts = renderer.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            // Each piece in its own slot's colour; it keeps the pass its renderer was sorted into.
+            var part = parts[i];
+            var partColor = renderer.DrawColorOf(part.MaterialIndex);
+            if (partColor.A > 0f)
+            {
+                batch.Add(ShapeMeshes.Get(part.Shape, level), ToOpenGl(part.LocalTransform * localToWorld), RaylibConvert.ToRaylib(partColor));
+            }
+        }
     }
 
     /// <summary>

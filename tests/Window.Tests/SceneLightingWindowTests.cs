@@ -11,7 +11,8 @@ namespace Window.Tests;
 
 /// <summary>
 /// What the 3D pass draws beyond plain shapes: a name label on a world-space canvas is hidden by a wall in front of
-/// it while its twin in the open shows, and a lamp lights the floor around it until it is switched off.
+/// it while its twin in the open shows, a lamp lights the floor around it until it is switched off, and a shape's
+/// part shows the material of its own slot.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class SceneLightingWindowTests : LoggedTest
@@ -74,6 +75,30 @@ public sealed class SceneLightingWindowTests : LoggedTest
         Assert.Empty(log.Errors);
     }
 
+    [WindowFact]
+    public void Swapping_a_slot_recolours_only_the_part_drawn_in_it()
+    {
+        var shot = temp.File("slot-swap.png");
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = Eye(new Vector3(0f, 0f, -6f), Vector3.Zero);
+        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(20f, 10f, 0f);
+        var door = new GameObject("Door").AddComponent<MeshRenderer>();
+        door.Transform.LocalScale = new Vector3(2f, 3f, 0.2f);
+        door.SharedMaterials = [new Material("wood", new Color(0.2f, 0.2f, 0.9f)), new Material("brass", new Color(0.1f, 0.9f, 0.1f))];
+        door.AddPart(PrimitiveShape.Box, new Vector3(0.3f, 0f, -0.6f), new Vector3(0.15f, 0.1f, 0.5f), 1);
+
+        door.SetSharedMaterial(1, new Material("glow", new Color(0.95f, 0.1f, 0.1f)));
+        world.RunFrames(2);
+        Assert.True(host.SaveScreenshot(world, shot));
+        var image = PngImage.Load(shot);
+        var handle = Area(eye, new Vector3(0.6f, 0f, -0.2f), host, 8f);
+        var panel = Area(eye, new Vector3(-0.5f, 0.8f, -0.1f), host);
+        Assert.True(image.Count(handle, p => p.R > 140 && p.G < 60 && p.B < 60) > 50, "the handle does not show its new slot");
+        Assert.True(image.Count(panel, p => p.B > 120 && p.R < 80) > 1200, "the door's own slot changed");
+        Assert.Empty(log.Errors);
+    }
+
     private static Camera Eye(Vector3 position, Vector3 target)
     {
         var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
@@ -82,10 +107,10 @@ public sealed class SceneLightingWindowTests : LoggedTest
         return eye.AddComponent<Camera>();
     }
 
-    private static RectF Area(Camera eye, Vector3 point, DesktopHost host)
+    private static RectF Area(Camera eye, Vector3 point, DesktopHost host, float half = 20f)
     {
         var p = eye.WorldToScreenPoint(point, host.ScreenWidth, host.ScreenHeight);
-        return new RectF(p.X - 20f, p.Y - 20f, 40f, 40f);
+        return new RectF(p.X - half, p.Y - half, 2f * half, 2f * half);
     }
 
     private static int MagentaAround(PngImage image, Camera eye, Canvas label, DesktopHost host) =>

@@ -11,6 +11,7 @@ public sealed partial class MeshRenderer
     // Slots after the first, for the further sub-parts of a shape: shared and own copies side by side.
     private Material?[] moreShared = [];
     private Material?[] moreOwn = [];
+    private readonly List<MeshPart> parts = [];
 
     /// <summary>The material this renderer shares with others; none draws in <see cref="Color"/>.</summary>
     public Material? SharedMaterial
@@ -133,25 +134,53 @@ public sealed partial class MeshRenderer
     /// <summary>The colour drawn this frame: the material's "_Color" (else <see cref="Color"/>), alpha faded by its dither amount.</summary>
     public Color DrawColor => ShownColor(SharedMaterial);
 
-    /// <summary>World-space bounding box of the shape.</summary>
+    /// <summary>The further pieces of the shape, each in its own material slot; none for a plain shape.</summary>
+    public IReadOnlyList<MeshPart> Parts => parts;
+
+    /// <summary>
+    /// Adds a piece to the shape: <paramref name="shape"/> at <paramref name="localPosition"/> and
+    /// <paramref name="localScale"/> in the renderer's object space, drawn in slot <paramref name="materialIndex"/>.
+    /// </summary>
+    public MeshPart AddPart(PrimitiveShape shape, Vector3 localPosition, Vector3 localScale, int materialIndex)
+    {
+        var part = new MeshPart(shape, Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateTranslation(localPosition), materialIndex);
+        parts.Add(part);
+        return part;
+    }
+
+    /// <summary>World-space bounding box of the shape, its parts included.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            var half = Shape switch
-            {
-                PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
-                PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
-                _ => new Vector3(0.5f),
-            };
             var m = LocalToWorld;
-            var center = m.Translation;
-            var extent = new Vector3(
-                (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
-                (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
-                (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
-            return (center - extent, center + extent);
+            var (min, max) = BoxOf(Shape, m);
+            foreach (var part in parts)
+            {
+                var (partMin, partMax) = BoxOf(part.Shape, part.LocalTransform * m);
+                min = Vector3.Min(min, partMin);
+                max = Vector3.Max(max, partMax);
+            }
+
+            return (min, max);
         }
+    }
+
+    /// <summary>The world box of one built-in shape placed by <paramref name="m"/>.</summary>
+    private static (Vector3 Min, Vector3 Max) BoxOf(PrimitiveShape shape, Matrix4x4 m)
+    {
+        var half = shape switch
+        {
+            PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+            PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
+            _ => new Vector3(0.5f),
+        };
+        var center = m.Translation;
+        var extent = new Vector3(
+            (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
+            (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
+            (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
+        return (center - extent, center + extent);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
@@ -7,7 +8,8 @@ namespace Platform.Tests.Rendering;
 
 /// <summary>
 /// A renderer's material slots: one per sub-part, each swapped on its own while the others and every other renderer
-/// sharing the materials stay as they were; a slot the renderer lacks changes nothing.
+/// sharing the materials stay as they were; a slot the renderer lacks changes nothing. A part of the shape draws in
+/// its slot and widens the renderer's bounds.
 /// </summary>
 public sealed class MaterialSlotTests : IDisposable
 {
@@ -77,6 +79,31 @@ public sealed class MaterialSlotTests : IDisposable
 
         plain.SharedMaterials = [];
         Assert.Equal(1, plain.MaterialCount);
+    }
+
+    [Fact]
+    public void A_part_draws_in_its_slot_and_widens_the_bounds()
+    {
+        var door = Renderer("door", new Material("body", Color.Red), new Material("handle", Color.Blue));
+        door.Transform.Position = new Vector3(10f, 0f, 0f);
+        door.Transform.LocalScale = new Vector3(2f);
+        var handle = door.AddPart(PrimitiveShape.Sphere, new Vector3(1f, 0f, 0f), new Vector3(0.5f), 1);
+        var stray = door.AddPart(PrimitiveShape.Box, Vector3.Zero, Vector3.One, 5);
+
+        // The handle sits one unit out in object space: two in the world, half a unit (×2) across.
+        var (min, max) = door.Bounds;
+        Assert.Equal(new Vector3(9f, -1f, -1f), min);
+        Assert.Equal(new Vector3(12.5f, 1f, 1f), max);
+        Assert.Equal(Color.Blue, door.DrawColorOf(handle.MaterialIndex));
+
+        door.SetSharedMaterial(1, new Material("lit handle", Color.Yellow));
+        Assert.Equal(Color.Yellow, door.DrawColorOf(handle.MaterialIndex));
+        Assert.Equal(Color.Red, door.DrawColor);
+
+        // A part naming a slot the renderer lacks draws in the renderer's colour.
+        door.Color = Color.Cyan;
+        Assert.Equal(Color.Cyan, door.DrawColorOf(stray.MaterialIndex));
+        Assert.Equal(2, door.Parts.Count);
     }
 
     private static MeshRenderer Renderer(string name, params Material[] slots)
