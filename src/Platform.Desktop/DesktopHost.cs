@@ -41,11 +41,11 @@ public sealed class DesktopHost : IHost, IDisposable
 
         // Escape belongs to the game (back and pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        meshPass = new MeshPass();
-        screenEffects = new ScreenEffectPass();
-        drawScene = meshPass.Draw;
         font = new FontFace(options.FontPath);
         painter = new RaylibPainter(font, options.ResolveImage ?? DefaultImagePath);
+        meshPass = new MeshPass(new WorldCanvasPainter(painter));
+        screenEffects = new ScreenEffectPass();
+        drawScene = meshPass.Draw;
 
         // The world disposes the services it holds; the font stays the host's, so the world gets a view of it.
         TextMeasurer = new FontMetrics(font);

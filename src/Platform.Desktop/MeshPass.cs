@@ -6,8 +6,8 @@ using Material = Raylib_cs.Material;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Draws the world's mesh renderers through its main camera with the lit shader: opaque shapes first, then
-/// see-through ones from far to near, then particles. Shapes outside the camera's view are skipped, round ones are
+/// Draws the world's mesh renderers through its main camera with the lit shader: opaque shapes first, then the
+/// world-space canvases (hidden by what stands in front), then see-through shapes from far to near, then particles. Shapes outside the camera's view are skipped, round ones are
 /// drawn at a level of detail that suits their size on screen, and each pass goes to the screen in a few batched
 /// draw calls. Owns the batch, the shader and the material.
 /// </summary>
@@ -24,6 +24,14 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly int fogColorLoc;
     private readonly int fogStartLoc;
     private readonly int fogEndLoc;
+    private readonly int pointCountLoc;
+    private readonly int pointPositionLoc;
+    private readonly int pointColorLoc;
+    private readonly int pointRangeLoc;
+    private readonly Light[] pointLights = new Light[RenderRegistry.MaxPointLights];
+    private readonly Vector3[] pointPositions = new Vector3[RenderRegistry.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[RenderRegistry.MaxPointLights];
+    private readonly float[] pointRanges = new float[RenderRegistry.MaxPointLights];
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
 
@@ -31,8 +39,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    public MeshPass()
+    private readonly WorldCanvasPainter? canvases;
+
+    /// <summary>A pass that draws world-space canvases through <paramref name="canvasPainter"/> (none leaves them to the overlay).</summary>
+    public MeshPass(WorldCanvasPainter? canvasPainter = null)
     {
+        canvases = canvasPainter;
         shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -45,6 +57,10 @@ internal sealed unsafe class MeshPass : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogStartLoc = Raylib.GetShaderLocation(shader, "fogStart");
         fogEndLoc = Raylib.GetShaderLocation(shader, "fogEnd");
+        pointCountLoc = Raylib.GetShaderLocation(shader, "pointCount");
+        pointPositionLoc = Raylib.GetShaderLocation(shader, "pointPosition");
+        pointColorLoc = Raylib.GetShaderLocation(shader, "pointColor");
+        pointRangeLoc = Raylib.GetShaderLocation(shader, "pointRange");
     }
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
@@ -80,6 +96,7 @@ internal sealed unsafe class MeshPass : IDisposable
         };
 
         SetUniforms(settings, registry.MainLight, eye);
+        SetPointLights(registry, eye);
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.EffectiveFarClipPlane);
         Raylib.BeginMode3D(view);
 
@@ -119,6 +136,7 @@ internal sealed unsafe class MeshPass : IDisposable
         }
 
         batch.Flush(material);
+        DrawCanvases(world);
         if (seeThrough.Count > 0)
         {
             seeThrough.Sort(FarToNear);
@@ -135,6 +153,28 @@ internal sealed unsafe class MeshPass : IDisposable
 
         DrawParticles(world);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The world-space canvases on their planes, tested against the opaque shapes' depth.</summary>
+    private void DrawCanvases(World world)
+    {
+        var overlay = Overlay.Of(world);
+        overlay.WorldCanvasesInScene = canvases != null;
+        if (canvases == null)
+        {
+            return;
+        }
+
+        WorldCanvasPainter.BeginPass();
+        try
+        {
+            overlay.PaintInWorld(canvases);
+        }
+        finally
+        {
+            canvases.EndCanvas();
+            WorldCanvasPainter.EndPass();
+        }
     }
 
     /// <summary>Particles as small cubes in their own colours, after the shapes so they show through nothing.</summary>
@@ -170,7 +210,19 @@ internal sealed unsafe class MeshPass : IDisposable
             level = ShapeMeshes.LevelFor(radius / distance * pixelsPerMetre);
         }
 
-        batch.Add(ShapeMeshes.Get(renderer.Shape, level), ToOpenGl(renderer.LocalToWorld), RaylibConvert.ToRaylib(color));
+        var localToWorld = renderer.LocalToWorld;
+        batch.Add(ShapeMeshes.Get(renderer.Shape, level), ToOpenGl(localToWorld), RaylibConvert.ToRaylib(color));
+        var parts = renderer.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            // Each piece in its own slot's colour; it keeps the pass its renderer was sorted into.
+            var part = parts[i];
+            var partColor = renderer.DrawColorOf(part.MaterialIndex);
+            if (partColor.A > 0f)
+            {
+                batch.Add(ShapeMeshes.Get(part.Shape, level), ToOpenGl(part.LocalTransform * localToWorld), RaylibConvert.ToRaylib(partColor));
+            }
+        }
     }
 
     /// <summary>
@@ -194,6 +246,28 @@ internal sealed unsafe class MeshPass : IDisposable
         float fogEnd = linear ? settings.FogEndDistance : settings.FogMode == FogMode.Exponential ? expEnd : MathF.Sqrt(3f) / MathF.Max(settings.FogDensity, 1e-4f);
         Raylib.SetShaderValue(shader, fogStartLoc, linear ? settings.FogStartDistance : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, fogEndLoc, fogEnd, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The point lights nearest the eye, in OpenGL's space; the shader lights with as many as are set.</summary>
+    private void SetPointLights(RenderRegistry registry, Vector3 eye)
+    {
+        int count = registry.PointLightsFor(eye, pointLights);
+        for (int i = 0; i < count; i++)
+        {
+            var light = pointLights[i];
+            pointPositions[i] = RaylibConvert.ToRaylib(light.Transform.Position);
+            pointColors[i] = RaylibConvert.ToRaylibColor3(light.Color, light.Intensity);
+            pointRanges[i] = light.Range;
+        }
+
+        Array.Clear(pointLights);
+        Raylib.SetShaderValue(shader, pointCountLoc, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(shader, pointPositionLoc, pointPositions, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(shader, pointColorLoc, pointColors, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(shader, pointRangeLoc, pointRanges, ShaderUniformDataType.Float, count);
+        }
     }
 
     public void Dispose()

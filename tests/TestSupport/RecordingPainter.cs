@@ -4,9 +4,26 @@ using Platform.Rendering;
 
 namespace TestSupport;
 
-/// <summary>A painter that remembers what was drawn; images named in <see cref="Images"/> exist, all others are missing.</summary>
-public sealed class RecordingPainter : IPainter2D
+/// <summary>
+/// A painter that remembers what was drawn; images named in <see cref="Images"/> exist, all others are missing. As the
+/// 3D pass's canvas surface it also remembers each world-space canvas begun, with the index of its first op.
+/// </summary>
+public sealed class RecordingPainter : IWorldCanvasTarget
 {
+    /// <summary>World-space canvases begun: where their plane sits in the world and the first op drawn on it.</summary>
+    public List<(Matrix4x4 PlaneToWorld, int FirstOp)> Canvases { get; } = [];
+
+    /// <summary>Canvases begun and not yet ended.</summary>
+    public int OpenCanvases { get; private set; }
+
+    public void BeginCanvas(Matrix4x4 planeToWorld)
+    {
+        Canvases.Add((planeToWorld, Ops.Count));
+        OpenCanvases++;
+    }
+
+    public void EndCanvas() => OpenCanvases--;
+
     public int ScreenWidth { get; init; } = 1920;
 
     public int ScreenHeight { get; init; } = 1080;

@@ -13,6 +13,20 @@ public static class EngineScene
     /// <summary>The canvas's units per screen pixel in a 720-pixel-high window (the canvas is scaled from 1080).</summary>
     private const float CanvasUnitsPerPixel = 1080f / 720f;
 
+    /// <summary>Adds <paramref name="count"/> warm lamps along the stage ahead of the camera, 8 m in reach each.</summary>
+    public static void AddLamps(World world, int count)
+    {
+        var eye = Camera.Main(world)!.Transform.Position;
+        for (int i = 0; i < count; i++)
+        {
+            var lamp = new GameObject("Lamp " + i).AddComponent<Light>();
+            lamp.Type = LightType.Point;
+            lamp.Color = new Color(1f, 0.8f, 0.5f);
+            lamp.Range = 8f;
+            lamp.Transform.Position = new Vector3(eye.X + (i % 2 == 0 ? -4f : 4f), 2f, eye.Z + 8f + (i * 6f));
+        }
+    }
+
     public static void Build(World world, BenchScene scene)
     {
         var settings = RenderSettings.Of(world);

@@ -41,6 +41,16 @@ public class RendererBenchmark
     [GlobalCleanup(Target = nameof(RawBoxes))]
     public void CleanupRawBoxes() => Close(nameof(RawBoxes));
 
+    [GlobalSetup(Target = nameof(EngineStageLamps))]
+    public void SetupEngineStageLamps()
+    {
+        OpenEngine(BenchScene.Stage());
+        EngineScene.AddLamps(world!, 4);
+    }
+
+    [GlobalCleanup(Target = nameof(EngineStageLamps))]
+    public void CleanupEngineStageLamps() => Close(nameof(EngineStageLamps));
+
     [GlobalCleanup(Target = nameof(RawStage))]
     public void CleanupRawStage() => Close(nameof(RawStage));
 
@@ -65,6 +75,11 @@ public class RendererBenchmark
     [Benchmark(Description = "Stage: our engine")]
     [BenchmarkCategory(StageCategory)]
     public void EngineStage() => EngineFrame();
+
+    // The same stage with four lamps switched on in view: what point lights cost on the software renderer.
+    [Benchmark(Description = "Stage, 4 lamps: our engine")]
+    [BenchmarkCategory(StageCategory)]
+    public void EngineStageLamps() => EngineFrame();
 
     private void RawFrame(Func<BenchScene> scene)
     {

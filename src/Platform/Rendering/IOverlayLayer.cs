@@ -7,4 +7,12 @@ public interface IOverlayLayer
     int Order { get; }
 
     void Paint(IPainter2D painter);
+
+    /// <summary>
+    /// Draws what the layer shows in the world (world-space canvases) inside the 3D pass, when the host draws them
+    /// there (<see cref="Overlay.WorldCanvasesInScene"/>); most layers have nothing to draw there.
+    /// </summary>
+    void PaintInWorld(IWorldCanvasTarget target)
+    {
+    }
 }

@@ -5,8 +5,11 @@ using Platform.Objects;
 namespace Platform.Rendering;
 
 /// <summary>
-/// A directional light shining along its object's forward (+Z). The renderer lights the scene with the first enabled
-/// light on an active object; with none, shapes show their colour under the world's ambient light only.
+/// A light. A directional light shines along its object's forward (+Z): the renderer lights the scene with the first
+/// enabled one on an active object, and with none shapes show their colour under the world's ambient light only. A
+/// point light shines out from its object's position and fades to nothing at <see cref="Range"/>; the renderer uses
+/// the few enabled ones nearest the camera (see <see cref="RenderRegistry.MaxPointLights"/>). Switching a light off
+/// is disabling the component or its object.
 /// </summary>
 public sealed class Light : Component
 {
@@ -14,8 +17,28 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
+    public LightType Type { get; set; } = LightType.Directional;
+
+    /// <summary>How far a point light reaches, in metres; nothing beyond it is lit by it.</summary>
+    public float Range { get; set; } = 10f;
+
     /// <summary>The direction light travels in, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
+
+    /// <summary>
+    /// How much of a point light's strength reaches a point at <paramref name="distance"/> metres: 1 at the light,
+    /// falling smoothly to 0 at its range and staying 0 beyond. The renderer's shader uses the same curve.
+    /// </summary>
+    public float Attenuation(float distance)
+    {
+        if (Range <= 0f)
+        {
+            return 0f;
+        }
+
+        float t = MathEx.Clamp01(1f - (distance / Range));
+        return t * t;
+    }
 
     protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
 

@@ -8,6 +8,11 @@ public sealed partial class MeshRenderer
     private Material? sharedMaterial;
     private Material? ownMaterial;
 
+    // Slots after the first, for the further sub-parts of a shape: shared and own copies side by side.
+    private Material?[] moreShared = [];
+    private Material?[] moreOwn = [];
+    private readonly List<MeshPart> parts = [];
+
     /// <summary>The material this renderer shares with others; none draws in <see cref="Color"/>.</summary>
     public Material? SharedMaterial
     {
@@ -33,44 +38,149 @@ public sealed partial class MeshRenderer
         }
     }
 
-    /// <summary>The renderer's materials (one for our shapes).</summary>
-    public Material[] Materials => [Material];
+    /// <summary>How many material slots the renderer has: always at least one, the shape's own.</summary>
+    public int MaterialCount => 1 + moreShared.Length;
 
-    /// <summary>The colour drawn this frame: the material's "_Color" (else <see cref="Color"/>), alpha faded by its dither amount.</summary>
-    public Color DrawColor
+    /// <summary>
+    /// The material of each slot as shared (slot 0 is <see cref="SharedMaterial"/>); a fresh array each time. Setting it
+    /// gives the renderer as many slots as the array has (at least one) and drops the slots' own copies.
+    /// </summary>
+    public Material?[] SharedMaterials
     {
         get
         {
-            var material = SharedMaterial;
-            if (material == null)
+            var all = new Material?[MaterialCount];
+            all[0] = SharedMaterial;
+            for (int i = 1; i < all.Length; i++)
             {
-                return Color;
+                all[i] = GetSharedMaterial(i);
             }
 
-            var c = material.Color;
-            return c with { A = c.A * material.Visibility };
+            return all;
+        }
+
+        set
+        {
+            SharedMaterial = value.Length > 0 ? value[0] : null;
+            moreShared = value.Length > 1 ? value[1..] : [];
+            moreOwn = new Material?[moreShared.Length];
         }
     }
 
-    /// <summary>World-space bounding box of the shape.</summary>
+    /// <summary>
+    /// The renderer's own material of each slot, copied from the shared one on first use as <see cref="Material"/> is;
+    /// a fresh array each time, so a behaviour swaps a slot by changing the array and setting it back (or with
+    /// <see cref="SetSharedMaterial"/>). Setting it works as setting <see cref="SharedMaterials"/>.
+    /// </summary>
+    public Material[] Materials
+    {
+        get
+        {
+            var all = new Material[MaterialCount];
+            all[0] = Material;
+            for (int i = 1; i < all.Length; i++)
+            {
+                all[i] = moreOwn[i - 1] ??= moreShared[i - 1]?.Clone() ?? new Material(Name + " (Instance)", Color);
+            }
+
+            return all;
+        }
+
+        set => SharedMaterials = value;
+    }
+
+    /// <summary>The material in slot <paramref name="materialIndex"/> (its own copy once made); null for a slot it lacks.</summary>
+    public Material? GetSharedMaterial(int materialIndex) =>
+        materialIndex == 0 ? SharedMaterial
+        : materialIndex > 0 && materialIndex < MaterialCount ? moreOwn[materialIndex - 1] ?? moreShared[materialIndex - 1]
+        : null;
+
+    /// <summary>
+    /// Puts a material in slot <paramref name="materialIndex"/>, leaving the other slots as they are; false, changing
+    /// nothing, for a slot the renderer lacks.
+    /// </summary>
+    public bool SetSharedMaterial(int materialIndex, Material? material)
+    {
+        if (materialIndex == 0)
+        {
+            SharedMaterial = material;
+            return true;
+        }
+
+        if (materialIndex < 0 || materialIndex >= MaterialCount)
+        {
+            return false;
+        }
+
+        moreShared[materialIndex - 1] = material;
+        moreOwn[materialIndex - 1] = null;
+        return true;
+    }
+
+    /// <summary>The colour slot <paramref name="materialIndex"/> draws in, as <see cref="DrawColor"/> is for slot 0.</summary>
+    public Color DrawColorOf(int materialIndex) => ShownColor(GetSharedMaterial(materialIndex));
+
+    private Color ShownColor(Material? material)
+    {
+        if (material == null)
+        {
+            return Color;
+        }
+
+        var c = material.Color;
+        return c with { A = c.A * material.Visibility };
+    }
+
+    /// <summary>The colour drawn this frame: the material's "_Color" (else <see cref="Color"/>), alpha faded by its dither amount.</summary>
+    public Color DrawColor => ShownColor(SharedMaterial);
+
+    /// <summary>The further pieces of the shape, each in its own material slot; none for a plain shape.</summary>
+    public IReadOnlyList<MeshPart> Parts => parts;
+
+    /// <summary>
+    /// Adds a piece to the shape: <paramref name="shape"/> at <paramref name="localPosition"/> and
+    /// <paramref name="localScale"/> in the renderer's object space, drawn in slot <paramref name="materialIndex"/>.
+    /// </summary>
+    public MeshPart AddPart(PrimitiveShape shape, Vector3 localPosition, Vector3 localScale, int materialIndex)
+    {
+        var part = new MeshPart(shape, Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateTranslation(localPosition), materialIndex);
+        parts.Add(part);
+        return part;
+    }
+
+    /// <summary>World-space bounding box of the shape, its parts included.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            var half = Shape switch
-            {
-                PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
-                PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
-                _ => new Vector3(0.5f),
-            };
             var m = LocalToWorld;
-            var center = m.Translation;
-            var extent = new Vector3(
-                (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
-                (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
-                (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
-            return (center - extent, center + extent);
+            var (min, max) = BoxOf(Shape, m);
+            foreach (var part in parts)
+            {
+                var (partMin, partMax) = BoxOf(part.Shape, part.LocalTransform * m);
+                min = Vector3.Min(min, partMin);
+                max = Vector3.Max(max, partMax);
+            }
+
+            return (min, max);
         }
+    }
+
+    /// <summary>The world box of one built-in shape placed by <paramref name="m"/>.</summary>
+    private static (Vector3 Min, Vector3 Max) BoxOf(PrimitiveShape shape, Matrix4x4 m)
+    {
+        var half = shape switch
+        {
+            PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+            PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
+            _ => new Vector3(0.5f),
+        };
+        var center = m.Translation;
+        var extent = new Vector3(
+            (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
+            (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
+            (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
+        return (center - extent, center + extent);
     }
 
     /// <summary>

@@ -21,6 +21,12 @@ public sealed class Overlay
 
     public IReadOnlyList<IOverlayLayer> Layers => layers;
 
+    /// <summary>
+    /// True when the host's 3D pass draws the world-space canvases itself, with depth (<see cref="PaintInWorld"/>);
+    /// the overlay then leaves them out. False on hosts without one: they show on the overlay, seen through their camera.
+    /// </summary>
+    public bool WorldCanvasesInScene { get; set; }
+
     public void Add(IOverlayLayer layer)
     {
         if (!layers.Contains(layer))
@@ -37,6 +43,37 @@ public sealed class Overlay
 
     public void Paint(IPainter2D painter)
     {
+        foreach (var layer in Sorted())
+        {
+            try
+            {
+                layer.Paint(painter);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, "Painting overlay layer " + layer.GetType().Name);
+            }
+        }
+    }
+
+    /// <summary>Draws the layers' world-space parts in the 3D pass, in layer order.</summary>
+    public void PaintInWorld(IWorldCanvasTarget target)
+    {
+        foreach (var layer in Sorted())
+        {
+            try
+            {
+                layer.PaintInWorld(target);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, "Painting overlay layer " + layer.GetType().Name + " in the world");
+            }
+        }
+    }
+
+    private List<IOverlayLayer> Sorted()
+    {
         if (dirty || sorted.Count != layers.Count)
         {
             sorted.Clear();
@@ -49,16 +86,6 @@ public sealed class Overlay
             dirty = false;
         }
 
-        foreach (var layer in sorted)
-        {
-            try
-            {
-                layer.Paint(painter);
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, "Painting overlay layer " + layer.GetType().Name);
-            }
-        }
+        return sorted;
     }
 }

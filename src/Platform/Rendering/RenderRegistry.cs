@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Platform.Rendering;
 
 /// <summary>
@@ -28,8 +30,69 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<Light> Lights => lights;
 
-    /// <summary>The light the scene is lit by: the first one enabled.</summary>
-    public Light? MainLight => lights.Count > 0 ? lights[0] : null;
+    /// <summary>Point lights a frame is lit by at most: a few, so the cost per corner stays small.</summary>
+    public const int MaxPointLights = 4;
+
+    /// <summary>The light the scene is lit by: the first directional one enabled.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            foreach (var light in lights)
+            {
+                if (light.Type == LightType.Directional)
+                {
+                    return light;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled point lights that light a view from <paramref name="eye"/>:
+    /// those whose reach comes nearest the eye first, at most <see cref="MaxPointLights"/> of them (and no more than
+    /// the span holds). Lights of no strength or range are left out. Returns how many were written.
+    /// </summary>
+    public int PointLightsFor(Vector3 eye, Span<Light> into)
+    {
+        int capacity = Math.Min(into.Length, MaxPointLights);
+        Span<float> gaps = stackalloc float[MaxPointLights];
+        int count = 0;
+        foreach (var light in lights)
+        {
+            if (light.Type != LightType.Point || light.Range <= 0f || light.Intensity <= 0f)
+            {
+                continue;
+            }
+
+            // How far the eye is outside the light's reach: lights around the eye come first.
+            float gap = Vector3.Distance(eye, light.Transform.Position) - light.Range;
+            int at = count;
+            while (at > 0 && gaps[at - 1] > gap)
+            {
+                at--;
+            }
+
+            if (at >= capacity)
+            {
+                continue;
+            }
+
+            for (int i = Math.Min(count, capacity - 1); i > at; i--)
+            {
+                gaps[i] = gaps[i - 1];
+                into[i] = into[i - 1];
+            }
+
+            gaps[at] = gap;
+            into[at] = light;
+            count = Math.Min(count + 1, capacity);
+        }
+
+        return count;
+    }
 
     internal void Add(MeshRenderer renderer) => AddOnce(renderers, renderer);
 

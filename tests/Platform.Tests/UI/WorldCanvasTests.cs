@@ -52,6 +52,40 @@ public sealed class WorldCanvasTests : IDisposable
     }
 
     [Fact]
+    public void Drawn_in_the_3d_pass_a_board_sits_on_its_plane_in_the_world_and_leaves_the_overlay()
+    {
+        var screenCanvas = GameObject.Create<RectTransform>("Hud").AddComponent<Canvas>();
+        UiFactory.CreateText("Score", screenCanvas.Transform, "12", new Vector2(100f, 40f));
+        Overlay.Of(ui.World).WorldCanvasesInScene = true;
+        var overlay = new RecordingPainter();
+        var scene = new RecordingPainter();
+
+        ui.Ui.Paint(overlay);
+        Overlay.Of(ui.World).PaintInWorld(scene);
+
+        // The overlay keeps the screen's text only; the board went to the 3D pass, as one canvas.
+        Assert.Equal("12", Assert.Single(overlay.Ops).Text);
+        var (planeToWorld, firstOp) = Assert.Single(scene.Canvases);
+        Assert.Equal(0, scene.OpenCanvases);
+        Assert.Equal(0, firstOp);
+        Assert.DoesNotContain(scene.Ops, o => o.Text == "12");
+
+        // The board's corners on its plane land on the board's corners in the world: 2×1 units, 10 ahead.
+        var board = scene.Ops.First(o => o.Kind == "rounded").Rect;
+        var topLeft = Vector3.Transform(new Vector3(board.X, board.Y, 0f), planeToWorld);
+        var bottomRight = Vector3.Transform(new Vector3(board.Right, board.Bottom, 0f), planeToWorld);
+        Assert.True(Vector3.Distance(new Vector3(-1f, 0.5f, 10f), topLeft) < 1e-4f, "top left at " + topLeft);
+        Assert.True(Vector3.Distance(new Vector3(1f, -0.5f, 10f), bottomRight) < 1e-4f, "bottom right at " + bottomRight);
+        Assert.Contains(scene.Ops, o => o.Text == "Go");
+
+        // Without a 3D pass that takes them, the board shows on the overlay as before.
+        Overlay.Of(ui.World).WorldCanvasesInScene = false;
+        var plain = new RecordingPainter();
+        ui.Ui.Paint(plain);
+        Assert.Contains(plain.Ops, o => o.Text == "Go");
+    }
+
+    [Fact]
     public void A_world_space_button_takes_clicks_on_its_projected_area_only()
     {
         ui.Click(Centre);

@@ -17,6 +17,10 @@ public sealed class UiSystem
     private readonly List<DrawItem> drawList = [];
     private readonly List<Graphic> scratchGraphics = [];
     private UiPainter? painter;
+    private UiPainter? planePainter;
+
+    // Canvas space is y up; a painter's plane is y down.
+    private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
     private readonly List<LayoutGroup> scratchGroups = [];
     private bool orderDirty = true;
     private int registrations;
@@ -176,9 +180,16 @@ public sealed class UiSystem
             painter = new UiPainter(target, TextMeasurer);
         }
 
+        // A host that draws world-space canvases in its 3D pass has drawn them already, behind what hides them.
+        bool worldInScene = Overlay.Of(world).WorldCanvasesInScene;
         UiRect? currentClip = null;
         foreach (var item in drawList)
         {
+            if (worldInScene && item.View != null)
+            {
+                continue;
+            }
+
             if (item.Clip != currentClip)
             {
                 if (currentClip != null)
@@ -193,20 +204,76 @@ public sealed class UiSystem
                 }
             }
 
-            painter.View = item.View;
-            try
-            {
-                item.Graphic.Paint(painter, item.Alpha);
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, "Painting " + item.Graphic);
-            }
+            PaintItem(painter, item);
         }
 
         if (currentClip != null)
         {
             target.PopClip();
+        }
+    }
+
+    /// <summary>
+    /// Draws the world-space canvases in the 3D pass: each canvas on its own plane in the world, in drawing order, so
+    /// the scene's depth hides what stands behind a wall.
+    /// </summary>
+    public void PaintInWorld(IWorldCanvasTarget target)
+    {
+        // Most screens have no world-space canvas: they keep to one walk of the UI a frame.
+        if (!canvases.Exists(static c => c.IsRootCanvas && c.RenderMode == RenderMode.WorldSpace))
+        {
+            return;
+        }
+
+        Refresh();
+        BuildDrawList();
+        if (planePainter == null || planePainter.Target != target || planePainter.Measurer != TextMeasurer)
+        {
+            planePainter = new UiPainter(target, TextMeasurer);
+        }
+
+        Canvas? open = null;
+        foreach (var item in drawList)
+        {
+            if (item.View == null)
+            {
+                continue;
+            }
+
+            var root = item.Canvas.RootCanvas;
+            if (root != open)
+            {
+                if (open != null)
+                {
+                    target.EndCanvas();
+                }
+
+                open = root;
+                var rootToWorld = root.Transform.LocalToWorld;
+                planePainter.PlaneFromWorld = Matrix4x4.Invert(rootToWorld, out var inverse) ? inverse * FlipY : FlipY;
+                target.BeginCanvas(FlipY * rootToWorld);
+            }
+
+            PaintItem(planePainter, item);
+        }
+
+        if (open != null)
+        {
+            target.EndCanvas();
+        }
+    }
+
+    /// <summary>Paints one graphic as its canvas sees it; a graphic that throws is logged and the rest still paint.</summary>
+    private static void PaintItem(UiPainter painter, DrawItem item)
+    {
+        painter.View = item.View;
+        try
+        {
+            item.Graphic.Paint(painter, item.Alpha);
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, "Painting " + item.Graphic);
         }
     }
 
@@ -341,5 +408,7 @@ public sealed class UiSystem
         public int Order => 0;
 
         public void Paint(IPainter2D painter) => ui.Paint(painter);
+
+        public void PaintInWorld(IWorldCanvasTarget target) => ui.PaintInWorld(target);
     }
 }

@@ -23,8 +23,15 @@ public sealed class UiPainter
     public Camera? View { get; internal set; }
 
     /// <summary>
+    /// Set while a world-space canvas is drawn in the 3D pass: world space to the canvas's plane (its units, y down),
+    /// where rectangles are then placed instead of on the screen.
+    /// </summary>
+    internal Matrix4x4? PlaneFromWorld { get; set; }
+
+    /// <summary>
     /// The on-screen box of a rectangle (the bounds of its corners, so a turned card draws narrower). On a world-space
-    /// canvas the corners are seen through its camera; a rectangle reaching behind the camera has no box.
+    /// canvas the corners are seen through its camera (a rectangle reaching behind the camera has no box), or, drawn in
+    /// the 3D pass, placed on the canvas's own plane.
     /// </summary>
     public RectF ToScreen(RectTransform rect)
     {
@@ -37,6 +44,18 @@ public sealed class UiPainter
         rect.GetWorldCorners(corners);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        if (PlaneFromWorld is { } toPlane)
+        {
+            foreach (var corner in corners)
+            {
+                var q = Vector3.Transform(corner, toPlane);
+                min = Vector2.Min(min, new Vector2(q.X, q.Y));
+                max = Vector2.Max(max, new Vector2(q.X, q.Y));
+            }
+
+            return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+
         foreach (var corner in corners)
         {
             var p = View.WorldToScreenPoint(corner, Target.ScreenWidth, Target.ScreenHeight);
