@@ -142,15 +142,14 @@ public sealed class SettingPopup : SSController
             homeButtonControl.Interactable = false;
         }
 
-        var services = Services;
-        var mode = services.SelectedGameMode;
+        var mode = Services.SelectedGameMode;
         if (mode != null && ProfileLinks.StagePlayTime() is { } playTime)
         {
             User.UpdatePlayTime(mode.id, playTime);
         }
 
         SSSceneManager.Instance?.ClosePopUp(ScenePath.SettingPopup, true);
-        services.ShowAdInter(_ =>
+        Services.ShowAdInter(_ =>
         {
             var profile = UserInfo.Instance;
             profile.CurrentLevel = 0;

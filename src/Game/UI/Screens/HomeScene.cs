@@ -48,10 +48,9 @@ public sealed class HomeScene : SSController
     public override void OnEnableFS()
     {
         AudioManager.TryGetInstance()?.SetMusicArea((int)MusicArea.BossChase);
-        var services = Services;
-        if (User.CanForceInternet && services.HasWatchdog)
+        if (User.CanForceInternet && Services.HasWatchdog)
         {
-            services.StartWatchdogPolling();
+            Services.StartWatchdogPolling();
             StageAds.CheckInternet();
         }
 
@@ -65,10 +64,9 @@ public sealed class HomeScene : SSController
 
     public void NextScene()
     {
-        var user = User;
-        if (!user.IsTutorialCompleted((int)TutorialStepEnum.TapToPlay))
+        if (!User.IsTutorialCompleted((int)TutorialStepEnum.TapToPlay))
         {
-            user.SetTutorialCompleted((int)TutorialStepEnum.TapToPlay);
+            User.SetTutorialCompleted((int)TutorialStepEnum.TapToPlay);
             Services.SendAnalytics("tutorial_tap_to_play_finish");
         }
 

@@ -88,9 +88,8 @@ public sealed class PreLoadingScene : SSController
             return;
         }
 
-        var services = Services;
-        services.ResumeTime();
-        services.LastTimeCheckRating = (float)World.Time.RealtimeSinceStartup;
+        Services.ResumeTime();
+        Services.LastTimeCheckRating = (float)World.Time.RealtimeSinceStartup;
         manager.Close(false);
         manager.AddScreen(_nextScene);
         Log.Info("PreLoadingScene NextScene: " + _nextScene);
