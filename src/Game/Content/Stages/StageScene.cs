@@ -3,6 +3,7 @@ using Game.Core.Constants;
 using Game.Data;
 using Game.Gameplay;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Chase;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
@@ -57,7 +58,9 @@ public static class StageScene
         stage.mapParent = new GameObject("Map").Transform;
         try
         {
-            StageBuilder.Build(StageBuilder.Load(registry, stageName), stage);
+            var file = StageBuilder.Load(registry, stageName);
+            StageBuilder.Build(file, stage);
+            ChaseSetup.Build(file.Chase, registry);
         }
         catch (StageFileException e)
         {
