@@ -96,6 +96,8 @@ public class GameManager : Singleton<GameManager>
         }
     }
 
+    protected override void OnEnable() => HudLinks.Hud?.UpdateProgressBar();
+
     protected override void Start()
     {
         CreatePlayer();
