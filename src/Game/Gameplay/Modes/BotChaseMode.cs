@@ -52,6 +52,9 @@ public class BotChaseMode : BaseGameMode
     // Counts started runs, so a late kill-scene callback or result ad of an earlier run is dropped.
     private int startedRuns;
 
+    /// <summary>Opens a popup by name with its data (shield alpha 0); the screen manager's by default.</summary>
+    public Action<string, object?> OpenPopup { get; set; } = static (name, data) => SSSceneManager.Instance?.PopUp(name, data, null, null, 0f);
+
     /// <summary>The result popup's payload of the last ended run.</summary>
     public WinDetailsPopupData? LastResult { get; private set; }
 
@@ -156,7 +159,7 @@ public class BotChaseMode : BaseGameMode
         }
 
         GameManager.TryGetInstance()?.UpdateBot();
-        SSSceneManager.Instance?.PopUp(ScenePath.CheckpointPopup, null, null, null, 0f);
+        OpenPopup(ScenePath.CheckpointPopup, null);
         AnalyticLog(isStart);
     }
 
@@ -201,7 +204,7 @@ public class BotChaseMode : BaseGameMode
             {
                 if (run == self.startedRuns)
                 {
-                    SSSceneManager.Instance?.PopUp(ScenePath.WinDetailsPopup, result, null, null, 0f);
+                    self.OpenPopup(ScenePath.WinDetailsPopup, result);
                 }
             });
         });
