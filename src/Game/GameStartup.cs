@@ -4,6 +4,7 @@ using Game.Core.Audio;
 using Game.Core.Constants;
 using Game.Data.Profile;
 using Game.Gameplay;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Input;
 using Game.Services;
 using Game.UI;
@@ -81,12 +82,13 @@ public static class GameStartup
         }
     };
 
-    /// <summary>A popup that opens during a run hands the input to the UI map while it is open, and back after.</summary>
+    /// <summary>A popup that opens during a run hands the input to the UI map while it is open, and back after; the settings pause the boosters.</summary>
     private static void LinkPopupsToInput()
     {
         PopupLinks.TakeControl = static () => InputManager.TryGetInstance()?.SetInputMode(InputMode.UI);
         PopupLinks.GiveControl = static () => InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
         PopupLinks.SubscribeClick = static listener => InputManager.OnClickEvent += listener;
         PopupLinks.UnsubscribeClick = static listener => InputManager.OnClickEvent -= listener;
+        PopupLinks.PauseBoosters = static pause => BuffManager.TryGetInstance()?.Pause(pause);
     }
 }
