@@ -29,7 +29,7 @@ public sealed class HudWindowTests : LoggedTest
         var problems = new List<string>();
         using var host = OpenWindow();
         using var world = OpenWorld(host);
-        Assert.True(GameStartup.Start(world, TestStageScene.Name));
+        Assert.True(GameStartup.Start(world, TestStageScene.ChaseName));
         host.Run(world, 10);
         var hud = GameplayUI.Instance;
         Assert.NotNull(hud);

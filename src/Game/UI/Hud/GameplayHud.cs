@@ -173,6 +173,17 @@ public static class GameplayHud
         var (jetHolder, jet, _) = HudLook.Button(c, "JetPack", "FLY", new Vector2(210f, 210f), BottomRight, new Vector2(-40f, 50f), JetPack, d => actions == null ? "" : ControlHints.For(actions.JetPack, d), 48f);
         jet.GameObject.AddComponent<PressControl>().control = "k";
         hud.jetpackButton = jetHolder;
+        var fuel = UiFactory.CreateImage("Fuel", jet.Transform, new Vector2(170f, 18f), new Color(0f, 0f, 0f, 0.6f), new Vector2(0f, 70f));
+        fuel.CornerRadius = 9f;
+        fuel.RaycastTarget = false;
+        var fuelFill = UiFactory.CreateImage("Fill", fuel.Transform, new Vector2(170f, 18f), ScreenKit.Gold);
+        fuelFill.CornerRadius = 9f;
+        fuelFill.RaycastTarget = false;
+        fuelFill.Type = ImageType.Filled;
+        var gauge = jetHolder.AddComponent<BoosterProgressUI>();
+        gauge.buffType = BuffType.JetPack;
+        gauge.container = fuel.GameObject;
+        gauge.progressImage = fuelFill;
 
         var (danceHolder, dance, _) = HudLook.Button(c, "Dance", "Dance", new Vector2(130f, 130f), BottomRight, new Vector2(-280f, 50f), ScreenKit.Violet, d => actions == null ? "" : ControlHints.For(actions.Dance, d), 34f);
         dance.GameObject.AddComponent<PressControl>().control = "l";
@@ -221,6 +232,59 @@ public static class GameplayHud
         {
             registry.RegisterTemplate(IndicatorTemplate, BuildIndicator);
         }
+
+        foreach (var (type, path, label, colour) in BoosterLooks)
+        {
+            if (!registry.HasTemplate(path))
+            {
+                registry.RegisterTemplate(path, () => BuildBooster(type, label, colour));
+            }
+        }
+    }
+
+    /// <summary>The booster buttons' templates (the booster rows name them), their labels and colours.</summary>
+    public static readonly (BuffType Type, string Path, string Label, Color Colour)[] BoosterLooks =
+    [
+        (BuffType.Nitro, "Prefabs/UI/Boosters/Nitro", "Nitro", new Color(0.96f, 0.36f, 0.36f)),
+        (BuffType.BoostJump, "Prefabs/UI/Boosters/BoostJump", "Jump+", new Color(0.22f, 0.80f, 0.45f)),
+        (BuffType.JetPack, "Prefabs/UI/Boosters/JetPack", "Jet", new Color(0.98f, 0.55f, 0.18f)),
+        (BuffType.Shield, "Prefabs/UI/Boosters/Shield", "Shield", new Color(0.22f, 0.56f, 0.98f)),
+    ];
+
+    /// <summary>
+    /// One booster button: its name on its colour with the ad tag, the draining mask and the countdown over it, and
+    /// the key chip of its slot (the boosters' order in the column).
+    /// </summary>
+    private static GameObject BuildBooster(BuffType type, string label, Color colour)
+    {
+        var size = new Vector2(130f, 130f);
+        var slot = UiFactory.CreateRect("Booster" + type, null, size);
+        var (_, button, _) = ScreenKit.Button(slot, "Button", label, size, Vector2.Zero, colour, 32f);
+        ScreenKit.AdBadge(button);
+        var mask = UiFactory.CreateImage("TimeMask", button.Transform, size, new Color(0f, 0f, 0f, 0.6f));
+        mask.CornerRadius = 34f;
+        mask.RaycastTarget = false;
+        mask.Type = ImageType.Filled;
+        mask.FillMethod = FillMethod.Vertical;
+        var cdBox = UiFactory.CreateImage("Countdown", button.Transform, new Vector2(110f, 64f), new Color(0f, 0f, 0f, 0.7f));
+        cdBox.CornerRadius = 20f;
+        cdBox.RaycastTarget = false;
+        var cd = ScreenKit.Label(cdBox.Transform, "Seconds", "", new Vector2(110f, 64f), Vector2.Zero, 44f, Color.White);
+        var boost = button.GameObject.AddComponent<BoostButton>();
+        boost.buffType = type;
+        boost.timeMask = mask;
+        boost.timeCd = cd;
+        boost.timeCdContainer = cdBox.GameObject;
+        HudLook.Chip(button.Transform, d => SlotHint(slot, d), new Vector2(0f, -(size.Y / 2f) + 4f));
+        return slot.GameObject;
+    }
+
+    /// <summary>The shortcut of the booster slot <paramref name="holder"/> sits in.</summary>
+    private static string SlotHint(Transform holder, InputDevice? device)
+    {
+        int slot = holder.GetSiblingIndex();
+        var keys = holder.GameObject.GetComponentInParent<HudShortcuts>();
+        return keys != null && slot < HudShortcuts.Boosters.Length && keys.Action(HudShortcuts.Boosters[slot]) is { } action ? ControlHints.For(action, device) : "";
     }
 
     /// <summary>One roster face: the boss's face in its rarity's ring, with its name and level under it where shown.</summary>

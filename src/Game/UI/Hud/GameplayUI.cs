@@ -8,6 +8,7 @@ using Game.Core.Singletons;
 using Game.Data;
 using Game.Data.Profile;
 using Game.Gameplay;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Input;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
@@ -244,7 +245,7 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
         });
     }
 
-    public void BoostNitro() => BoosterLinks.Add(BuffType.Nitro);
+    public void BoostNitro() => BuffManager.TryGetInstance()?.Add(BuffType.Nitro);
 
     public void OnEscape() => Publish(InteractType.Escape);
 
@@ -296,7 +297,7 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
 
     private void BuildBoosterButtons()
     {
-        if (!BoosterLinks.HasManager || boosterContainer == null)
+        if (!BuffManager.HasInstance || boosterContainer == null)
         {
             return;
         }
