@@ -9,6 +9,7 @@ using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
+using Game.UI.Hud;
 using Platform.Character;
 using Platform.Logging;
 using Platform.Objects;
@@ -73,6 +74,7 @@ public static class StageScene
         }
 
         QuestChecklist.Build();
+        GameplayHud.Build();
         manager.CreatePlayer();
         if (manager.player?.Transform is { } player)
         {
