@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Gameplay;
 using Game.Gameplay.Boosters;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Chase;
 using Game.Gameplay.Modes;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
@@ -66,7 +67,9 @@ public static class StageScene
         }
         try
         {
-            StageBuilder.Build(StageBuilder.Load(registry, stageName), stage);
+            var file = StageBuilder.Load(registry, stageName);
+            StageBuilder.Build(file, stage);
+            ChaseSetup.Build(file.Chase, registry);
         }
         catch (StageFileException e)
         {
