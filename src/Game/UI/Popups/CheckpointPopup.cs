@@ -98,18 +98,18 @@ public sealed class CheckpointPopup : SSController
         var (popup, card) = PopupCard.Build<CheckpointPopup>(ScenePath.CheckpointPopup, "CHECKPOINT!", ScreenKit.Mint, CardSize, Vector2.Zero);
 
         // A flag on a round badge, above the ranking.
-        var badge = UiFactory.CreateImage("Badge", card, new Vector2(150f, 150f), ScreenKit.Darker(ScreenKit.Mint, 0.5f), new Vector2(0f, 95f));
-        badge.CornerRadius = 75f;
+        var badge = UiFactory.CreateImage("Badge", card, new Vector2(130f, 130f), ScreenKit.Darker(ScreenKit.Mint, 0.5f), new Vector2(0f, 70f));
+        badge.CornerRadius = 65f;
         badge.RaycastTarget = false;
-        var pole = UiFactory.CreateImage("Pole", badge.Transform, new Vector2(10f, 96f), ScreenKit.Ink, new Vector2(-24f, 0f));
+        var pole = UiFactory.CreateImage("Pole", badge.Transform, new Vector2(9f, 84f), ScreenKit.Ink, new Vector2(-22f, 0f));
         pole.RaycastTarget = false;
-        var flag = UiFactory.CreateImage("Flag", badge.Transform, new Vector2(56f, 38f), ScreenKit.Gold, new Vector2(9f, 26f));
+        var flag = UiFactory.CreateImage("Flag", badge.Transform, new Vector2(50f, 34f), ScreenKit.Gold, new Vector2(8f, 22f));
         flag.CornerRadius = 6f;
         flag.RaycastTarget = false;
 
-        popup.topPercentLabel = ScreenKit.Label(card, "TopPercent", FallbackText, new Vector2(CardSize.X - 100f, 100f), new Vector2(0f, -40f), 62f, ScreenKit.Gold);
+        popup.topPercentLabel = ScreenKit.Label(card, "TopPercent", FallbackText, new Vector2(CardSize.X - 100f, 100f), new Vector2(0f, -50f), 62f, ScreenKit.Gold);
         popup.topPercentLabel.RaycastTarget = false;
-        ScreenKit.Label(card, "Note", "of the runners who made it this far", new Vector2(CardSize.X - 140f, 60f), new Vector2(0f, -105f), 38f, ScreenKit.Muted).RaycastTarget = false;
+        ScreenKit.Label(card, "Note", "of the runners who made it this far", new Vector2(CardSize.X - 140f, 60f), new Vector2(0f, -112f), 38f, ScreenKit.Muted).RaycastTarget = false;
         var (_, button, _) = ScreenKit.Button(card, "Continue", "Continue", new Vector2(400f, 116f), new Vector2(0f, -(CardSize.Y / 2f) + 100f), ScreenKit.Mint);
         button.OnClick.AddListener(popup.OnContinue);
         popup.continueButton = button;

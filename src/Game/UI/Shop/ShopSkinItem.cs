@@ -119,22 +119,23 @@ public sealed class ShopSkinItem : Component
         bg.RaycastTarget = false;
         item.rarityBg = bg;
         item.avatar = SkinPortrait.Create(face.Transform, "Avatar", new Vector2(150f, 165f), new Vector2(0f, 18f));
-        item.nameLabel = ScreenKit.Label(face.Transform, "Name", string.Empty, new Vector2(CellSize.X - 20f, 44f), new Vector2(0f, -82f), 30f, ScreenKit.Ink);
+        item.nameLabel = ScreenKit.Label(face.Transform, "Name", string.Empty, new Vector2(CellSize.X - 12f, 44f), new Vector2(0f, -84f), 32f, ScreenKit.Ink);
         item.nameLabel.RaycastTarget = false;
 
-        // Locked: the skin dims behind a padlock and its price.
-        var mask = UiFactory.CreateImage("LockMask", face.Transform, CellSize, new Color(0.02f, 0.02f, 0.06f, 0.55f));
+        // Locked: the skin dims a little, a padlock in the corner and its price under it.
+        var mask = UiFactory.CreateImage("LockMask", face.Transform, CellSize, new Color(0.02f, 0.02f, 0.06f, 0.32f));
         mask.CornerRadius = 30f;
         mask.RaycastTarget = false;
         item.lockMask = mask.GameObject;
-        var shackle = UiFactory.CreateImage("Shackle", mask.Transform, new Vector2(44f, 48f), new Color(0.85f, 0.87f, 0.95f), new Vector2(0f, 40f));
-        shackle.CornerRadius = 22f;
+        var corner = new Vector2(-(CellSize.X / 2f) + 38f, (CellSize.Y / 2f) - 40f);
+        var shackle = UiFactory.CreateImage("Shackle", mask.Transform, new Vector2(30f, 34f), new Color(0.85f, 0.87f, 0.95f), corner + new Vector2(0f, 12f));
+        shackle.CornerRadius = 15f;
         shackle.RaycastTarget = false;
-        var hole = UiFactory.CreateImage("Hole", shackle.Transform, new Vector2(24f, 32f), new Color(0.12f, 0.13f, 0.22f), new Vector2(0f, -2f));
-        hole.CornerRadius = 12f;
+        var hole = UiFactory.CreateImage("Hole", shackle.Transform, new Vector2(16f, 22f), new Color(0.12f, 0.13f, 0.22f), new Vector2(0f, -2f));
+        hole.CornerRadius = 8f;
         hole.RaycastTarget = false;
-        var body = UiFactory.CreateImage("Lock", mask.Transform, new Vector2(66f, 50f), new Color(0.85f, 0.87f, 0.95f), new Vector2(0f, 12f));
-        body.CornerRadius = 10f;
+        var body = UiFactory.CreateImage("Lock", mask.Transform, new Vector2(44f, 32f), new Color(0.85f, 0.87f, 0.95f), corner - new Vector2(0f, 6f));
+        body.CornerRadius = 7f;
         body.RaycastTarget = false;
         var tag = UiFactory.CreateImage("PriceTag", mask.Transform, new Vector2(170f, 46f), new Color(0f, 0f, 0f, 0.6f), new Vector2(0f, -40f));
         tag.CornerRadius = 23f;

@@ -343,13 +343,16 @@ public sealed class ShopSkinPopup : SSController
             return;
         }
 
-        var next = new[] { btnEquip, btnPrice, btnAds }.FirstOrDefault(b => b is { ActiveSelf: true })?.GetComponentInChildren<UIButton>()?.GameObject
-            ?? _selected?.button?.GameObject;
+        var next = ShownAction()?.GameObject ?? _selected?.button?.GameObject;
         if (next != null)
         {
             events.SetSelectedGameObject(next);
         }
     }
+
+    /// <summary>The action button shown beside the grid (buy, watch or wear), or null.</summary>
+    public Selectable? ShownAction() =>
+        new[] { btnEquip, btnPrice, btnAds }.FirstOrDefault(b => b is { ActiveSelf: true })?.GetComponentInChildren<UIButton>();
 
     public static void Build()
     {
