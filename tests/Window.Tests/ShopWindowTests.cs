@@ -1,10 +1,8 @@
-using Game;
 using Game.Core.Constants;
 using Game.Data;
 using Game.Gameplay;
 using Game.Navigation;
-using Platform.Desktop;
-using Platform.UI;
+using Game.UI.Shop;
 
 namespace Window.Tests;
 
@@ -14,7 +12,7 @@ namespace Window.Tests;
 /// each popup's title must show in its colour.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class ShopWindowTests : LoggedTest
+public sealed class ShopWindowTests : PopupPictureTest
 {
     [WindowFact]
     public void The_shop_and_the_in_run_offers_read_at_1280_by_720() => ShowEveryPopup(1280, 720);
@@ -22,57 +20,21 @@ public sealed class ShopWindowTests : LoggedTest
     [WindowFact]
     public void The_shop_and_the_in_run_offers_read_at_800_by_600() => ShowEveryPopup(800, 600);
 
-    private void ShowEveryPopup(int width, int height)
-    {
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Width = width, Height = height });
-        using var world = OpenWorld(host);
-        Assert.True(GameStartup.Start(world));
-
-        SSSceneManager Manager() => SSSceneManager.Instance!;
-        bool Idle() => NavigationIdle(world);
-        void Until(Func<bool> condition, string what, int frames) => RunUntil(host, world, condition, what, frames);
-
-        Until(() => Manager().IsCurrentScreen(ScenePath.HomeScene) && Idle(), "home", 1500);
-        GameService.Instance.SelectedGameMode = DataManager.Instance.GetGameMode(Constants.DefaultMode);
-        foreach (var (popup, title, data) in new (string, string, object?)[]
-        {
-            (ScenePath.ShopSkinPopup, "SKINS", null),
-            (ScenePath.SkinOfferPopup, "NEW SKIN!", new PictureOfferSpot { SkinID = 10012, Index = 0 }),
-            (ScenePath.CheckpointPopup, "CHECKPOINT!", null),
-            (ScenePath.SkipOfferPopup, "TOO TRICKY?", null),
-            (ScenePath.RestoreCheckPointPopup, "KEEP YOUR PROGRESS?", null),
-        })
-        {
-            Manager().PopUp(popup, data, null, null, 0.6f);
-            Until(() => Manager().IsCurrentPopup(popup) && Idle(), popup, 600);
-            host.Run(world, 100);
-            var file = temp.File(popup + "-" + width + "x" + height + ".png");
-            Assert.True(host.SaveScreenshot(world, file));
-            File.Copy(file, Path.Combine(AppContext.BaseDirectory, Path.GetFileName(file)), true);
-            var label = Manager().GetRoot(popup)!.GetComponentsInChildren<Text>().Single(t => t.Value == title);
-            var r = label.RectTransform!.WorldRect;
-            var topLeft = RectTransformUtility.CanvasToScreenPoint(world, new System.Numerics.Vector2(r.XMin, r.YMax));
-            var scale = RectTransformUtility.CanvasToScreenPoint(world, new System.Numerics.Vector2(r.XMax, r.YMin)) - topLeft;
-            var image = PngImage.Load(file);
-            var (cr, cg, cb, _) = label.Color.ToBytes();
-            int inked = image.Count(new Platform.Rendering.RectF(topLeft.X, topLeft.Y, scale.X, scale.Y), p => PngImage.Near(p, cr, cg, cb, 40));
-            Assert.True(inked > 60, popup + " at " + width + "x" + height + ": its title shows only " + inked + " pixels of its colour");
-            if (popup == ScenePath.ShopSkinPopup)
+    private void ShowEveryPopup(int width, int height) => PictureOverHome(width, height,
+        [
+            new Shot(ScenePath.ShopSkinPopup, "SKINS", WhileOpen: (host, world) =>
             {
-                // A locked skin selected: its price and its portrait large.
-                var shop = Manager().GetRoot(popup)!.GetComponentInChildren<Game.UI.Shop.ShopSkinPopup>()!;
+                // A locked skin selected: its ad count and its portrait large.
+                var shop = SSSceneManager.Instance!.GetRoot(ScenePath.ShopSkinPopup)!.GetComponentInChildren<ShopSkinPopup>()!;
                 shop.OnSelect(shop._items.Single(i => i.data!.Name == "Golden Knight"));
                 host.Run(world, 40);
-                var locked = temp.File(popup + "-locked-" + width + "x" + height + ".png");
-                Assert.True(host.SaveScreenshot(world, locked));
-                File.Copy(locked, Path.Combine(AppContext.BaseDirectory, Path.GetFileName(locked)), true);
+                Keep(host, world, ScenePath.ShopSkinPopup + "-locked-" + width + "x" + height + ".png");
                 Assert.True(shop.btnAds!.ActiveInHierarchy);
-            }
-
-            Manager().ClosePopUp(popup, true);
-            Until(() => Manager().PopupStack.Count == 0 && Idle(), popup + " to close", 300);
-        }
-
-        Assert.Empty(log.Errors);
-    }
+            }),
+            new Shot(ScenePath.SkinOfferPopup, "NEW SKIN!", new PictureOfferSpot { SkinID = 10012, Index = 0 }),
+            new Shot(ScenePath.CheckpointPopup, "CHECKPOINT!"),
+            new Shot(ScenePath.SkipOfferPopup, "TOO TRICKY?"),
+            new Shot(ScenePath.RestoreCheckPointPopup, "KEEP YOUR PROGRESS?"),
+        ],
+        before: (_, _) => GameService.Instance.SelectedGameMode = DataManager.Instance.GetGameMode(Constants.DefaultMode));
 }

@@ -132,51 +132,34 @@ public sealed class InRunOfferTests : IDisposable
         Assert.True(s.PlayerHasControl);
     }
 
-    public static TheoryData<string> WaysToGiveUp => ["start over", "a refused ad"];
-
-    [Fact]
-    public void A_granted_ad_keeps_the_checkpoint_and_the_coins_and_puts_the_player_back_there()
+    [Theory]
+    [InlineData("a granted ad", 2, 3)]
+    [InlineData("a refused ad", 0, 0)]
+    [InlineData("start over", 0, 0)]
+    public void The_restore_offer_keeps_the_checkpoint_and_coins_for_a_granted_ad_and_else_starts_the_stage_over(string answer, int level, int coins)
     {
-        var (mode, _) = ReachCheckpointTwoWithCoins();
+        int mode = ReachCheckpointTwoWithCoins();
         var popup = s.Open<RestoreCheckPointPopup>(ScenePath.RestoreCheckPointPopup);
         Assert.False(s.PlayerHasControl);
-        s.Player.Actor.Teleport(s.Stage.checkpoints[0].Transform.Position + new System.Numerics.Vector3(0f, 0.05f, 6f));
-        s.Road.Services.RewardGranted = true;
+        s.Player.Actor.Teleport(s.Stage.checkpoints[1].Transform.Position + new System.Numerics.Vector3(0f, 0.05f, 6f));
+        s.Road.Services.RewardGranted = answer == "a granted ad";
 
-        s.Road.Click(ScenePath.RestoreCheckPointPopup, "Restore");
+        s.Road.Click(ScenePath.RestoreCheckPointPopup, answer == "start over" ? "StartOver" : "Restore");
         s.Road.Settle();
 
-        Assert.Equal(2, StageUnderPopups.User.CurrentLevel);
-        Assert.Equal(3, StageUnderPopups.User.GetCoinNodesByGameMode(mode));
-        Assert.True(System.Numerics.Vector3.Distance(s.Player.Actor.Position, s.Stage.checkpoints[2].Transform.Position) < 3f, "the player is not back at checkpoint 2");
-        Assert.Contains("reward_ad_restore_checkpoint", s.Road.Services.Analytics);
+        Assert.Equal(2, popup._oldLevel);
+        Assert.Equal(level, StageUnderPopups.User.CurrentLevel);
+        Assert.Equal(coins, StageUnderPopups.User.GetCoinNodesByGameMode(mode));
+        Assert.True(System.Numerics.Vector3.Distance(s.Player.Actor.Position, s.Stage.checkpoints[level].Transform.Position) < 3f, "the player is not at checkpoint " + level);
+        Assert.Equal(level == 2, s.Road.Services.Analytics.Contains("reward_ad_restore_checkpoint"));
         Assert.False(s.Road.Manager.IsPopupContains(ScenePath.RestoreCheckPointPopup));
         Assert.True(s.PlayerHasControl);
-        Assert.Equal(2, popup._oldLevel);
-    }
-
-    [Theory]
-    [MemberData(nameof(WaysToGiveUp))]
-    public void Giving_the_checkpoint_up_clears_it_and_the_coins_and_starts_the_stage_over(string way)
-    {
-        var (mode, _) = ReachCheckpointTwoWithCoins();
-        s.Open<RestoreCheckPointPopup>(ScenePath.RestoreCheckPointPopup);
-        s.Road.Services.RewardGranted = false;
-
-        s.Road.Click(ScenePath.RestoreCheckPointPopup, way == "start over" ? "StartOver" : "Restore");
-        s.Road.Settle();
-
-        Assert.Equal(0, StageUnderPopups.User.CurrentLevel);
-        Assert.Equal(0, StageUnderPopups.User.GetCoinNodesByGameMode(mode));
-        Assert.True(System.Numerics.Vector3.Distance(s.Player.Actor.Position, s.Stage.checkpoints[0].Transform.Position) < 3f, "the stage did not start over");
-        Assert.DoesNotContain("reward_ad_restore_checkpoint", s.Road.Services.Analytics);
-        Assert.False(s.Road.Manager.IsPopupContains(ScenePath.RestoreCheckPointPopup));
     }
 
     [Fact]
     public void Leaving_the_game_while_the_restore_offer_is_open_saves_the_checkpoint_and_the_coins()
     {
-        var (mode, _) = ReachCheckpointTwoWithCoins();
+        int mode = ReachCheckpointTwoWithCoins();
         s.Open<RestoreCheckPointPopup>(ScenePath.RestoreCheckPointPopup);
 
         var saved = new UserData();
@@ -186,11 +169,12 @@ public sealed class InRunOfferTests : IDisposable
         Assert.Equal(3, saved.GameModeInfo[mode].coinNodes);
     }
 
-    private (int Mode, int Coins) ReachCheckpointTwoWithCoins()
+    /// <summary>The player at checkpoint 2 with 3 coins picked up in the mode; the mode's id.</summary>
+    private int ReachCheckpointTwoWithCoins()
     {
         s.Manager.SelectCheckpoint(2);
         int mode = GameService.Instance.SelectedGameMode!.id;
         StageUnderPopups.User.GameModeInfo[mode].coinNodes = 3;
-        return (mode, 3);
+        return mode;
     }
 }
