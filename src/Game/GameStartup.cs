@@ -4,6 +4,7 @@ using Game.Core.Audio;
 using Game.Core.Constants;
 using Game.Data.Profile;
 using Game.Gameplay;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Input;
 using Game.Gameplay.Player;
 using Game.Gameplay.Run;
@@ -85,7 +86,7 @@ public static class GameStartup
 
     /// <summary>
     /// A popup that opens during a run takes the player's control flag and hands the input to the UI map while it is
-    /// open, and gives both back after.
+    /// open, and gives both back after; the settings pause the boosters.
     /// </summary>
     private static void LinkPopupsToInput()
     {
@@ -101,6 +102,7 @@ public static class GameStartup
         };
         PopupLinks.SubscribeClick = static listener => InputManager.OnClickEvent += listener;
         PopupLinks.UnsubscribeClick = static listener => InputManager.OnClickEvent -= listener;
+        PopupLinks.PauseBoosters = static pause => BuffManager.TryGetInstance()?.Pause(pause);
     }
 
     private static void PlayerControl(bool on)
