@@ -19,7 +19,8 @@ public sealed class StageUnderPopups : IDisposable
     private Keyboard? keyboard;
     private Gamepad? pad;
 
-    public StageUnderPopups(bool devices = false)
+    /// <param name="stage">The stage scene to load: the test stage's plain run, or its chase.</param>
+    public StageUnderPopups(bool devices = false, string stage = TestStageScene.Name)
     {
         Road = new RoadFixture(beforeStart: devices ? w =>
         {
@@ -29,9 +30,10 @@ public sealed class StageUnderPopups : IDisposable
         }
         : null);
         Road.ToHomeReturning();
-        Road.W.Scenes.LoadScene(TestStageScene.Name, LoadSceneMode.Additive);
+        Road.W.Scenes.LoadScene(stage, LoadSceneMode.Additive);
         Road.Until(() => GameManager.TryGetInstance()?.currentGameMode is { currentState: Game.Core.Constants.GameState.Playing }, "the test stage's run", 60);
         Road.Services.SelectedGameMode = GameService.Instance.SelectedGameMode;
+        Manager.currentGameMode!.InterstitialGate = static answer => answer(true);
         Road.W.RunFrames(3);
     }
 
@@ -59,6 +61,13 @@ public sealed class StageUnderPopups : IDisposable
         Road.Manager.PopUp(popup, data);
         Road.WaitPopup(popup);
         return Road.Controller<T>(popup);
+    }
+
+    /// <summary>Puts the player into the trigger volume of checkpoint <paramref name="index"/> and lets physics see it.</summary>
+    public void EnterCheckpoint(int index)
+    {
+        Player.Actor.Teleport(Stage.checkpoints[index].Transform.Position + new System.Numerics.Vector3(0f, 0.05f, 0f));
+        Road.W.RunFrames(3);
     }
 
     public void Tap(InputDevice device, string control)
