@@ -176,6 +176,8 @@ public static class StageFileReader
             {
                 Vector(file, at + ".waypoints[" + i + "].position", piece.Waypoints[i].Position);
             }
+
+            PropChecks.Check(file, at, piece);
         }
 
         if (stage.Map != null && mapCoins != null)
@@ -249,7 +251,7 @@ public static class StageFileReader
         }
     }
 
-    private static System.Numerics.Vector3 Vector(string file, string element, float[]? values)
+    internal static System.Numerics.Vector3 Vector(string file, string element, float[]? values)
     {
         if (values is not { Length: 3 } || values.Any(v => !float.IsFinite(v)))
         {
@@ -259,7 +261,7 @@ public static class StageFileReader
         return new System.Numerics.Vector3(values[0], values[1], values[2]);
     }
 
-    private static void Colour(string file, string element, string? text)
+    internal static void Colour(string file, string element, string? text)
     {
         if (!Color.TryParseHtml(text, out _))
         {
