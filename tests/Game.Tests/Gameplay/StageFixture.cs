@@ -12,16 +12,16 @@ using TestSupport;
 namespace Game.Tests.Gameplay;
 
 /// <summary>
-/// The test stage loaded as the game loads a stage scene, on the headless host; the run's interstitial gate is held by
+/// The test stage (or another stage scene) loaded as the game loads a stage scene, on the headless host; the run's interstitial gate is held by
 /// the test, which answers it when it likes.
 /// </summary>
 public sealed class StageFixture : IDisposable
 {
-    public StageFixture(string? dataFolder = null, bool holdAds = true, Action? beforeStart = null)
+    public StageFixture(string? dataFolder = null, bool holdAds = true, Action? beforeStart = null, string scene = TestStageScene.Name)
     {
         Test = new TestWorld(dataFolder);
         beforeStart?.Invoke();
-        Assert.True(GameStartup.Start(W, TestStageScene.Name));
+        Assert.True(GameStartup.Start(W, scene));
         Assert.True(W.RunUntil(() => StageManager.HasInstance && GameManager.HasInstance, 10), "the test stage did not load");
         Mode = (TestStageMode)Manager.currentGameMode!;
         if (holdAds)
