@@ -39,6 +39,7 @@ public static class GameStartup
         DemoScene.Register(world.Scenes.Catalog);
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
         TestStageScene.Register(world.Scenes.Catalog);
+        TestRoomScene.Register(world.Scenes.Catalog);
     }
 
     /// <summary>

@@ -176,6 +176,8 @@ public static class StageFileReader
             {
                 CheckWaypoint(file, at + ".waypoints[" + i + "]", piece.Waypoints[i]);
             }
+
+            PropChecks.Check(file, at, piece);
         }
 
         if (stage.Map != null && mapCoins != null)
@@ -307,7 +309,7 @@ public static class StageFileReader
         }
     }
 
-    private static System.Numerics.Vector3 Vector(string file, string element, float[]? values)
+    internal static System.Numerics.Vector3 Vector(string file, string element, float[]? values)
     {
         if (values is not { Length: 3 } || values.Any(v => !float.IsFinite(v)))
         {
@@ -317,7 +319,7 @@ public static class StageFileReader
         return new System.Numerics.Vector3(values[0], values[1], values[2]);
     }
 
-    private static void Colour(string file, string element, string? text)
+    internal static void Colour(string file, string element, string? text)
     {
         if (!Color.TryParseHtml(text, out _))
         {
