@@ -5,6 +5,7 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Data;
 using Game.Data.Profile;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Bosses;
 using Game.Gameplay.Cameras;
 using Game.Gameplay.Effects;
@@ -585,6 +586,7 @@ public class PlayerController : Component, IStagePlayer
         _playerVFX?.ToggleRun(false);
         _playerVFX?.Active(EffectType.Nitro, false);
         _playerVFX?.Active(EffectType.Jetpack, false);
+        BuffManager.TryGetInstance()?.Reset();
         ToggleControl(true);
         GameCamManager.TryGetInstance()?.SetNormalCam();
         InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
