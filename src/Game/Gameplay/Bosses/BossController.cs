@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Data.Config;
 using Game.Gameplay.Player;
 using Game.Gameplay.Pools;
+using Game.Gameplay.Run;
 using Platform.Animation;
 using Platform.Effects;
 using Platform.Logging;
@@ -124,12 +125,6 @@ public sealed partial class BossController : Component
 
     /// <summary>Raised once when the boss dies.</summary>
     public event Action? OnDieEvent;
-
-    /// <summary>
-    /// Told of every boss that starts, so the target indicators can point at it. The boss is fully set up before it
-    /// is told, and a failing listener is logged, so the boss hunts with or without indicators.
-    /// </summary>
-    public static event Action<Transform>? TargetAdded;
 
     /// <summary>The aim point of the player's homing shots.</summary>
     public Vector3 TargetPos => Transform.Position + (Vector3.UnitY * offset);
@@ -254,11 +249,12 @@ public sealed partial class BossController : Component
         }
     }
 
+    // The target pointers learn of the boss once it is fully set up, so it hunts with or without them.
     private void AnnounceTarget()
     {
         try
         {
-            TargetAdded?.Invoke(Transform);
+            HudLinks.Indicators?.AddTarget(Transform);
         }
         catch (Exception e)
         {

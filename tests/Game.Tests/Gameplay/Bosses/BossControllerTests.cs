@@ -3,6 +3,7 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Data.Config;
 using Game.Gameplay.Bosses;
+using Game.Gameplay.Run;
 using Platform.Effects;
 using Platform.Objects;
 using Platform.Physics;
@@ -237,8 +238,7 @@ public sealed class BossControllerTests : IDisposable
     [Fact]
     public void Start_up_sets_speeds_radii_and_the_first_phase_even_when_the_indicators_fail()
     {
-        static void Broken(Transform _) => throw new InvalidOperationException("no indicator manager");
-        BossController.TargetAdded += Broken;
+        HudLinks.Indicators = new BrokenIndicators();
         try
         {
             var tuning = new GeneralConfig { bossPhases = [new BossPhase { radiusRatio = 2f, timeTrigger = 1f }] };
@@ -253,7 +253,7 @@ public sealed class BossControllerTests : IDisposable
         }
         finally
         {
-            BossController.TargetAdded -= Broken;
+            HudLinks.Indicators = null;
         }
     }
 
