@@ -1,11 +1,13 @@
 using System.Numerics;
 using Game.Core.Constants;
+using Game.Core.Helpers;
 using Game.Data;
 using Game.Gameplay;
 using Game.Gameplay.Bosses;
 using Game.Gameplay.Chase;
 using Game.Gameplay.Modes;
 using Game.Tests.Gameplay.Modes;
+using Platform.Mathx;
 using State = Game.Gameplay.Bosses.BossController.NPCState;
 
 namespace Game.Tests.Gameplay.Chase;
@@ -13,9 +15,16 @@ namespace Game.Tests.Gameplay.Chase;
 /// <summary>A bot chase on the test stage with the shipped bosses: they come out of their yard, hunt the player down and kill them.</summary>
 public sealed class ChaseRunTests : IDisposable
 {
-    private readonly ChaseFixture f = new();
+    private readonly ChaseFixture f;
 
-    public ChaseRunTests() => GameService.Instance.SelectedBoss = [.. DataManager.Instance._boss.Where(b => b.Name is "General" or "Skorva" or "Plimbo")];
+    // Seeded, so every run deals the same slots and patrols.
+    public ChaseRunTests()
+    {
+        ShuffleRandom.Seed(21);
+        GameRandom.Shared.InitState(21);
+        f = new ChaseFixture();
+        GameService.Instance.SelectedBoss = [.. DataManager.Instance._boss.Where(b => b.Name is "General" or "Skorva" or "Plimbo")];
+    }
 
     public void Dispose() => f.Dispose();
 
@@ -50,8 +59,10 @@ public sealed class ChaseRunTests : IDisposable
     [Fact]
     public void A_hiding_player_is_never_hunted_while_walkers_roam_the_yard()
     {
-        Assert.True(f.W.RunUntil(() => Spawner.Bosses.Count == SpawnerManager.BossCount, 60 * 12), "the bosses never came");
+        // Hidden on the rest pad, across a gap no boss can walk, so no patrol tramples the player either.
+        f.Player.Actor.Teleport(f.Stage.Stage.checkpoints[1].Transform.Position - new Vector3(0f, 0f, 2.5f));
         f.Player.Actor.IsHiding = true;
+        Assert.True(f.W.RunUntil(() => Spawner.Bosses.Count == SpawnerManager.BossCount, 60 * 12), "the bosses never came");
         var hunting = new List<string>();
         for (int frame = 0; frame < 60 * 20; frame++)
         {
@@ -60,6 +71,7 @@ public sealed class ChaseRunTests : IDisposable
         }
 
         Assert.Empty(hunting);
+        Assert.False(f.Player.Actor.IsDead);
 
         // The bosses trample walkers as they go; each lies where it fell for a while before another takes its place.
         Assert.InRange(Spawner.activeBots.Count, 8, 10);
