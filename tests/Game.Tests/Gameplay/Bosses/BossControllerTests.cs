@@ -6,7 +6,6 @@ using Game.Gameplay.Bosses;
 using Game.Gameplay.Run;
 using Platform.Effects;
 using Platform.Objects;
-using Platform.Physics;
 using State = Game.Gameplay.Bosses.BossController.NPCState;
 
 namespace Game.Tests.Gameplay.Bosses;
@@ -262,12 +261,7 @@ public sealed class BossControllerTests : IDisposable
     {
         a.PutPlayer(new Vector3(40f, 0f, 40f));
         var boss = a.Boss(Vector3.Zero, walks: true);
-        var weaponObject = new GameObject("Weapon");
-        weaponObject.Transform.SetParent(boss.Transform, false);
-        var weapon = weaponObject.AddComponent<BoxCollider>();
-        weapon.IsTrigger = true;
-        boss.type = BossController.BossType.Melee;
-        boss.weapon = weapon;
+        var weapon = BossArena.ArmWithWeapon(boss);
         boss.TakeDamage(999999);
         weapon.Enabled = true;
         a.W.RunFrames(30);
@@ -319,13 +313,8 @@ public sealed class BossControllerTests : IDisposable
     public void A_melee_swing_arms_the_weapon_for_a_second_once_per_cooldown()
     {
         var boss = a.Boss(Vector3.Zero);
-        var weaponObject = new GameObject("Weapon");
-        weaponObject.Transform.SetParent(boss.Transform, false);
-        var weapon = weaponObject.AddComponent<BoxCollider>();
-        weapon.IsTrigger = true;
+        var weapon = BossArena.ArmWithWeapon(boss);
         weapon.Enabled = false;
-        boss.type = BossController.BossType.Melee;
-        boss.weapon = weapon;
         int swings = 0;
         boss.Attacked += () => swings++;
         a.PutPlayer(new Vector3(50f, 0f, 50f));
