@@ -76,7 +76,7 @@ public static class StageScene
         {
             var file = StageBuilder.Load(registry, stageName);
             StageBuilder.Build(file, stage);
-            ChaseSetup.Build(file.Chase, registry);
+            ChaseSetup.Build(file.Chase, registry, stage.mapParent);
         }
         catch (StageFileException e)
         {

@@ -92,8 +92,8 @@ public sealed class ChaseFixture : IDisposable
 
     public void Dispose() => Stage.Dispose();
 
-    /// <summary>Where the map's spawn data puts the player: on the first piece, ahead of its checkpoint.</summary>
-    public static Vector3 SpawnOffset => new(0f, 0.1f, 4f);
+    /// <summary>Where the map's spawn data puts the player: on the first piece, ahead of its checkpoint, as the stage's own chase does.</summary>
+    public static Vector3 SpawnOffset => new(0f, 0.1f, 2.5f);
 
     private static void BuildWithBosses()
     {
