@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Gameplay;
 using Game.Gameplay.Boosters;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Chase;
 using Game.Gameplay.Modes;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
@@ -63,9 +64,13 @@ public static class StageScene
         {
             chase.mapParent = stage.mapParent;
         }
+
         try
         {
-            StageBuilder.Build(StageBuilder.Load(registry, stageName), stage);
+            var file = StageBuilder.Load(registry, stageName);
+            StageBuilder.Build(file, stage);
+            // The map's chase points lie with its content, where a chase mode looks for them.
+            ChaseSetup.Build(file.Chase, registry)?.Transform.SetParent(stage.mapParent, true);
         }
         catch (StageFileException e)
         {

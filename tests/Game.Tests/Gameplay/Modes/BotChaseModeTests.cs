@@ -148,7 +148,7 @@ public sealed class BotChaseModeTests : IDisposable
         Assert.Equal(0, Coins);
         Assert.InRange(f.Mode.GetPlayTime(), 0f, 0.1f);
         Assert.False(f.Player.Actor.IsDead);
-        Assert.InRange(System.Numerics.Vector3.Distance(f.Stage.Stage.checkpoints[0].Transform.Position, f.Player.Transform.Position), 0f, 3f);
+        Assert.InRange(System.Numerics.Vector3.Distance(f.Mode.mapInfo!.playerPos!.Position, f.Player.Transform.Position), 0f, 1.5f);
 
         // A shorter run with fewer coins sets no new high score.
         f.Mode.OnPlayerDie();

@@ -191,6 +191,32 @@ public static class StageFileReader
                 throw new StageFileException(file, "pieces[].coins", "the stage has " + coins + " coins but its map row counts " + expected.Value);
             }
         }
+
+        if (stage.Chase is { } chase)
+        {
+            CheckChase(file, chase);
+        }
+    }
+
+    private static void CheckChase(string file, ChaseFile chase)
+    {
+        Vector(file, "chase.playerPos", chase.PlayerPos);
+        void Points(string element, List<float[]> points, int least)
+        {
+            if (points.Count < least)
+            {
+                throw new StageFileException(file, "chase." + element, "a chase needs at least " + least + " of these, found " + points.Count);
+            }
+
+            for (int i = 0; i < points.Count; i++)
+            {
+                Vector(file, "chase." + element + "[" + i + "]", points[i]);
+            }
+        }
+
+        Points("walkerPoints", chase.WalkerPoints, 1);
+        Points("bossSlots", chase.BossSlots, Chase.SpawnerManager.BossCount);
+        Points("bossPatrols", chase.BossPatrols, 1);
     }
 
     // A behaviour that needs settings gets them, and what they name is on the same piece.
