@@ -17,8 +17,6 @@ public sealed class BotChaseWithBossesTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private void Seconds(float seconds) => f.W.RunFrames((int)MathF.Round(seconds * 60f));
-
     private static SpawnerManager Spawner => SpawnerManager.Instance!;
 
     private float FromSpawn => Vector3.Distance(f.Mode.mapInfo!.playerPos!.Position, f.Player.Transform.Position);
@@ -28,18 +26,18 @@ public sealed class BotChaseWithBossesTests : IDisposable
     {
         Assert.InRange(FromSpawn, 0f, 1.5f);
         Assert.Same(f.Mode.mapInfo, Spawner.Map);
-        Seconds(11f);
+        f.Seconds(11f);
         Assert.Equal(SpawnerManager.BossCount, Spawner.Bosses.Count);
 
         f.Stage.EnterCheckpoint(1);
         f.AnswerAds();
         f.Mode.OnPlayerDie();
-        Seconds(1.1f);
+        f.Seconds(1.1f);
         f.Stage.Manager.RestartGame();
         f.W.RunFrames(3);
         Assert.InRange(FromSpawn, 0f, 1.5f);
         Assert.Equal(0, UserInfo.Instance.CurrentLevel);
-        Seconds(11f);
+        f.Seconds(11f);
         Assert.Equal(SpawnerManager.BossCount, Spawner.Bosses.Count);
         Assert.All(Spawner.Bosses, b => Assert.True(b.GameObject.ActiveSelf));
     }
@@ -47,7 +45,7 @@ public sealed class BotChaseWithBossesTests : IDisposable
     [Fact]
     public void A_boss_that_catches_the_player_ends_the_run_when_its_kill_scene_is_over()
     {
-        Seconds(11f);
+        f.Seconds(11f);
         var killer = Spawner.Bosses.MinBy(b => Vector3.Distance(b.Transform.Position, f.Player.Transform.Position))!;
         killer.currentState = BossController.NPCState.KillPlayer;
         f.Player.OnDie(false);
@@ -56,9 +54,9 @@ public sealed class BotChaseWithBossesTests : IDisposable
 
         float scene = (float)killer.director!.Duration;
         Assert.True(scene > 1.5f, "the kill scene is too short to tell from the delay of a death without a boss");
-        Seconds(scene - 0.3f);
+        f.Seconds(scene - 0.3f);
         Assert.False(f.Mode.IsRunEnded, "the run ended before the kill scene was over");
-        Seconds(0.5f);
+        f.Seconds(0.5f);
         Assert.Equal(GameState.Result, f.Mode.currentState);
         f.AnswerAds();
         var result = Assert.IsType<WinDetailsPopupData>(f.Popups.Single(p => p.Name == ScenePath.WinDetailsPopup).Data);

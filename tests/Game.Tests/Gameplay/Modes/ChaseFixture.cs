@@ -57,6 +57,9 @@ public sealed class ChaseFixture : IDisposable
 
     public int EndLines => Stage.Test.Messages(Platform.Logging.LogLevel.Info).Count(m => m == "BackRoomMode EndGame");
 
+    /// <summary>Runs the stage for <paramref name="seconds"/> of game time at 60 frames a second.</summary>
+    public void Seconds(float seconds) => W.RunFrames((int)MathF.Round(seconds * 60f));
+
     /// <summary>Answers the held interstitials and lets the frame after them run.</summary>
     public void AnswerAds(bool result = true)
     {
