@@ -119,8 +119,10 @@ public class BotChaseMode : BaseGameMode
 
         if (mapInfo.playerPos is { } spawn && player is PlayerController controller && controller.characterActor != null)
         {
+            // Lifted by the character's own offset, as at a checkpoint: put with its feet in the floor, a long first
+            // frame drops it through.
             controller.characterActor.Velocity = System.Numerics.Vector3.Zero;
-            controller.characterActor.Teleport(spawn.Position, spawn.Rotation);
+            controller.characterActor.Teleport(spawn.Position + controller.OffsetCharacter, spawn.Rotation);
             GameCamManager.TryGetInstance()?.SetNormalCamTarget(controller.Transform);
         }
 

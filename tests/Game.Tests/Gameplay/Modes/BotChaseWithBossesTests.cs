@@ -42,6 +42,18 @@ public sealed class BotChaseWithBossesTests : IDisposable
         Assert.All(Spawner.Bosses, b => Assert.True(b.GameObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    public void The_player_stands_on_the_spawn_point_after_a_replay_whatever_the_first_frames_length(float firstFrame)
+    {
+        f.Stage.Manager.RestartGame();
+        f.W.RunFrames(1, firstFrame);
+        f.Seconds(2f);
+        Assert.InRange(FromSpawn, 0f, 1.5f);
+        Assert.True(f.Player.Actor.IsGrounded);
+    }
+
     [Fact]
     public void A_boss_that_catches_the_player_ends_the_run_when_its_kill_scene_is_over()
     {
