@@ -3,6 +3,7 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Data.Model;
 using Game.Gameplay;
+using Game.Gameplay.Input;
 using Game.Tests.Gameplay.Modes;
 using Game.UI.Popups;
 using Platform.Character;
@@ -39,10 +40,12 @@ public sealed class BuffManagerTests : IDisposable
         $"speed {Normal.BaseSpeedLimit:0.###} jump {Normal.JumpApexHeight:0.###} air {f.Player._timeToDie:0.###} jumps {Normal.AvailableNotGroundedJumps} jetpack {f.Player.JetPackEquipped} shield {f.Player.IsShielded}");
 
     [Fact]
-    public void The_run_offers_the_modes_boosters_full_and_idle_and_tells_the_hud_once()
+    public void The_run_offers_the_modes_boosters_full_and_idle_tells_the_hud_once_and_gives_the_input_the_jet_packs_fuel()
     {
         Assert.Equal([BuffType.Nitro, BuffType.BoostJump, BuffType.JetPack, BuffType.Shield], f.Buffs.Buffs.Select(b => b.Type));
         Assert.All(f.Buffs.Buffs, b => Assert.Equal((b.Booster.TotalAmount, false), (b.Amount, b.IsActive)));
+
+        Assert.Equal(10f, InputSystemHandler.JetPackFuel!());
 
         f.Buffs.Initialize();
         Assert.Equal([new BoosterEvent { type = BuffType.Nitro, isInit = true }], events);
@@ -54,6 +57,10 @@ public sealed class BuffManagerTests : IDisposable
         Assert.Empty(events);
         f.Buffs.Add(BuffType.Nitro);
         Assert.Empty(events);
+        Assert.Equal(-1f, InputSystemHandler.JetPackFuel!());
+
+        Platform.Objects.GameObject.DestroyImmediate(f.Buffs.GameObject);
+        Assert.Null(InputSystemHandler.JetPackFuel);
     }
 
     [Theory]
