@@ -27,6 +27,7 @@ public static class MenuScenes
         catalog.Register(ScenePath.AdsBreakPopup, _ => AdsBreakPopup.Build());
         catalog.Register(ScenePath.RemoveAdsOfferPopup, _ => RemoveAdsOfferPopup.Build());
         catalog.Register(ScenePath.RemoveAdsSuccessPopup, _ => RemoveAdsSuccessPopup.Build());
+        catalog.Register(ScenePath.WinDetailsPopup, _ => WinDetailsPopup.Build());
         StagePlaceholder.Register(catalog);
     }
 }
