@@ -50,6 +50,7 @@ public sealed partial class WinDetailsPopup : SSController
 
     private GameMap? _gameMap;
     private WinDetailsPopupData? _data;
+    private bool filled;
     private IScreenServices? services;
 
     private IScreenServices Services => services ??= ScreenServices.Current;
@@ -61,17 +62,11 @@ public sealed partial class WinDetailsPopup : SSController
 
     public override void OnEnableFS()
     {
-        IsLeaving = false;
-        newHighScoreGO?.SetActive(false);
-        if (continueButton != null)
+        // A popup opened for the first time is enabled on its first frame, after the opening filled it: what the
+        // filling decided (the new-best mark, a replay taken away by an unlock) stands.
+        if (!filled)
         {
-            (continueHolder ?? continueButton.GameObject).SetActive(true);
-            continueButton.Interactable = true;
-        }
-
-        if (homeButton != null)
-        {
-            homeButton.Interactable = true;
+            ResetForOpening();
         }
 
         (GameManager.TryGetInstance()?.player as PlayerController)?.ToggleControl(false);
@@ -99,9 +94,26 @@ public sealed partial class WinDetailsPopup : SSController
         }, realTime: true, target: this);
     }
 
+    private void ResetForOpening()
+    {
+        IsLeaving = false;
+        newHighScoreGO?.SetActive(false);
+        if (continueButton != null)
+        {
+            (continueHolder ?? continueButton.GameObject).SetActive(true);
+            continueButton.Interactable = true;
+        }
+
+        if (homeButton != null)
+        {
+            homeButton.Interactable = true;
+        }
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();
+        filled = false;
         (GameManager.TryGetInstance()?.player as PlayerController)?.ToggleControl(true);
         InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
         Services.HideMrec();
@@ -130,6 +142,13 @@ public sealed partial class WinDetailsPopup : SSController
     public override void OnSet(object? data)
     {
         base.OnSet(data);
+        if (!filled)
+        {
+            // An opening that comes before the first frame's enable resets here what the enable would.
+            ResetForOpening();
+        }
+
+        filled = true;
         if (data == null)
         {
             return;
