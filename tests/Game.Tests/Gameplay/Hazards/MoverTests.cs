@@ -87,11 +87,18 @@ public sealed class MoverTests : IDisposable
         f.StepAway();
         Assert.Equal(Vector3.Zero, actor.ExternalForce);
         Assert.Empty(stream.triggers);
+
+        // A stream switched off hears no exits: it lets go of whoever is inside as it goes.
+        f.PutBy("Air Lane", new Vector3(0f, -1.5f, -1f));
+        Assert.Equal(new Vector3(0f, 0f, 4f), actor.ExternalForce);
+        stream.GameObject.SetActive(false);
+        f.W.RunFrames(3);
+        Assert.Equal(Vector3.Zero, actor.ExternalForce);
     }
 
     // Two characters of one name are two characters: each is pushed and each let go on its own.
     [Fact]
-    public void The_air_stream_tells_characters_apart_by_object_and_forgets_one_switched_off_inside()
+    public void The_air_stream_tells_characters_apart_by_object_and_lets_go_of_one_switched_off_inside()
     {
         var stream = f.Get<Airstream>("Air Lane");
         var inside = f.Named("Air Lane").Transform.Position - new Vector3(0f, 1.4f, 0f);
@@ -106,7 +113,7 @@ public sealed class MoverTests : IDisposable
         Assert.Equal(Vector3.Zero, second.ExternalForce);
         Assert.Equal(new Vector3(0f, 0f, 4f), first.ExternalForce);
 
-        // Switched off inside, the first bot is forgotten and freed; back on, it is pushed again.
+        // Switched off inside, the first bot leaves and is freed; back on, it is pushed again.
         first.GameObject.SetActive(false);
         f.W.RunFrames(2);
         Assert.Equal(Vector3.Zero, first.ExternalForce);
