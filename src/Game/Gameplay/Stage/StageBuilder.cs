@@ -159,12 +159,31 @@ public static class StageBuilder
 
         for (int i = 0; i < piece.Waypoints.Count; i++)
         {
-            var waypoint = Child("AIWaypoint_" + (i + 1), go.Transform, V(piece.Waypoints[i].Position)).AddComponent<AIWaypoint>();
-            waypoint.isJump = piece.Waypoints[i].Jump;
-            stage.waypoints.Add(waypoint);
+            stage.waypoints.Add(BuildWaypoint(piece.Waypoints[i], go.Transform, i));
         }
 
         return stage;
+    }
+
+    // Routes are written in the piece's metres, like the waypoint; their markers hang under it.
+    private static AIWaypoint BuildWaypoint(WaypointFile file, Transform piece, int number)
+    {
+        var at = V(file.Position);
+        var waypoint = Child("AIWaypoint_" + (number + 1), piece, at).AddComponent<AIWaypoint>();
+        waypoint.aiAction = file.ActionOrDefault;
+        waypoint.size = file.Size;
+        var registry = ResourceRegistry.Of(piece.GameObject.World);
+        for (int n = 0; n < file.Points.Count; n++)
+        {
+            var route = file.Points[n];
+            waypoint.points.Add(new AIWaypoint.GroupPoints
+            {
+                start = waypoint.Point(registry, "Start_" + (n + 1), V(route.Start) - at),
+                end = waypoint.Point(registry, "End_" + (n + 1), V(route.End) - at),
+            });
+        }
+
+        return waypoint;
     }
 
     /// <summary>
