@@ -137,6 +137,9 @@ public sealed partial class BossController : Component
     /// <summary>True while the boss has no target: no player, or the player is dead or hiding.</summary>
     public bool SkipState => !player.Alive() || player!.characterActor is not { } actor || actor.IsDead || actor.IsHiding;
 
+    /// <summary>The tuning the boss reads at its first frame; the data service's when left empty.</summary>
+    public GeneralConfig? Tuning { get; set; }
+
     public bool IsInit => _isInit;
 
     public int CurrentHealth => _currentHealth;
@@ -189,7 +192,7 @@ public sealed partial class BossController : Component
     {
         _agent = GetComponent<NavAgent>();
         currentState = NPCState.Idle;
-        _config = DataManager.TryGetInstance()?.Config ?? _config;
+        _config = Tuning ?? DataManager.TryGetInstance()?.Config ?? _config;
         if (maxHealth <= 0)
         {
             Log.Error("Boss '" + Name + "' has a maxHealth of " + maxHealth + "; it needs at least 1, so 100 is used.");
