@@ -96,15 +96,25 @@ public sealed class HidingTests : IDisposable
         Assert.NotEqual(BossController.NPCState.Idle, boss.currentState);
     }
 
-    // A replayed run must not start with the player's colliders off and the look locked.
-    [Fact]
-    public void A_restart_lets_a_hidden_player_out()
+    // A replayed run, or a locker that goes, must not leave the player with the colliders off and the look locked.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_restart_or_the_lockers_removal_lets_a_hidden_player_out(bool restart)
     {
         f.Press(InteractType.Escape);
         f.W.RunFrames(3);
         Assert.True(spot.IsInside);
 
-        f.Stage.Manager.RestartGame();
+        if (restart)
+        {
+            f.Stage.Manager.RestartGame();
+        }
+        else
+        {
+            GameObject.Destroy(spot.GameObject);
+        }
+
         f.W.RunFrames(3);
 
         Assert.False(spot.IsInside);
