@@ -50,14 +50,6 @@ public sealed class ElectricityGroup : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_isTurnOff)
-        {
-            TurnOn();
-        }
-    }
-
     /// <summary>Blacks the group out, unless it already is.</summary>
     public void OnTurnOff()
     {

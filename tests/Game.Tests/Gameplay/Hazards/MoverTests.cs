@@ -59,6 +59,20 @@ public sealed class MoverTests : IDisposable
         Assert.Equal(Vector3.Zero, door.door.LocalPosition);
     }
 
+    // A slow door still swinging when its time is up would swing on after the snap.
+    [Fact]
+    public void A_door_that_is_still_opening_when_its_time_is_up_snaps_shut_and_stays_shut()
+    {
+        var door = f.Get<DoorEntrance>("Door");
+        door._timeOpenDoor = 20f;
+        f.PutBy("Door", new Vector3(0f, 0f, -1.3f));
+        f.StepAway();
+        f.Seconds(10.1f);
+        Assert.False(door.IsOpen);
+        f.Seconds(1f);
+        Assert.Equal(Quaternion.Identity, door.door!.LocalRotation);
+    }
+
     [Fact]
     public void The_doors_hint_shows_while_the_player_is_near_a_closed_door_only()
     {
