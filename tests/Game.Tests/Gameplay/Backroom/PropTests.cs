@@ -65,6 +65,22 @@ public sealed class PropTests : IDisposable
         Assert.False(item.cdText.GameObject.ActiveSelf);
     }
 
+    // The HUD turns the Interact and Escape actions into its buttons' presses.
+    [Fact]
+    public void The_interact_and_escape_keys_work_the_props_in_reach()
+    {
+        f.PutBy("Switch A", new Vector3(0f, 0f, -0.9f));
+        f.Tap("g");
+        Assert.True(IsDark);
+
+        var spot = f.Get<InteractEscape>("Locker");
+        f.Put(spot.outside!.Position);
+        f.Tap("j");
+        Assert.True(spot.IsInside);
+        f.Tap("j");
+        Assert.False(spot.IsInside);
+    }
+
     [Fact]
     public void A_switch_out_of_reach_ignores_the_button()
     {
