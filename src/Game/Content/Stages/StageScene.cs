@@ -2,11 +2,15 @@ using System.Globalization;
 using Game.Core.Constants;
 using Game.Data;
 using Game.Gameplay;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Chase;
+using Game.Gameplay.Modes;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
+using Game.UI.Hud;
 using Platform.Character;
 using Platform.Logging;
 using Platform.Objects;
@@ -18,7 +22,8 @@ namespace Game.Content.Stages;
 
 /// <summary>
 /// Builds a stage scene from its stage file: the main camera, the orchestrator with the player template and the
-/// scene's mode, and the stage manager with the map built under it.
+/// scene's mode, the boosters' manager, and the stage manager with the map built under it (a chase mode looks for
+/// the map's spawn data there).
 /// <para>
 /// The order of creation is the order of the first frame: the orchestrator comes before the map, so its first frame
 /// (which starts the mode, and may clear the mode's stored data) runs before the map's trigger handlers read their
@@ -60,11 +65,18 @@ public static class StageScene
         manager.currentGameMode = addMode(new GameObject("GameMode"));
 
         new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>();
+        new GameObject(nameof(BuffManager)).AddComponent<BuffManager>();
         var stage = new GameObject("StageManager").AddComponent<StageManager>();
         stage.mapParent = new GameObject("Map").Transform;
+        if (manager.currentGameMode is BotChaseMode chase)
+        {
+            chase.mapParent = stage.mapParent;
+        }
         try
         {
-            StageBuilder.Build(StageBuilder.Load(registry, stageName), stage);
+            var file = StageBuilder.Load(registry, stageName);
+            StageBuilder.Build(file, stage);
+            ChaseSetup.Build(file.Chase, registry);
         }
         catch (StageFileException e)
         {
@@ -72,6 +84,7 @@ public static class StageScene
         }
 
         QuestChecklist.Build();
+        GameplayHud.Build();
         manager.CreatePlayer();
         if (manager.player?.Transform is { } player)
         {

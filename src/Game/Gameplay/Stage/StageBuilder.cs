@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Core.Audio;
 using Game.Data;
+using Game.Gameplay.Backroom;
+using Game.Gameplay.Hazards;
 using Game.Gameplay.Platforms;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Stage.Description;
@@ -75,6 +77,8 @@ public static class StageBuilder
             built.Transform.Rotation = turn;
             checkpoint.waypoints = [.. built.waypoints];
             ConfigureTriggers(piece, built.Transform);
+            HazardBuilder.Build(piece, built.Transform);
+            BackroomBuilder.Build(piece, built.Transform);
             manager.currentPosition = built.exitPoint!.Position;
             built.GameObject.SetActive(true);
         }
@@ -324,7 +328,7 @@ public static class StageBuilder
         return new Guid(bytes.AsSpan(0, 16)).ToString();
     }
 
-    private static void AddCollider(GameObject shape, PrimitiveShape kind)
+    internal static void AddCollider(GameObject shape, PrimitiveShape kind)
     {
         switch (kind)
         {
@@ -342,7 +346,7 @@ public static class StageBuilder
         }
     }
 
-    private static GameObject Child(string name, Transform parent, Vector3 local)
+    internal static GameObject Child(string name, Transform parent, Vector3 local)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -350,7 +354,7 @@ public static class StageBuilder
         return go;
     }
 
-    private static GameObject Shape(string name, PrimitiveShape shape, Transform parent, Vector3 local, Vector3 size, Color color)
+    internal static GameObject Shape(string name, PrimitiveShape shape, Transform parent, Vector3 local, Vector3 size, Color color)
     {
         var go = Child(name, parent, local);
         go.Transform.LocalScale = size;
@@ -360,7 +364,7 @@ public static class StageBuilder
         return go;
     }
 
-    private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
+    internal static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
 
-    private static Color Colour(string text) => Color.TryParseHtml(text, out var c) ? c : Color.Magenta;
+    internal static Color Colour(string text) => Color.TryParseHtml(text, out var c) ? c : Color.Magenta;
 }
