@@ -1,11 +1,13 @@
 namespace Platform.Desktop;
 
 /// <summary>
-/// The shader of the 3D pass: one directional light over an ambient term, lit at the corners (exact on the shapes'
-/// flat faces, smooth enough on round ones, and far cheaper per pixel on the software renderer), then up to four
-/// point lights fading to nothing at their range, lit per pixel so a lamp lights the middle of a large floor whose
-/// corners it does not reach (skipped outright when none is on), then linear distance fog per pixel. Colours come
-/// per vertex: the batched shapes carry their own.
+/// The shader of the 3D pass. The directional light is lit at the corners (exact on the shapes' flat faces, smooth
+/// enough on round ones, and far cheaper per pixel on the software renderer) over a hemispheric ambient term (the
+/// sky's colour on what faces up, the ground's on what faces down); where its shadows are on, the shadow map darkens
+/// it per pixel, with one tap or four blended ones for soft edges. Up to four point lights fade to nothing at their
+/// range, lit per pixel (skipped outright when none is on). Per pixel too: the screen-door dither of a fading
+/// surface, its emission, a rim light on characters' silhouettes, and fog as its mode's formula says (linear,
+/// e^(-d·z) or e^(-(d·z)²)). Colours and looks come per vertex: the batched shapes carry their own.
 /// </summary>
 internal static class LitShader
 {
@@ -14,24 +16,36 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform mat4 lightViewProj;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragBase;
-        out vec3 fragLight;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragEmission;
+        out vec2 fragLook;
+        out vec3 fragShadow;
         void main()
         {
             fragBase = vertexColor * colDiffuse;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float diffuse = max(dot(fragNormal, -lightDirection), 0.0);
-            fragLight = ambientColor + lightColor * diffuse;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragSun = lightColor * max(dot(fragNormal, -lightDirection), 0.0);
+            fragAmbient = mix(ambientGround, ambientSky, fragNormal.y * 0.5 + 0.5);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragEmission = vertexTangent.rgb;
+            fragLook = vertexTexCoord;
+            fragShadow = (lightViewProj * world).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,20 +55,74 @@ internal static class LitShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragBase;
-        in vec3 fragLight;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragEmission;
+        in vec2 fragLook;
+        in vec3 fragShadow;
         uniform vec3 viewPosition;
-        uniform int fogEnabled;
+        uniform int fogMode;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        uniform float fogDensity;
         uniform int pointCount;
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+        uniform int shadowMode;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowBias;
+        uniform float shadowTexel;
+        uniform vec3 rimColor;
         out vec4 finalColor;
+
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+
+        // 1 where a caster stands between the light and this point, 0 where the light reaches it.
+        float shadowed(vec3 p)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0)
+            {
+                return 0.0;
+            }
+
+            float depth = min(p.z, 1.0) - shadowBias;
+            if (shadowMode == 1)
+            {
+                return step(texture(shadowMap, p.xy).r, depth);
+            }
+
+            // The four texels around the point, blended by where it falls between their centres.
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) * shadowTexel;
+            float s00 = step(texture(shadowMap, base).r, depth);
+            float s10 = step(texture(shadowMap, base + vec2(shadowTexel, 0.0)).r, depth);
+            float s01 = step(texture(shadowMap, base + vec2(0.0, shadowTexel)).r, depth);
+            float s11 = step(texture(shadowMap, base + vec2(shadowTexel)).r, depth);
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+
         void main()
         {
-            vec3 light = fragLight;
+            if (fragLook.x < 1.0)
+            {
+                ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+                if (fragLook.x <= (bayer[cell.y * 4 + cell.x] + 0.5) / 16.0)
+                {
+                    discard;
+                }
+            }
+
+            vec3 sun = fragSun;
+            if (shadowMode != 0 && sun.r + sun.g + sun.b > 0.0)
+            {
+                sun *= 1.0 - shadowStrength * shadowed(fragShadow);
+            }
+
+            vec3 light = fragAmbient + sun;
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;
@@ -64,16 +132,32 @@ internal static class LitShader
                 light += pointColor[i] * (fade * fade * facing);
             }
 
-            vec3 colour = fragBase.rgb * min(light, vec3(1.0));
+            vec3 colour = fragBase.rgb * min(light, vec3(1.0)) + fragEmission;
+            if (fragLook.y > 0.0)
+            {
+                float facing = max(dot(normalize(fragNormal), normalize(viewPosition - fragPosition)), 0.0);
+                float rim = 1.0 - facing;
+                colour += rimColor * (fragLook.y * rim * rim * rim);
+            }
+
             float visibility = 1.0;
-            if (fogEnabled == 1)
+            if (fogMode != 0)
             {
                 float distance = length(viewPosition - fragPosition);
-                visibility = fogEnd <= fogStart
-                    ? (distance < fogStart ? 1.0 : 0.0)
-                    : clamp((fogEnd - distance) / (fogEnd - fogStart), 0.0, 1.0);
+                if (fogMode == 1)
+                {
+                    visibility = fogEnd <= fogStart
+                        ? (distance < fogStart ? 1.0 : 0.0)
+                        : clamp((fogEnd - distance) / (fogEnd - fogStart), 0.0, 1.0);
+                }
+                else
+                {
+                    float k = fogDensity * distance;
+                    visibility = exp(fogMode == 2 ? -k : -(k * k));
+                }
             }
-            finalColor = vec4(mix(fogColor, colour, visibility), fragBase.a);
+
+            finalColor = vec4(mix(fogColor, min(colour, vec3(1.0)), visibility), fragBase.a);
         }
         """;
 }

@@ -6,7 +6,8 @@ using Material = Raylib_cs.Material;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Gathers many shapes into a few large meshes in world space, one colour per vertex, so a frame draws a whole pass
+/// Gathers many shapes into a few large meshes in world space, their colour and look (dither, rim, emission) per
+/// vertex, so a frame draws a whole pass
 /// in a handful of draw calls instead of one per shape (each call costs the software renderer dearly). The meshes
 /// are made once and refilled each frame; a pass that outgrows one (16-bit indices) spills into the next. Shapes
 /// added after a <see cref="Flush"/> go to fresh meshes, so a buffer is never rewritten while a draw may still read it.
@@ -16,11 +17,14 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private const int ChunkVertices = ushort.MaxValue;
     private const int ChunkIndices = ChunkVertices * 6;
 
-    // Vertex buffers as Raylib numbers them: positions, normals, colours and the index buffer.
-    private const int PositionBuffer = 0;
-    private const int NormalBuffer = 2;
-    private const int ColorBuffer = 3;
-    private const int IndexBuffer = 6;
+    // Vertex buffers as Raylib numbers them: positions, texture coordinates (the look: dither, rim), normals,
+    // colours, tangents (the emission) and the index buffer.
+    internal const int PositionBuffer = 0;
+    internal const int LookBuffer = 1;
+    internal const int NormalBuffer = 2;
+    internal const int ColorBuffer = 3;
+    internal const int EmissionBuffer = 4;
+    internal const int IndexBuffer = 6;
 
     private readonly List<Chunk> chunks = [];
     private int current;
@@ -49,9 +53,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     /// <summary>
     /// Adds a shape placed by <paramref name="model"/> (the renderer's row-vector matrix, already in OpenGL's space)
-    /// in one colour.
+    /// in one colour and look.
     /// </summary>
-    public void Add(ShapeMesh shape, in Matrix4x4 model, Raylib_cs.Color color)
+    public void Add(ShapeMesh shape, in Matrix4x4 model, Raylib_cs.Color color, in SurfaceLook look)
     {
         int vertexCount = shape.VertexCount;
         int indexCount = shape.IndexCount;
@@ -65,6 +69,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
         float* p = mesh.Vertices + (first * 3);
         float* n = mesh.Normals + (first * 3);
         uint* c = (uint*)mesh.Colors + first;
+        float* l = mesh.TexCoords + (first * 2);
+        float* e = mesh.Tangents + (first * 4);
         uint packed = *(uint*)&color;
         for (int i = 0; i < vertexCount; i++)
         {
@@ -77,8 +83,16 @@ internal sealed unsafe class ShapeBatch : IDisposable
             n[1] = wn.Y;
             n[2] = wn.Z;
             c[i] = packed;
+            l[0] = look.Dither;
+            l[1] = look.Rim;
+            e[0] = look.Emission.X;
+            e[1] = look.Emission.Y;
+            e[2] = look.Emission.Z;
+            e[3] = 0f;
             p += 3;
             n += 3;
+            l += 2;
+            e += 4;
         }
 
         ushort* target = mesh.Indices + chunk.IndexCount;
@@ -108,6 +122,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
             Raylib.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, chunk.VertexCount * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, NormalBuffer, mesh.Normals, chunk.VertexCount * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, chunk.VertexCount * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, LookBuffer, mesh.TexCoords, chunk.VertexCount * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, EmissionBuffer, mesh.Tangents, chunk.VertexCount * 4 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, chunk.IndexCount * sizeof(ushort), 0);
             var used = mesh;
             used.VertexCount = chunk.VertexCount;
@@ -171,6 +187,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
                 Vertices = (float*)Raylib.MemAlloc((uint)(ChunkVertices * 3 * sizeof(float))),
                 Normals = (float*)Raylib.MemAlloc((uint)(ChunkVertices * 3 * sizeof(float))),
                 Colors = (byte*)Raylib.MemAlloc((uint)(ChunkVertices * 4)),
+                TexCoords = (float*)Raylib.MemAlloc((uint)(ChunkVertices * 2 * sizeof(float))),
+                Tangents = (float*)Raylib.MemAlloc((uint)(ChunkVertices * 4 * sizeof(float))),
                 Indices = (ushort*)Raylib.MemAlloc((uint)(ChunkIndices * sizeof(ushort))),
             };
             Raylib.UploadMesh(ref mesh, true);

@@ -22,6 +22,15 @@ public sealed class Light : Component
     /// <summary>How far a point light reaches, in metres; nothing beyond it is lit by it.</summary>
     public float Range { get; set; } = 10f;
 
+    /// <summary>
+    /// Whether a directional light casts shadows of the shapes that cast them (<see cref="MeshRenderer.CastShadows"/>)
+    /// onto everything drawn; point lights cast none.
+    /// </summary>
+    public LightShadows Shadows { get; set; } = LightShadows.None;
+
+    /// <summary>How dark shadows are: 1 leaves only the ambient light in them, 0 shows none.</summary>
+    public float ShadowStrength { get; set; } = 0.85f;
+
     /// <summary>The direction light travels in, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 

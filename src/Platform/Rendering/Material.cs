@@ -4,19 +4,22 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// A material: named shader properties (colours and numbers). "_Color" is the colour shapes are drawn in, alpha
-/// included; "_DitherAmount" fades a dithered material, 1 fully shown and 0 gone. A material may be shared by many
+/// included; "_DitherAmount" fades a dithered material, 1 fully shown and 0 gone, drawn as a screen-door pattern of
+/// dropped pixels; "_EmissionColor" is light the surface gives off itself, shown whatever lights it. A material may be shared by many
 /// renderers; a renderer's own copy is made the first time its <see cref="MeshRenderer.Material"/> is asked for.
 /// </summary>
 public sealed class Material
 {
     public const string ColorProperty = "_Color";
     public const string DitherProperty = "_DitherAmount";
+    public const string EmissionProperty = "_EmissionColor";
 
     private static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
 
     // The renderer reads these two of every shape each frame: their ids are looked up once.
     private static readonly int ColorId = PropertyToId(ColorProperty);
     private static readonly int DitherId = PropertyToId(DitherProperty);
+    private static readonly int EmissionId = PropertyToId(EmissionProperty);
     private readonly Dictionary<int, Color> colors = [];
     private readonly Dictionary<int, float> floats = [];
 
@@ -78,6 +81,23 @@ public sealed class Material
     public float GetFloat(string name) => GetFloat(PropertyToId(name));
 
     public float GetFloat(int id) => floats.TryGetValue(id, out float f) ? f : 0f;
+
+    /// <summary>The "_EmissionColor" property, or null when the material declares none.</summary>
+    public Color? Emission
+    {
+        get => colors.TryGetValue(EmissionId, out var c) ? c : null;
+        set
+        {
+            if (value is { } c)
+            {
+                colors[EmissionId] = c;
+            }
+            else
+            {
+                colors.Remove(EmissionId);
+            }
+        }
+    }
 
     /// <summary>How visible a dithered material is: its dither amount clamped to 0..1, or 1 without one.</summary>
     public float Visibility => floats.TryGetValue(DitherId, out float d) ? MathEx.Clamp01(d) : 1f;

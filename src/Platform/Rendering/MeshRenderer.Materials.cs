@@ -134,6 +134,15 @@ public sealed partial class MeshRenderer
     /// <summary>The colour drawn this frame: the material's "_Color" (else <see cref="Color"/>), alpha faded by its dither amount.</summary>
     public Color DrawColor => ShownColor(SharedMaterial);
 
+    /// <summary>The colour slot <paramref name="materialIndex"/> is painted in, its own alpha kept and no dither fade applied.</summary>
+    public Color TintOf(int materialIndex) => GetSharedMaterial(materialIndex)?.Color ?? Color;
+
+    /// <summary>How much of slot <paramref name="materialIndex"/> the screen-door dither keeps: its dither amount, or 1.</summary>
+    public float DitherOf(int materialIndex) => GetSharedMaterial(materialIndex)?.Visibility ?? 1f;
+
+    /// <summary>The light slot <paramref name="materialIndex"/> gives off: its material's "_EmissionColor", else <see cref="Emission"/>.</summary>
+    public Color EmissionOf(int materialIndex) => GetSharedMaterial(materialIndex)?.Emission ?? Emission;
+
     /// <summary>The further pieces of the shape, each in its own material slot; none for a plain shape.</summary>
     public IReadOnlyList<MeshPart> Parts => parts;
 
@@ -169,12 +178,7 @@ public sealed partial class MeshRenderer
     /// <summary>The world box of one built-in shape placed by <paramref name="m"/>.</summary>
     private static (Vector3 Min, Vector3 Max) BoxOf(PrimitiveShape shape, Matrix4x4 m)
     {
-        var half = shape switch
-        {
-            PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
-            PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
-            _ => new Vector3(0.5f),
-        };
+        var half = ShapeMeshes.HalfExtents(shape);
         var center = m.Translation;
         var extent = new Vector3(
             (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),

@@ -14,6 +14,24 @@ public sealed partial class MeshRenderer : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Light the shape gives off itself (coins, hazards, lit checkpoints) when its material declares none; black for none.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>
+    /// Whether the shape casts a shadow from a directional light that has shadows on. Shapes merged into a
+    /// <see cref="MergedMesh"/> cast none: the stage's static geometry only receives them.
+    /// </summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>
+    /// How strongly a rim of light (<see cref="RenderSettings.RimColor"/>) outlines the shape's silhouette, 0 to 1:
+    /// characters and bosses carry one so they stand out from any background.
+    /// </summary>
+    public float RimLight { get; set; }
+
+    /// <summary>True once the shape is drawn as part of a <see cref="MergedMesh"/> rather than on its own.</summary>
+    public bool IsMerged { get; internal set; }
+
     /// <summary>Hides the shape without disabling the component (blinking, hiding spots).</summary>
     public bool Visible { get; set; } = true;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform.Rendering;
 
 /// <summary>
-/// The renderers, cameras and lights that are enabled on active objects in a world, kept by their own enable and
+/// The renderers, merged meshes, cameras and lights that are enabled on active objects in a world, kept by their own enable and
 /// disable hooks so the renderer never searches the scene. Lists keep enable order.
 /// </summary>
 public sealed class RenderRegistry
@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
+    private readonly List<MergedMesh> mergedMeshes = [];
 
     public static RenderRegistry Of(World world)
     {
@@ -29,6 +30,9 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The merged static meshes to draw, besides the renderers not merged into one.</summary>
+    public IReadOnlyList<MergedMesh> MergedMeshes => mergedMeshes;
 
     /// <summary>Point lights a frame is lit by at most: a few, so the cost per corner stays small.</summary>
     public const int MaxPointLights = 4;
@@ -105,6 +109,10 @@ public sealed class RenderRegistry
     internal void Add(Light light) => AddOnce(lights, light);
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(MergedMesh mesh) => AddOnce(mergedMeshes, mesh);
+
+    internal void Remove(MergedMesh mesh) => mergedMeshes.Remove(mesh);
 
     internal Camera? MainCamera()
     {

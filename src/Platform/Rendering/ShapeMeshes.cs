@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform.Rendering;
 
 /// <summary>
-/// The built-in shapes' meshes, made once. Round shapes come in four levels of detail, from coarse (small on screen)
+/// The built-in shapes' meshes, made once. Round shapes (spheres, capsules, cylinders, cones, tori) come in four levels of detail, from coarse (small on screen)
 /// to fine (filling it), picked by how many pixels the shape's radius covers, so a crowd of far capsules costs a few
 /// hundred triangles rather than tens of thousands.
 /// </summary>
@@ -22,6 +22,30 @@ public static class ShapeMeshes
     private static readonly ShapeMesh[] Spheres = CreateLevels(static l => Lathe(SphereProfile(l.Rings), l.Slices));
     private static readonly ShapeMesh[] Capsules = CreateLevels(static l => Lathe(CapsuleProfile(l.Rings), l.Slices));
     private static readonly ShapeMesh[] Cylinders = CreateLevels(static l => Lathe(CylinderProfile(), l.Slices));
+    private static readonly ShapeMesh[] Cones = CreateLevels(static l => Lathe(ConeProfile(), l.Slices));
+    private static readonly ShapeMesh[] Tori = CreateLevels(static l => Lathe(TorusProfile(4 * (((l.Rings + 1) / 2) + 1)), l.Slices));
+    private static readonly ShapeMesh WedgeMesh = CreateWedge();
+    private static readonly ShapeMesh RoundedBoxMesh = CreateRoundedBox();
+
+    /// <summary>Whether a shape comes in levels of detail (the round ones) rather than one mesh.</summary>
+    public static bool IsRound(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone or PrimitiveShape.Torus;
+
+    /// <summary>Half the size of a shape's box at scale one, about its centre.</summary>
+    public static Vector3 HalfExtents(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
+        PrimitiveShape.Torus => new Vector3(0.5f, TorusTube, 0.5f),
+        _ => new Vector3(0.5f),
+    };
+
+    // The torus's tube radius and the radius of the circle its tube runs around: 1 across in all.
+    private const float TorusTube = 0.15f;
+    private const float TorusRing = 0.5f - TorusTube;
+
+    // The rounded box's edge radius, in its own unit size.
+    private const float Rounding = 0.1f;
 
     /// <summary>The level of detail for a shape whose radius covers <paramref name="pixelRadius"/> pixels on screen.</summary>
     public static int LevelFor(float pixelRadius)
@@ -45,6 +69,10 @@ public static class ShapeMeshes
             PrimitiveShape.Capsule => Capsules[level],
             PrimitiveShape.Cylinder => Cylinders[level],
             PrimitiveShape.Plane => PlaneMesh,
+            PrimitiveShape.Cone => Cones[level],
+            PrimitiveShape.Torus => Tori[level],
+            PrimitiveShape.Wedge => WedgeMesh,
+            PrimitiveShape.RoundedBox => RoundedBoxMesh,
             _ => BoxMesh,
         };
     }
@@ -88,6 +116,115 @@ public static class ShapeMeshes
         [new(-5f, 0f, -5f), new(-5f, 0f, 5f), new(5f, 0f, 5f), new(5f, 0f, -5f)],
         [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
         [0, 1, 2, 0, 2, 3]);
+
+    /// <summary>
+    /// The wedge: the bottom and the tall back face (+Z) are the box's, the slope climbs from the bottom's front edge
+    /// to the back's top edge, and two triangles close the sides.
+    /// </summary>
+    private static ShapeMesh CreateWedge()
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        void Face(Vector3 normal, params Vector3[] corners)
+        {
+            // Corners counter-clockwise seen from outside; a fan from the first covers the face.
+            var first = (ushort)positions.Count;
+            foreach (var corner in corners)
+            {
+                positions.Add(corner);
+                normals.Add(normal);
+            }
+
+            for (int i = 1; i + 1 < corners.Length; i++)
+            {
+                indices.AddRange([first, (ushort)(first + i), (ushort)(first + i + 1)]);
+            }
+        }
+
+        Vector3 P(float x, float y, float z) => new(x, y, z);
+        Face(-Vector3.UnitY, P(-0.5f, -0.5f, -0.5f), P(0.5f, -0.5f, -0.5f), P(0.5f, -0.5f, 0.5f), P(-0.5f, -0.5f, 0.5f));
+        Face(Vector3.UnitZ, P(-0.5f, -0.5f, 0.5f), P(0.5f, -0.5f, 0.5f), P(0.5f, 0.5f, 0.5f), P(-0.5f, 0.5f, 0.5f));
+        Face(Vector3.Normalize(new Vector3(0f, 1f, -1f)), P(-0.5f, -0.5f, -0.5f), P(-0.5f, 0.5f, 0.5f), P(0.5f, 0.5f, 0.5f), P(0.5f, -0.5f, -0.5f));
+        Face(Vector3.UnitX, P(0.5f, -0.5f, -0.5f), P(0.5f, 0.5f, 0.5f), P(0.5f, -0.5f, 0.5f));
+        Face(-Vector3.UnitX, P(-0.5f, -0.5f, -0.5f), P(-0.5f, -0.5f, 0.5f), P(-0.5f, 0.5f, 0.5f));
+        return new ShapeMesh([.. positions], [.. normals], [.. indices]);
+    }
+
+    /// <summary>
+    /// The rounded box: each face a grid whose outer rows bend round the edges. A grid point is pulled onto a sphere of
+    /// the rounding radius about the nearest point of the inner box, which also gives its normal.
+    /// </summary>
+    private static ShapeMesh CreateRoundedBox()
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        float inner = 0.5f - Rounding;
+        float[] grid = [-0.5f, -inner - (Rounding * 0.5f), -inner, inner, inner + (Rounding * 0.5f), 0.5f];
+        Vector3[] faceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in faceNormals)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? new Vector3(n.Y, 0f, 0f) : Vector3.Cross(Vector3.UnitY, n);
+            var v = Vector3.Cross(n, u);
+            int first = positions.Count;
+            foreach (float b in grid)
+            {
+                foreach (float a in grid)
+                {
+                    var p = (n * 0.5f) + (a * u) + (b * v);
+                    var core = Vector3.Clamp(p, new Vector3(-inner), new Vector3(inner));
+                    var normal = Vector3.Normalize(p - core);
+                    positions.Add(core + (normal * Rounding));
+                    normals.Add(normal);
+                }
+            }
+
+            int row = grid.Length;
+            for (int j = 0; j + 1 < row; j++)
+            {
+                for (int i = 0; i + 1 < row; i++)
+                {
+                    int a = first + (j * row) + i;
+                    int b = a + 1;
+                    int c = b + row;
+                    int d = a + row;
+                    indices.AddRange([(ushort)a, (ushort)b, (ushort)c, (ushort)a, (ushort)c, (ushort)d]);
+                }
+            }
+        }
+
+        return new ShapeMesh([.. positions], [.. normals], [.. indices]);
+    }
+
+    /// <summary>A cone 1 wide and 1 tall: the base cap, then the side up to the tip.</summary>
+    private static List<ProfilePoint[]> ConeProfile()
+    {
+        // The side's outward normal in the radius–height plane: it leans up as the side narrows 0.5 over 1.
+        var side = Vector2.Normalize(new Vector2(1f, 0.5f));
+        return
+        [
+            [new(0f, -0.5f, -Vector2.UnitY), new(0.5f, -0.5f, -Vector2.UnitY)],
+            [new(0.5f, -0.5f, side), new(0f, 0.5f, side)],
+        ];
+    }
+
+    /// <summary>
+    /// The torus's tube as one closed ring: down its inside, under, up its outside and over the top, in a multiple of
+    /// four steps so its top and bottom are on the ring.
+    /// </summary>
+    private static List<ProfilePoint[]> TorusProfile(int segments)
+    {
+        var strip = new ProfilePoint[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = -MathF.PI + (2f * MathF.PI * i / segments);
+            var normal = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            strip[i] = new ProfilePoint(TorusRing + (TorusTube * normal.X), TorusTube * normal.Y, normal);
+        }
+
+        return [strip];
+    }
 
     /// <summary>Rings of a sphere of diameter 1, south pole to north pole: (radius, height, outward normal in the radius–height plane).</summary>
     private static List<ProfilePoint[]> SphereProfile(int ringsPerHalf)

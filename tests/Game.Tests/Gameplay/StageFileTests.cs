@@ -48,7 +48,7 @@ public sealed class StageFileTests
         AssertNear(Vector3.Zero, pieces[0].startPoint!.Position);
         AssertNear(new Vector3(0f, 0f, 20f), pieces[1].startPoint!.Position);
         AssertNear(new Vector3(20f, 0f, 20f), pieces[1].exitPoint!.Position);
-        Assert.Equal([3, 4, 3, 0], checkpoints.Select(c => c.waypoints.Count));
+        Assert.Equal([4, 5, 4, 0], checkpoints.Select(c => c.waypoints.Count));
 
         var numbers = f.Stage.interactionTriggers.Select(h => h.TriggerID).ToList();
         Assert.Equal(numbers.Count, numbers.Distinct().Count());

@@ -12,7 +12,7 @@ using TestSupport;
 namespace Game.Tests.Gameplay;
 
 /// <summary>
-/// The test stage loaded as the game loads a stage scene, on the headless host; the run's interstitial gate is held by
+/// The test stage (or another stage scene) loaded as the game loads a stage scene, on the headless host; the run's interstitial gate is held by
 /// the test, which answers it when it likes.
 /// </summary>
 public sealed class StageFixture : IDisposable

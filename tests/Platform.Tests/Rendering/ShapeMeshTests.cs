@@ -44,7 +44,15 @@ public sealed class ShapeMeshTests : IDisposable
             var normal = Vector3.Cross(b - a, c - a);
             Assert.True(normal.Length() > 1e-7f, shape + " has a degenerate triangle at " + i);
             var centre = (a + b + c) / 3f;
-            var outward = shape == PrimitiveShape.Plane ? Vector3.UnitY : centre;
+            var outward = shape switch
+            {
+                PrimitiveShape.Plane => Vector3.UnitY,
+                // A torus faces away from the circle its tube runs round.
+                PrimitiveShape.Torus => centre - (Vector3.Normalize(centre with { Y = 0f }) * 0.35f),
+                // The wedge's slope runs through its box's middle: face away from its own centroid instead.
+                PrimitiveShape.Wedge => centre - new Vector3(0f, -1f / 6f, 1f / 6f),
+                _ => centre,
+            };
             Assert.True(Vector3.Dot(normal, outward) > 0f, shape + " level " + level + ": triangle " + (i / 3) + " faces in");
             for (int k = 0; k < 3; k++)
             {
@@ -58,8 +66,10 @@ public sealed class ShapeMeshTests : IDisposable
         {
             PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(1f, 2f, 1f),
             PrimitiveShape.Plane => new Vector3(10f, 0f, 10f),
+            PrimitiveShape.Torus => new Vector3(1f, 0.3f, 1f),
             _ => Vector3.One,
         };
+        Assert.Equal(expected, ShapeMeshes.HalfExtents(shape) * 2f);
         Assert.True(Vector3.Distance(max - min, expected) < 1e-3f, shape + " spans " + (max - min));
     }
 

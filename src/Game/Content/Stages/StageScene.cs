@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Gameplay;
 using Game.Gameplay.Boosters;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Chase;
 using Game.Gameplay.Modes;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
@@ -13,6 +14,7 @@ using Game.UI.Hud;
 using Platform.Character;
 using Platform.Logging;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Resources;
 
@@ -41,6 +43,11 @@ public static class StageScene
         CharacterKit.Install(world);
         var registry = ResourceRegistry.Of(world);
         StagePlayer.RegisterTemplate(registry);
+        StageBot.RegisterTemplate(registry);
+
+        // Runners pass through one another: a race bot never blocks the player's way, nor bots at their shared spawn.
+        int runners = Layers.NameToLayer("Player");
+        PhysicsWorld.Of(world)?.IgnoreLayerCollision(runners, runners);
         TrapBallTemplate.Register(registry);
         EnsureMode();
 
@@ -54,6 +61,7 @@ public static class StageScene
         manager.MainCamera = camera.GetComponent<Camera>();
         manager.spawnPoint = new GameObject("SpawnPoint").Transform;
         manager.botParent = new GameObject("Bots").Transform;
+        manager.botPrefab = StageBot.TemplatePath;
         manager.currentGameMode = addMode(new GameObject("GameMode"));
 
         new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>();
@@ -66,7 +74,9 @@ public static class StageScene
         }
         try
         {
-            StageBuilder.Build(StageBuilder.Load(registry, stageName), stage);
+            var file = StageBuilder.Load(registry, stageName);
+            StageBuilder.Build(file, stage);
+            ChaseSetup.Build(file.Chase, registry);
         }
         catch (StageFileException e)
         {

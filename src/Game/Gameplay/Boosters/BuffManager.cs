@@ -117,11 +117,6 @@ public class BuffManager : Singleton<BuffManager>
         buff.Amount = buff.Booster.TotalAmount;
         ApplyBuffEffects(buff, true);
         EventBus<BoosterEvent>.Raise(new BoosterEvent { type = type, isActive = true, isInit = false });
-        if (expiries.Remove(type, out var old))
-        {
-            StopRoutine(old);
-        }
-
         expiries[type] = StartRoutine(Expire(buff));
     }
 

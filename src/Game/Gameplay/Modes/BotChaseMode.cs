@@ -6,6 +6,8 @@ using Game.Core.Events;
 using Game.Core.Helpers;
 using Game.Core.Timers;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Chase;
+using Game.Gameplay.Player;
 using Game.Gameplay.Run;
 using Game.Navigation;
 using Game.Services.Ads;
@@ -40,6 +42,8 @@ public class BotChaseMode : BaseGameMode
     public bool isPlayerDead;
 
     public GameMap? mapConfig;
+
+    public MapInfo? mapInfo;
 
     public int currentTracking;
 
@@ -97,8 +101,40 @@ public class BotChaseMode : BaseGameMode
         StartRoutine(SendStartLevelAnalytics());
     }
 
-    /// <summary>Puts the player on the map's spawn point and brings the chase in; false when the map has no spawn data.</summary>
-    public bool LoadGameData(bool isStart) => false;
+    /// <summary>
+    /// Puts the player on the map's spawn point and brings the bosses and walkers in (the spawn data is looked up at
+    /// the first start and kept for replays); false when the map has no spawn data.
+    /// </summary>
+    public bool LoadGameData(bool isStart)
+    {
+        if (isStart)
+        {
+            mapInfo = mapParent?.GameObject.GetComponentInChildren<MapInfo>(true);
+        }
+
+        if (mapInfo == null)
+        {
+            return false;
+        }
+
+        if (mapInfo.playerPos is { } spawn && player is PlayerController controller && controller.characterActor != null)
+        {
+            controller.characterActor.Velocity = System.Numerics.Vector3.Zero;
+            controller.characterActor.Teleport(spawn.Position, spawn.Rotation);
+            GameCamManager.TryGetInstance()?.SetNormalCamTarget(controller.Transform);
+        }
+
+        if (SpawnerManager.Instance is { } spawner)
+        {
+            spawner.Spawn(mapInfo, isStart);
+        }
+        else
+        {
+            Log.Info("BotSpawnerManager NULL");
+        }
+
+        return mapInfo.playerPos != null;
+    }
 
     public void OnStartGame()
     {
@@ -254,6 +290,20 @@ public class BotChaseMode : BaseGameMode
     private void EndAfterDeath()
     {
         int run = startedRuns;
+        if (SpawnerManager.Instance?.GetBossKill() is { } boss)
+        {
+            // The boss's kill scene plays out first; a callback that comes after a replay is the old run's.
+            var self = this;
+            boss.AnimDiePlayer(() =>
+            {
+                if (self.IsAlive && run == self.startedRuns)
+                {
+                    self.EndRun();
+                }
+            });
+            return;
+        }
+
         deathEnd = this.DelayCall(DeathEndDelay, () =>
         {
             deathEnd = null;

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Platform.Rendering;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// The sun's shadow map: the shapes that cast shadows near the camera drawn as depth from the light, in an
+/// orthographic box fitted around them (its size rounded up to a power of two metres and its corner snapped to
+/// whole texels, so edges hold still as characters move), then handed to the lit shader, which darkens the sunlight
+/// on every surface behind them. The stage's merged static geometry receives shadows but casts none, which keeps the
+/// map small and cheap to draw on the software renderer.
+/// </summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    // The texture unit the map is read from: past every unit a material's maps take.
+    private const int TextureUnit = 12;
+
+    private const int Size = 2048;
+
+    // Round casters go into the map at a coarse level of detail: a shadow's outline needs few corners.
+    private const int CasterLevel = 1;
+
+    private readonly Shader litShader;
+    private readonly Shader depthShader;
+    private readonly Material depthMaterial;
+    private readonly int modeLoc;
+    private readonly int strengthLoc;
+    private readonly int biasLoc;
+    private readonly int texelLoc;
+    private readonly int lightViewProjLoc;
+    private readonly int mapLoc;
+    private bool bound;
+    private readonly List<MeshRenderer> casters = [];
+    private uint framebuffer;
+    private uint depthTexture;
+
+    public ShadowMap(Shader lit)
+    {
+        litShader = lit;
+        modeLoc = Raylib.GetShaderLocation(lit, "shadowMode");
+        strengthLoc = Raylib.GetShaderLocation(lit, "shadowStrength");
+        biasLoc = Raylib.GetShaderLocation(lit, "shadowBias");
+        texelLoc = Raylib.GetShaderLocation(lit, "shadowTexel");
+        lightViewProjLoc = Raylib.GetShaderLocation(lit, "lightViewProj");
+        mapLoc = Raylib.GetShaderLocation(lit, "shadowMap");
+        depthShader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+    }
+
+    /// <summary>Casters drawn into the map in the last frame.</summary>
+    public int CasterCount => casters.Count;
+
+    /// <summary>
+    /// Draws this frame's casters into the map and sets the lit shader's shadow uniforms; with the sun's shadows off,
+    /// or nothing casting near the eye, the shader is told to skip shadows.
+    /// </summary>
+    public void Render(ShapeBatch batch, RenderRegistry registry, RenderSettings settings, Light? sun, Vector3 eye)
+    {
+        casters.Clear();
+        if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || settings.ShadowDistance <= 0f)
+        {
+            Raylib.SetShaderValue(litShader, modeLoc, 0, ShaderUniformDataType.Int);
+            return;
+        }
+
+        var direction = RaylibConvert.ToRaylib(Vector3.Normalize(sun.Direction));
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        float reach = settings.ShadowDistance;
+        foreach (var renderer in registry.Renderers)
+        {
+            if (renderer.IsMerged || !renderer.CastShadows || !renderer.IsDrawn || renderer.TintOf(0).A < 1f)
+            {
+                continue;
+            }
+
+            var (min, max) = renderer.Bounds;
+            var centre = (min + max) * 0.5f;
+            if (Vector3.Distance(centre, eye) - ((max - min).Length() * 0.5f) > reach)
+            {
+                continue;
+            }
+
+            casters.Add(renderer);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                var local = Vector3.Transform(RaylibConvert.ToRaylib(corner), view);
+                low = Vector3.Min(low, local);
+                high = Vector3.Max(high, local);
+            }
+        }
+
+        if (casters.Count == 0)
+        {
+            Raylib.SetShaderValue(litShader, modeLoc, 0, ShaderUniformDataType.Int);
+            return;
+        }
+
+        // A square box round the casters as the light sees them, sized in powers of two so its texels keep their size.
+        float across = MathF.Max(high.X - low.X, high.Y - low.Y) + 1f;
+        float side = MathF.Max(4f, MathF.Pow(2f, MathF.Ceiling(MathF.Log2(across))));
+        float texel = side / Size;
+        float left = MathF.Floor((((low.X + high.X) * 0.5f) - (side * 0.5f)) / texel) * texel;
+        float bottom = MathF.Floor((((low.Y + high.Y) * 0.5f) - (side * 0.5f)) / texel) * texel;
+
+        // The light looks down -Z: the casters' near and far depths, with a metre's room either side.
+        float near = -high.Z - 1f;
+        float far = -low.Z + 1f;
+        var projection = Matrix4x4.CreateOrthographicOffCenter(left, left + side, bottom, bottom + side, near, far);
+        DrawCasters(batch, view, projection);
+
+        float biasMetres = MathF.Max(0.03f, 1.5f * texel);
+        Raylib.SetShaderValue(litShader, modeLoc, sun.Shadows == LightShadows.Soft ? 2 : 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(litShader, strengthLoc, Math.Clamp(sun.ShadowStrength, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(litShader, biasLoc, 0.5f * biasMetres / (far - near), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(litShader, texelLoc, 1f / Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(litShader, lightViewProjLoc, Matrix4x4.Transpose(view * projection));
+    }
+
+    private void DrawCasters(ShapeBatch batch, Matrix4x4 view, Matrix4x4 projection)
+    {
+        EnsureLoaded();
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        uint previous = Rlgl.GetActiveFramebuffer();
+        int width = Rlgl.GetFramebufferWidth();
+        int height = Rlgl.GetFramebufferHeight();
+
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        // Depth is written only while tested (outside the 3D view it is off). Back faces into the map: a lit
+        // surface then never shadows itself.
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        foreach (var caster in casters)
+        {
+            MeshPass.AddShape(batch, caster, CasterLevel);
+        }
+
+        batch.Flush(depthMaterial);
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+
+        if (previous != 0)
+        {
+            Rlgl.EnableFramebuffer(previous);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    private void EnsureLoaded()
+    {
+        if (framebuffer != 0)
+        {
+            return;
+        }
+
+        framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        depthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Logging.Log.Warning("The shadow map's framebuffer is incomplete; shadows may not show.");
+        }
+
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>
+    /// Binds the map to its texture unit for the lit pass when this frame has shadows (the unit is one no material
+    /// map uses, so drawing meshes leaves it bound); <see cref="Unbind"/> after the pass.
+    /// </summary>
+    public void Bind()
+    {
+        if (casters.Count == 0 || depthTexture == 0)
+        {
+            return;
+        }
+
+        Rlgl.ActiveTextureSlot(TextureUnit);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValue(litShader, mapLoc, TextureUnit, ShaderUniformDataType.Int);
+        bound = true;
+    }
+
+    public void Unbind()
+    {
+        if (!bound)
+        {
+            return;
+        }
+
+        Rlgl.ActiveTextureSlot(TextureUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        bound = false;
+    }
+
+    public void Dispose()
+    {
+        if (framebuffer != 0)
+        {
+            // Freeing the framebuffer frees the depth texture attached to it.
+            Rlgl.UnloadFramebuffer(framebuffer);
+            framebuffer = 0;
+        }
+
+        var own = depthMaterial;
+        own.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(own);
+        Raylib.UnloadShader(depthShader);
+    }
+}

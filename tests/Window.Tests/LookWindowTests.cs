@@ -1,0 +1,225 @@
+using System.Numerics;
+using Platform;
+using Platform.Desktop;
+using Platform.Loop;
+using Platform.Mathx;
+using Platform.Objects;
+using Platform.Rendering;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The 3D look as a player sees it: a jumping character's shadow lies on the floor below it (and is gone with the
+/// sun's shadows off), a half-faded capsule is drawn as the screen-door pattern, a coin glows in the dark, the sky
+/// runs from zenith to horizon to ground, and each fog mode thins a surface as its formula says.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class LookWindowTests : LoggedTest
+{
+    [WindowFact]
+    public void A_jumping_characters_shadow_lies_on_the_floor_below_it_while_the_sun_casts_shadows()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = Eye(new Vector3(0f, 6f, -9f), new Vector3(0f, 0f, 1f));
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathEx.Euler(65f, 20f, 0f);
+        sun.Shadows = LightShadows.Soft;
+        sun.ShadowStrength = 1f;
+        Shape("Floor", PrimitiveShape.Box, new Vector3(0f, -0.5f, 2f), new Vector3(30f, 1f, 30f), new Color(0.85f, 0.85f, 0.85f));
+        var character = Shape("Character", PrimitiveShape.Capsule, new Vector3(0f, 2.2f, 0f), new Vector3(0.8f, 0.8f, 0.8f), new Color(0.2f, 0.5f, 0.95f));
+
+        // Where the sun's ray through the character's middle meets the floor, and a patch of open floor beside it.
+        var direction = Vector3.Normalize(sun.Direction);
+        var centre = character.Transform.Position;
+        var below = centre + (direction * (-centre.Y / direction.Y));
+        var open = below + new Vector3(-3f, 0f, 0f);
+
+        var lit = Snapshot(host, world, "shadow-on.png");
+        float shaded = Brightness(lit, Area(eye, below, host, 6f));
+        float bright = Brightness(lit, Area(eye, open, host, 6f));
+        Assert.True(shaded < bright * 0.6f, "no shadow under the character: " + shaded + " against open floor " + bright);
+
+        // Higher in its jump, the shadow stays under it (the sun's ray moves with it).
+        character.Transform.Position = centre + new Vector3(1.5f, 0.8f, 0f);
+        var moved = character.Transform.Position;
+        var belowMoved = moved + (direction * (-moved.Y / direction.Y));
+        var later = Snapshot(host, world, "shadow-moved.png");
+        Assert.True(Brightness(later, Area(eye, belowMoved, host, 6f)) < bright * 0.6f, "the shadow did not follow the character");
+        Assert.True(Brightness(later, Area(eye, below, host, 6f)) > bright * 0.9f, "the old shadow stayed behind");
+
+        sun.Shadows = LightShadows.None;
+        var off = Snapshot(host, world, "shadow-off.png");
+        Assert.True(Brightness(off, Area(eye, belowMoved, host, 6f)) > bright * 0.9f, "a shadow shows with the sun's shadows off");
+        Assert.Empty(log.Errors);
+    }
+
+    [WindowFact]
+    public void A_half_faded_capsule_is_drawn_as_the_screen_door_pattern()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = Eye(new Vector3(0f, 0f, -5f), Vector3.Zero);
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.ClearColor = Color.Black;
+        RenderSettings.Of(world).AmbientColor = Color.White;
+        RenderSettings.Of(world).AmbientGroundColor = Color.White;
+        var capsule = Shape("Boss", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(2f, 1.5f, 2f), new Color(0.95f, 0.2f, 0.2f));
+        capsule.Material.SetFloat(Material.DitherProperty, 0.5f);
+
+        var image = Snapshot(host, world, "dither-half.png");
+        var area = Area(eye, Vector3.Zero, host, 24f);
+        int matches = 0;
+        int shown = 0;
+        int total = 0;
+        for (int y = (int)area.Y; y < (int)(area.Y + area.Height); y++)
+        {
+            for (int x = (int)area.X; x < (int)(area.X + area.Width); x++)
+            {
+                bool red = image[x, y].R > 120;
+                // The pattern counts rows from the bottom of the screen; the picture's rows run from the top.
+                bool expected = DitherPattern.Shows(x, image.Height - 1 - y, 0.5f);
+                matches += red == expected ? 1 : 0;
+                shown += red ? 1 : 0;
+                total++;
+            }
+        }
+
+        Assert.Equal(total, matches);
+        Assert.Equal(total / 2, shown);
+
+        capsule.Material.SetFloat(Material.DitherProperty, 1f);
+        var whole = Snapshot(host, world, "dither-full.png");
+        Assert.Equal(total, whole.Count(area, p => p.R > 120));
+        Assert.Empty(log.Errors);
+    }
+
+    [WindowFact]
+    public void A_glowing_coin_shows_bright_in_the_dark_and_an_unlit_one_does_not()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = Eye(new Vector3(0f, 0f, -3f), Vector3.Zero);
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.ClearColor = Color.Black;
+        RenderSettings.Of(world).AmbientColor = new Color(0.05f, 0.05f, 0.05f);
+        var glowing = Shape("Coin", PrimitiveShape.Torus, new Vector3(-0.8f, 0f, 0f), new Vector3(1.2f), new Color(1f, 0.8f, 0.2f));
+        glowing.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
+        glowing.Emission = new Color(0.9f, 0.7f, 0.1f);
+        var plain = Shape("Dull Coin", PrimitiveShape.Torus, new Vector3(0.8f, 0f, 0f), new Vector3(1.2f), new Color(1f, 0.8f, 0.2f));
+        plain.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
+
+        var image = Snapshot(host, world, "coin-glow.png");
+        Assert.True(image.Count(Area(eye, new Vector3(-0.8f, 0.42f, 0f), host, 10f), p => p.R > 200 && p.G > 150) > 100, "the glowing coin is not bright");
+        Assert.True(image.Count(Area(eye, new Vector3(0.8f, 0.42f, 0f), host, 10f), p => p.R > 100) < 5, "the coin without emission glows");
+        Assert.Empty(log.Errors);
+    }
+
+    [WindowFact]
+    public void The_sky_runs_from_the_ground_colour_through_the_horizon_to_the_zenith()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var settings = RenderSettings.Of(world);
+        settings.SkyColor = new Color(0.9f, 0.6f, 0.3f);
+        settings.SkyZenithColor = new Color(0.1f, 0.2f, 0.8f);
+        settings.SkyGroundColor = new Color(0.2f, 0.4f, 0.1f);
+        var eye = Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        eye.FieldOfView = 120f;
+
+        var image = Snapshot(host, world, "sky.png");
+        foreach (int row in new[] { 5, image.Height / 4, image.Height / 2, (image.Height * 3) / 5, image.Height - 5 })
+        {
+            // The direction through the pixel's centre, column in the middle.
+            float ndcY = 1f - ((row + 0.5f) * 2f / image.Height);
+            var direction = new Vector3(0f, ndcY * MathF.Tan(60f * MathEx.Deg2Rad), 1f);
+            var (r, g, b, _) = settings.SkyColorAt(direction).ToBytes();
+            var pixel = image[image.Width / 2, row];
+            Assert.True(Math.Abs(pixel.R - r) <= 3 && Math.Abs(pixel.G - g) <= 3 && Math.Abs(pixel.B - b) <= 3, "row " + row + " shows " + pixel + ", not " + (r, g, b));
+        }
+
+        Assert.Empty(log.Errors);
+    }
+
+    [WindowTheory]
+    [InlineData(FogMode.Linear, 10f)]
+    [InlineData(FogMode.Linear, 30f)]
+    [InlineData(FogMode.Exponential, 10f)]
+    [InlineData(FogMode.Exponential, 30f)]
+    [InlineData(FogMode.ExponentialSquared, 10f)]
+    [InlineData(FogMode.ExponentialSquared, 30f)]
+    public void Fog_thins_a_surface_as_its_mode_says(FogMode mode, float distance)
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var settings = RenderSettings.Of(world);
+        settings.Fog = true;
+        settings.FogMode = mode;
+        settings.FogColor = new Color(0.2f, 0.3f, 0.6f);
+        settings.FogStartDistance = 5f;
+        settings.FogEndDistance = 40f;
+        settings.FogDensity = 0.05f;
+        var eye = Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.ClearColor = Color.Black;
+        var wall = Shape("Wall", PrimitiveShape.Box, new Vector3(0f, 0f, distance + 0.5f), new Vector3(40f, 40f, 1f), Color.Black);
+        wall.Emission = Color.White;
+
+        var image = Snapshot(host, world, "fog-" + mode + "-" + distance + ".png");
+        float visibility = settings.FogVisibility(distance);
+        var expected = Color.Lerp(settings.FogColor, Color.White, visibility).ToBytes();
+        var pixel = image[image.Width / 2, image.Height / 2];
+        Assert.True(Math.Abs(pixel.R - expected.R) <= 3 && Math.Abs(pixel.G - expected.G) <= 3 && Math.Abs(pixel.B - expected.B) <= 3, mode + " at " + distance + " m shows " + pixel + ", not " + expected);
+        Assert.Empty(log.Errors);
+    }
+
+    private PngImage Snapshot(DesktopHost host, World world, string name)
+    {
+        var file = temp.File(name);
+        world.RunFrames(2);
+        Assert.True(host.SaveScreenshot(world, file));
+        return PngImage.Load(file);
+    }
+
+    private static float Brightness(PngImage image, RectF area)
+    {
+        long sum = 0;
+        int count = 0;
+        for (int y = (int)area.Y; y < (int)(area.Y + area.Height); y++)
+        {
+            for (int x = (int)area.X; x < (int)(area.X + area.Width); x++)
+            {
+                var p = image[x, y];
+                sum += p.R + p.G + p.B;
+                count++;
+            }
+        }
+
+        return count == 0 ? 0f : sum / (3f * count);
+    }
+
+    private static Camera Eye(Vector3 position, Vector3 target)
+    {
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = position;
+        eye.Transform.LookAt(target);
+        return eye.AddComponent<Camera>();
+    }
+
+    private static RectF Area(Camera eye, Vector3 point, DesktopHost host, float half)
+    {
+        var p = eye.WorldToScreenPoint(point, host.ScreenWidth, host.ScreenHeight);
+        return new RectF(p.X - half, p.Y - half, 2f * half, 2f * half);
+    }
+
+    private static MeshRenderer Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Color = color;
+        return renderer;
+    }
+}
