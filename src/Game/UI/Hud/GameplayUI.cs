@@ -9,6 +9,7 @@ using Game.Data;
 using Game.Data.Profile;
 using Game.Gameplay;
 using Game.Gameplay.Boosters;
+using Game.Gameplay.Chase;
 using Game.Gameplay.Input;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
@@ -93,7 +94,10 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
         BossRosterPanel?.SetActive(false);
         _evBtnClick = new EvBtnClick();
         MessageBroker.Of(World).Subscribe<EvTrigger>(this, OnTrigger);
+        SpawnerManager.BossRosterShown += OnBossRoster;
     }
+
+    private void OnBossRoster(IReadOnlyList<Boss> bosses) => UpdateBoss([.. bosses]);
 
     protected override void OnEnable()
     {
@@ -127,6 +131,7 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
 
     protected override void OnDestroy()
     {
+        SpawnerManager.BossRosterShown -= OnBossRoster;
         Tween.Kill(this);
         if (ReferenceEquals(HudLinks.Hud, this))
         {

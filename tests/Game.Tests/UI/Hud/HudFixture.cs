@@ -9,7 +9,7 @@ namespace Game.Tests.UI.Hud;
 /// <summary>The test stage played as a chase with the shipped data, seen through its HUD.</summary>
 public sealed class HudFixture : IDisposable
 {
-    public HudFixture() => Chase = new ChaseFixture();
+    public HudFixture(bool withBosses = false) => Chase = new ChaseFixture(withBosses: withBosses);
 
     public ChaseFixture Chase { get; }
 
