@@ -72,6 +72,7 @@ public static class StageScene
         {
             chase.mapParent = stage.mapParent;
         }
+
         try
         {
             var file = StageBuilder.Load(registry, stageName);
