@@ -47,9 +47,9 @@ public sealed class ChaseWindowTests : LoggedTest
 
         // The player steps down into the yard, among the bosses, well before the run's survival quest could end it.
         player.Actor.Teleport(new Vector3(-9f, 0.05f, 2f));
-        RunUntil(host, world, () => player.Actor.IsDead, "a boss to catch the player", 60 * 30);
-        Assert.True(spawner.GetBossKill() != null, string.Join("; ", log.Messages(Platform.Logging.LogLevel.Info).Where(m => m.StartsWith("OnDie", StringComparison.Ordinal))));
+        RunUntil(host, world, () => spawner.GetBossKill() != null, "a boss to catch the player", 60 * 30);
         var killer = spawner.GetBossKill()!;
+        Assert.True(player.Actor.IsDead);
         Assert.True(killer.IsKillScenePlaying);
 
         // Half a second into the kill scene, whatever this machine's frame rate: the camera has swung to the killer.
