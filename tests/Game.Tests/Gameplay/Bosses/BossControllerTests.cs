@@ -359,6 +359,20 @@ public sealed class BossControllerTests : IDisposable
         Assert.Equal(3, Shots().Count);
     }
 
+    [Fact]
+    public void A_reset_starts_the_phase_chain_afresh_and_drops_the_one_under_way()
+    {
+        var tuning = new GeneralConfig { bossPhases = [new BossPhase { radiusRatio = 2f, timeTrigger = 10f }] };
+        var boss = a.Boss(new Vector3(0f, 0f, 40f), walks: true, tuning: tuning);
+        a.W.RunFrames(60 * 6);
+
+        boss.Reset(false);
+        a.W.RunFrames(60 * 6);
+        Assert.Equal(15f, boss.detectionRange);
+        a.W.RunFrames(60 * 5);
+        Assert.Equal(30f, boss.detectionRange);
+    }
+
     private List<Game.Gameplay.Pools.RobotProjectile> Shots() =>
         a.W.FindObjectsOfType<Game.Gameplay.Pools.RobotProjectile>().Where(s => s.GameObject.ActiveInHierarchy).ToList();
 }
