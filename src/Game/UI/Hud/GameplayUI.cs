@@ -9,7 +9,6 @@ using Game.Data;
 using Game.Data.Profile;
 using Game.Gameplay;
 using Game.Gameplay.Boosters;
-using Game.Gameplay.Chase;
 using Game.Gameplay.Input;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
@@ -94,10 +93,7 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
         BossRosterPanel?.SetActive(false);
         _evBtnClick = new EvBtnClick();
         MessageBroker.Of(World).Subscribe<EvTrigger>(this, OnTrigger);
-        SpawnerManager.BossRosterShown += OnBossRoster;
     }
-
-    private void OnBossRoster(IReadOnlyList<Boss> bosses) => UpdateBoss([.. bosses]);
 
     protected override void OnEnable()
     {
@@ -131,7 +127,6 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
 
     protected override void OnDestroy()
     {
-        SpawnerManager.BossRosterShown -= OnBossRoster;
         Tween.Kill(this);
         if (ReferenceEquals(HudLinks.Hud, this))
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Gameplay.Bosses;
 using Game.Gameplay.Run;
 using Platform.Logging;
 using Platform.Objects;
@@ -46,12 +45,10 @@ public sealed class IndicatorManager : Component, ITargetIndicators
         _instance = this;
         HudLinks.Indicators = this;
         screenCenter = UiSystem.Of(World).ScreenSize * 0.5f;
-        BossController.TargetAdded += AddTarget;
     }
 
     protected override void OnDestroy()
     {
-        BossController.TargetAdded -= AddTarget;
         if (ReferenceEquals(HudLinks.Indicators, this))
         {
             HudLinks.Indicators = null;

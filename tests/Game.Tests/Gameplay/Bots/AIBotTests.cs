@@ -159,6 +159,64 @@ public sealed class AIBotTests : IDisposable
     }
 
     [Fact]
+    public void A_completed_checkpoint_with_a_path_hands_the_bot_its_path_and_one_without_leaves_it_on_its_own()
+    {
+        f.Waypoint(new Vector3(0f, 0f, 6f));
+        var bot = f.Spawn();
+        int told = 0;
+        bot.OnBotCompletedLevel = () => told++;
+        var bare = new GameObject("Bare Checkpoint").AddComponent<CheckpointBehaviour>();
+        bare.index = 2;
+
+        bot.OnCompleted(bare);
+        Assert.Equal((1, 0), (bot.Level, told));
+
+        var next = new GameObject("Next Checkpoint").AddComponent<CheckpointBehaviour>();
+        next.index = 2;
+        next.Transform.Position = BotFixture.Ground + new Vector3(0f, 0f, 8f);
+        var ahead = new GameObject("Ahead").AddComponent<AIWaypoint>();
+        ahead.Transform.Position = BotFixture.Ground + new Vector3(0f, 0f, 14f);
+        ahead.size = 0f;
+        next.waypoints.Add(ahead);
+        bot.OnCompleted(next);
+        Assert.Equal((2, 1), (bot.Level, told));
+        Assert.Equal(ahead.Transform.Position, bot.AI!.Destination);
+    }
+
+    [Fact]
+    public void A_bot_whose_next_waypoint_is_gone_stops_where_it_is_and_says_which()
+    {
+        f.Waypoint(new Vector3(0f, 0f, 5f));
+        var gone = f.Waypoint(new Vector3(0f, 0f, 10f));
+        var bot = f.Spawn();
+        GameObject.DestroyImmediate(gone.GameObject);
+
+        Assert.True(f.W.RunUntil(() => !bot.AI!.IsRunning, WalkCap), "the bot never reached its first waypoint");
+        f.W.RunFrames(30);
+        var stood = bot.Actor.Position;
+        f.W.RunFrames(60);
+
+        Assert.True(Vector3.Distance(stood, bot.Actor.Position) < 0.2f, "the bot walked on");
+        Assert.Contains("Lỗi AIwaypoint 1", f.Stage.Errors);
+    }
+
+    [Fact]
+    public void Laying_out_a_random_waypoint_gives_it_two_routes_side_by_side_and_another_action_clears_them()
+    {
+        var waypoint = f.Waypoint(Vector3.Zero, AIAction.Random);
+        waypoint.ChangeAction();
+        Assert.Equal(
+            [new Vector3(1f, 0.5f, 0f), new Vector3(1f, 0.5f, 5f), new Vector3(2f, 0.5f, 0f), new Vector3(2f, 0.5f, 5f)],
+            waypoint.points.SelectMany(p => new[] { p.start!.LocalPosition, p.end!.LocalPosition }));
+        Assert.Equal(["Start_1", "End_1", "Start_2", "End_2"], waypoint.Transform.Children.Select(c => c.GameObject.Name));
+
+        waypoint.aiAction = AIAction.Jump;
+        waypoint.ChangeAction();
+        Assert.Empty(waypoint.points);
+        Assert.Equal(0, waypoint.Transform.ChildCount);
+    }
+
+    [Fact]
     public void A_bot_takes_a_name_a_speed_of_the_tuning_and_a_skin_other_than_the_players()
     {
         var data = Game.Data.DataManager.Instance;

@@ -83,6 +83,9 @@ public sealed class HudTests
     {
         using var f = new HudFixture();
         var panel = f.Hud.BossRosterPanel;
+
+        // The run's start showed the selected bosses; their roster goes before this test shows its own.
+        f.Run(10.5f);
         Assert.False(HudFixture.Shown(panel));
         List<Boss> bosses = [new() { Id = "20101", Name = "General" }, new() { Id = "20102", Name = "Skorva" }];
         f.Hud.UpdateBoss(bosses);
