@@ -17,7 +17,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     // The texture unit the map is read from: past every unit a material's maps take.
     private const int TextureUnit = 12;
 
-    private const int Size = 2048;
+    private const int Size = 1024;
 
     // The shadow box grows and shrinks in steps of this many metres.
     private const float SizeStep = 4f;
