@@ -36,8 +36,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap()
     {
         depthShader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        depthMaterial = ShaderMaterial.For(depthShader);
     }
 
     /// <summary>Casters drawn into the map in the last frame.</summary>
@@ -225,9 +224,6 @@ internal sealed unsafe class ShadowMap : IDisposable
             framebuffer = 0;
         }
 
-        var own = depthMaterial;
-        own.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(own);
-        Raylib.UnloadShader(depthShader);
+        ShaderMaterial.Unload(depthMaterial, depthShader);
     }
 }
