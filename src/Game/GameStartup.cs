@@ -4,7 +4,10 @@ using Game.Core.Audio;
 using Game.Core.Constants;
 using Game.Data.Profile;
 using Game.Gameplay;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Input;
+using Game.Gameplay.Player;
+using Game.Gameplay.Run;
 using Game.Services;
 using Game.UI;
 using Game.UI.Hud;
@@ -36,6 +39,7 @@ public static class GameStartup
         DemoScene.Register(world.Scenes.Catalog);
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
         TestStageScene.Register(world.Scenes.Catalog);
+        TestRoomScene.Register(world.Scenes.Catalog);
     }
 
     /// <summary>
@@ -81,12 +85,32 @@ public static class GameStartup
         }
     };
 
-    /// <summary>A popup that opens during a run hands the input to the UI map while it is open, and back after.</summary>
+    /// <summary>
+    /// A popup that opens during a run takes the player's control flag and hands the input to the UI map while it is
+    /// open, and gives both back after; the settings pause the boosters.
+    /// </summary>
     private static void LinkPopupsToInput()
     {
-        PopupLinks.TakeControl = static () => InputManager.TryGetInstance()?.SetInputMode(InputMode.UI);
-        PopupLinks.GiveControl = static () => InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+        PopupLinks.TakeControl = static () =>
+        {
+            PlayerControl(false);
+            InputManager.TryGetInstance()?.SetInputMode(InputMode.UI);
+        };
+        PopupLinks.GiveControl = static () =>
+        {
+            PlayerControl(true);
+            InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+        };
         PopupLinks.SubscribeClick = static listener => InputManager.OnClickEvent += listener;
         PopupLinks.UnsubscribeClick = static listener => InputManager.OnClickEvent -= listener;
+        PopupLinks.PauseBoosters = static pause => BuffManager.TryGetInstance()?.Pause(pause);
+    }
+
+    private static void PlayerControl(bool on)
+    {
+        if (GameManager.TryGetInstance()?.player is PlayerController player)
+        {
+            player.ToggleControl(on);
+        }
     }
 }

@@ -86,6 +86,7 @@ public sealed class DataManager : PersistentSingleton<DataManager>
         {
             sheets = ContainerReader.Read(_path, containerText);
             config = DataJson.ReadObject<GeneralConfig>(_configPath, configText);
+            ConfigCheck.Check(_configPath, config);
             stats = DataJson.ReadObject<CheckpointCompletionRateList>(_checkpointStatsPath, statsText);
         }
         catch (DataLoadException e)

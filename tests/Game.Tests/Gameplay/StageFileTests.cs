@@ -49,7 +49,7 @@ public sealed class StageFileTests
         AssertNear(Vector3.Zero, pieces[0].startPoint!.Position);
         AssertNear(new Vector3(0f, 0f, 20f), pieces[1].startPoint!.Position);
         AssertNear(new Vector3(20f, 0f, 20f), pieces[1].exitPoint!.Position);
-        Assert.Equal([3, 4, 3, 0], checkpoints.Select(c => c.waypoints.Count));
+        Assert.Equal([4, 5, 4, 0], checkpoints.Select(c => c.waypoints.Count));
 
         var numbers = f.Stage.interactionTriggers.Select(h => h.TriggerID).ToList();
         Assert.Equal(numbers.Count, numbers.Distinct().Count());
@@ -92,6 +92,12 @@ public sealed class StageFileTests
     [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"sky\": { \"color\": \"bluish\" },", "sky.color", "not a colour")]
     [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"sky\": { \"zenith\": \"deep\" },", "sky.zenith", "not a colour")]
     [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"lights\": [ { \"shadows\": \"Blurry\" } ],", "line", "Blurry")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"action\": \"Random\" } ]", "pieces[0].waypoints[0].points", "at least one route")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"points\": [ { \"start\": [0, 0, 1], \"end\": [0, 0, 2] } ] } ]", "pieces[0].waypoints[0].points", "only a Random waypoint")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"jump\": true, \"action\": \"Random\", \"points\": [ { \"start\": [0, 0, 1], \"end\": [0, 0, 2] } ] } ]", "pieces[0].waypoints[0].jump", "cannot also have the action Random")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"size\": -1 } ]", "pieces[0].waypoints[0].size", "0 metres or more")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"action\": \"Random\", \"points\": [ { \"start\": [0, 0], \"end\": [0, 0, 2] } ] } ]", "pieces[0].waypoints[0].points[0].start", "three numbers")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"action\": \"Fly\" } ]", "line", "Fly")]
     public void A_bad_stage_file_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)
     {
         string text = Minimal.Replace(find, replace, StringComparison.Ordinal);
@@ -101,6 +107,29 @@ public sealed class StageFileTests
         Assert.StartsWith(element, e.Element, StringComparison.Ordinal);
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
         Assert.StartsWith("Tiny.json: ", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Waypoints_are_built_in_their_pieces_place_turned_with_them_and_random_ones_carry_their_routes()
+    {
+        using var f = new StageFixture();
+        var pieces = f.Stage.mapParent!.GameObject.GetComponentsInChildren<Stage>();
+        var checkpoints = f.Stage.checkpoints;
+
+        // The second piece turns right: its waypoints' bands lie across its path, along world -Z.
+        var turned = checkpoints[1].waypoints[0];
+        AssertNear(pieces[1].Transform.TransformPoint(new Vector3(2f, 0f, -6.8f)), turned.Transform.Position);
+        AssertNear(new Vector3(0f, 0f, -1f), turned.Transform.Right);
+        Assert.Equal((AIAction.Move, 0.5f), (turned.aiAction, turned.size));
+        Assert.Equal(AIAction.Jump, checkpoints[1].waypoints[1].aiAction);
+
+        var random = checkpoints[2].waypoints[0];
+        Assert.Equal(AIAction.Random, random.aiAction);
+        Assert.Equal(2, random.points.Count);
+        AssertNear(pieces[2].Transform.TransformPoint(new Vector3(-1.8f, 0f, -8.5f)), random.points[0].start!.Position);
+        AssertNear(pieces[2].Transform.TransformPoint(new Vector3(1.2f, 0f, -5f)), random.points[1].end!.Position);
+        Assert.Equal(["Start_1", "End_1", "Start_2", "End_2"], random.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.All(random.Transform.Children, c => Assert.NotNull(c.GameObject.GetComponent<AIPoint>()));
     }
 
     [Fact]

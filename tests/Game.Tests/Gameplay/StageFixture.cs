@@ -12,21 +12,21 @@ using TestSupport;
 namespace Game.Tests.Gameplay;
 
 /// <summary>
-/// The test stage loaded as the game loads a stage scene, on the headless host; the run's interstitial gate is held by
+/// The test stage (or another stage scene) loaded as the game loads a stage scene, on the headless host; the run's interstitial gate is held by
 /// the test, which answers it when it likes.
 /// </summary>
 public sealed class StageFixture : IDisposable
 {
-    public StageFixture(string? dataFolder = null, bool holdAds = true, Action? beforeStart = null)
+    public StageFixture(string? dataFolder = null, bool holdAds = true, Action? beforeStart = null, string scene = TestStageScene.Name)
     {
         Test = new TestWorld(dataFolder);
         beforeStart?.Invoke();
-        Assert.True(GameStartup.Start(W, TestStageScene.Name));
+        Assert.True(GameStartup.Start(W, scene));
         Assert.True(W.RunUntil(() => StageManager.HasInstance && GameManager.HasInstance, 10), "the test stage did not load");
-        Mode = (TestStageMode)Manager.currentGameMode!;
+        RunMode = Manager.currentGameMode!;
         if (holdAds)
         {
-            Mode.InterstitialGate = PendingAds.Add;
+            RunMode.InterstitialGate = PendingAds.Add;
         }
 
         W.RunFrames(3);
@@ -40,7 +40,10 @@ public sealed class StageFixture : IDisposable
 
     public StageManager Stage => StageManager.Instance;
 
-    public TestStageMode Mode { get; }
+    /// <summary>The stage's mode, whichever it is.</summary>
+    public BaseGameMode RunMode { get; }
+
+    public TestStageMode Mode => (TestStageMode)RunMode;
 
     public PlayerController Player => (PlayerController)Manager.player!;
 
@@ -82,7 +85,7 @@ public sealed class StageFixture : IDisposable
         W.RunFrames(3);
     }
 
-    public bool IsPlaying => Mode.currentState == GameState.Playing;
+    public bool IsPlaying => RunMode.currentState == GameState.Playing;
 
     public List<string> Errors => Test.Messages(LogLevel.Error);
 

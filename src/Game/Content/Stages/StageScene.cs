@@ -2,14 +2,19 @@ using System.Globalization;
 using Game.Core.Constants;
 using Game.Data;
 using Game.Gameplay;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Cameras;
+using Game.Gameplay.Chase;
+using Game.Gameplay.Modes;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
+using Game.UI.Hud;
 using Platform.Character;
 using Platform.Logging;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Resources;
 
@@ -17,7 +22,8 @@ namespace Game.Content.Stages;
 
 /// <summary>
 /// Builds a stage scene from its stage file: the main camera, the orchestrator with the player template and the
-/// scene's mode, and the stage manager with the map built under it.
+/// scene's mode, the boosters' manager, and the stage manager with the map built under it (a chase mode looks for
+/// the map's spawn data there).
 /// <para>
 /// The order of creation is the order of the first frame: the orchestrator comes before the map, so its first frame
 /// (which starts the mode, and may clear the mode's stored data) runs before the map's trigger handlers read their
@@ -37,6 +43,11 @@ public static class StageScene
         CharacterKit.Install(world);
         var registry = ResourceRegistry.Of(world);
         StagePlayer.RegisterTemplate(registry);
+        StageBot.RegisterTemplate(registry);
+
+        // Runners pass through one another: a race bot never blocks the player's way, nor bots at their shared spawn.
+        int runners = Layers.NameToLayer("Player");
+        PhysicsWorld.Of(world)?.IgnoreLayerCollision(runners, runners);
         TrapBallTemplate.Register(registry);
         EnsureMode();
 
@@ -50,14 +61,23 @@ public static class StageScene
         manager.MainCamera = camera.GetComponent<Camera>();
         manager.spawnPoint = new GameObject("SpawnPoint").Transform;
         manager.botParent = new GameObject("Bots").Transform;
+        manager.botPrefab = StageBot.TemplatePath;
         manager.currentGameMode = addMode(new GameObject("GameMode"));
 
         new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>();
+        new GameObject(nameof(BuffManager)).AddComponent<BuffManager>();
         var stage = new GameObject("StageManager").AddComponent<StageManager>();
         stage.mapParent = new GameObject("Map").Transform;
+        if (manager.currentGameMode is BotChaseMode chase)
+        {
+            chase.mapParent = stage.mapParent;
+        }
+
         try
         {
-            StageBuilder.Build(StageBuilder.Load(registry, stageName), stage);
+            var file = StageBuilder.Load(registry, stageName);
+            StageBuilder.Build(file, stage);
+            ChaseSetup.Build(file.Chase, registry, stage.mapParent);
         }
         catch (StageFileException e)
         {
@@ -65,6 +85,7 @@ public static class StageScene
         }
 
         QuestChecklist.Build();
+        GameplayHud.Build();
         manager.CreatePlayer();
         if (manager.player?.Transform is { } player)
         {

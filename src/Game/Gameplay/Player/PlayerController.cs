@@ -5,6 +5,8 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Data;
 using Game.Data.Profile;
+using Game.Gameplay.Boosters;
+using Game.Gameplay.Bosses;
 using Game.Gameplay.Cameras;
 using Game.Gameplay.Effects;
 using Game.Gameplay.Input;
@@ -240,6 +242,11 @@ public class PlayerController : Component, IStagePlayer
             if (go.GetComponent<PlatformKill>() is { } kill)
             {
                 Log.Info("OnDie Kill 1");
+                if (go.GetComponentInParent<BossController>() is { } boss && !CaughtBy(boss, kill.disableShield))
+                {
+                    return;
+                }
+
                 Log.Info("OnDie Kill 2");
                 OnDie(kill.disableShield);
             }
@@ -256,6 +263,24 @@ public class PlayerController : Component, IStagePlayer
         {
             OnFadePlatform(fade);
         }
+    }
+
+    // A boss's body or weapon kills only when nothing stands between the boss and this character; a touch that kills
+    // puts the boss into its kill state, so the mode can play its kill scene.
+    private bool CaughtBy(BossController boss, bool disableShield)
+    {
+        if (!boss.IsInLineOfSight(boss.Transform.Position, Transform))
+        {
+            return false;
+        }
+
+        Log.Info("OnDie Boss");
+        if (IsKilledByBossTouch(disableShield))
+        {
+            boss.currentState = BossController.NPCState.KillPlayer;
+        }
+
+        return true;
     }
 
     /// <summary>Whether a touch that may ignore the shield (<paramref name="disableShield"/>) would kill this character now.</summary>
@@ -561,6 +586,7 @@ public class PlayerController : Component, IStagePlayer
         _playerVFX?.ToggleRun(false);
         _playerVFX?.Active(EffectType.Nitro, false);
         _playerVFX?.Active(EffectType.Jetpack, false);
+        BuffManager.TryGetInstance()?.Reset();
         ToggleControl(true);
         GameCamManager.TryGetInstance()?.SetNormalCam();
         InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);

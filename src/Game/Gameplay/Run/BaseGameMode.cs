@@ -224,8 +224,9 @@ public abstract class BaseGameMode : Component
                 return;
             }
 
-            // The pad rumble and the HUD's progress label follow the effect here once input and the HUD exist.
+            // The pad rumble follows the effect here once input exists.
             SpawnCheckpointEffect(checkpoint);
+            HudLinks.Hud?.EnableProgressLabel();
             OnCompletedLevelExtra(checkpoint);
             CheckFinish(true);
         });

@@ -5,6 +5,7 @@ using Game.Core.Messages;
 using Game.Core.Singletons;
 using Game.Data;
 using Game.Data.Profile;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Stage;
 using Game.Services.Ads;
 using Platform.App;
@@ -96,6 +97,8 @@ public class GameManager : Singleton<GameManager>
         }
     }
 
+    protected override void OnEnable() => HudLinks.Hud?.UpdateProgressBar();
+
     protected override void Start()
     {
         CreatePlayer();
@@ -105,7 +108,8 @@ public class GameManager : Singleton<GameManager>
             return;
         }
 
-        // Boosters and the free-look camera's target are set up before the skin once those managers exist.
+        // Boosters (the HUD builds its buttons from their set-up news) and the free-look camera's target come before the skin.
+        BuffManager.TryGetInstance()?.Initialize();
         player.UpdateSkin();
         currentGameMode?.Initialize(player);
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Core.Audio;
 using Game.Data;
+using Game.Gameplay.Backroom;
+using Game.Gameplay.Hazards;
 using Game.Gameplay.Platforms;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Stage.Description;
@@ -81,6 +83,8 @@ public static class StageBuilder
             built.Transform.Rotation = turn;
             checkpoint.waypoints = [.. built.waypoints];
             ConfigureTriggers(piece, built.Transform);
+            HazardBuilder.Build(piece, built.Transform);
+            BackroomBuilder.Build(piece, built.Transform);
             manager.currentPosition = built.exitPoint!.Position;
             built.GameObject.SetActive(true);
             MergeStatic(piece, built.GameObject);
@@ -178,12 +182,31 @@ public static class StageBuilder
 
         for (int i = 0; i < piece.Waypoints.Count; i++)
         {
-            var waypoint = Child("AIWaypoint_" + (i + 1), go.Transform, V(piece.Waypoints[i].Position)).AddComponent<AIWaypoint>();
-            waypoint.isJump = piece.Waypoints[i].Jump;
-            stage.waypoints.Add(waypoint);
+            stage.waypoints.Add(BuildWaypoint(piece.Waypoints[i], go.Transform, i));
         }
 
         return stage;
+    }
+
+    // Routes are written in the piece's metres, like the waypoint; their markers hang under it.
+    private static AIWaypoint BuildWaypoint(WaypointFile file, Transform piece, int number)
+    {
+        var at = V(file.Position);
+        var waypoint = Child("AIWaypoint_" + (number + 1), piece, at).AddComponent<AIWaypoint>();
+        waypoint.aiAction = file.ActionOrDefault;
+        waypoint.size = file.Size;
+        var registry = ResourceRegistry.Of(piece.GameObject.World);
+        for (int n = 0; n < file.Points.Count; n++)
+        {
+            var route = file.Points[n];
+            waypoint.points.Add(new AIWaypoint.GroupPoints
+            {
+                start = waypoint.Point(registry, "Start_" + (n + 1), V(route.Start) - at),
+                end = waypoint.Point(registry, "End_" + (n + 1), V(route.End) - at),
+            });
+        }
+
+        return waypoint;
     }
 
     /// <summary>
@@ -361,7 +384,7 @@ public static class StageBuilder
         return new Guid(bytes.AsSpan(0, 16)).ToString();
     }
 
-    private static void AddCollider(GameObject shape, PrimitiveShape kind)
+    internal static void AddCollider(GameObject shape, PrimitiveShape kind)
     {
         switch (kind)
         {
@@ -379,7 +402,7 @@ public static class StageBuilder
         }
     }
 
-    private static GameObject Child(string name, Transform parent, Vector3 local)
+    internal static GameObject Child(string name, Transform parent, Vector3 local)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -387,7 +410,7 @@ public static class StageBuilder
         return go;
     }
 
-    private static GameObject Shape(string name, PrimitiveShape shape, Transform parent, Vector3 local, Vector3 size, Color color)
+    internal static GameObject Shape(string name, PrimitiveShape shape, Transform parent, Vector3 local, Vector3 size, Color color)
     {
         var go = Child(name, parent, local);
         go.Transform.LocalScale = size;
@@ -397,7 +420,7 @@ public static class StageBuilder
         return go;
     }
 
-    private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
+    internal static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
 
-    private static Color Colour(string text) => Color.TryParseHtml(text, out var c) ? c : Color.Magenta;
+    internal static Color Colour(string text) => Color.TryParseHtml(text, out var c) ? c : Color.Magenta;
 }

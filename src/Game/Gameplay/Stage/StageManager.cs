@@ -120,6 +120,20 @@ public class StageManager : Singleton<StageManager>
         }
     }
 
+    /// <summary>Skin <paramref name="id"/> was unlocked (through the offer at <paramref name="index"/>, −1 from the shop): every skin offer of the map hears it.</summary>
+    public void ReloadSkinAds(int id, int index)
+    {
+        if (mapParent == null)
+        {
+            return;
+        }
+
+        foreach (var offer in mapParent.GameObject.GetComponentsInChildren<ISkinOffer>(true))
+        {
+            offer.ReloadSkinOffer(id, index);
+        }
+    }
+
     /// <summary>
     /// Where a piece goes so that its start point (local <paramref name="s"/>, on the piece's centre line) lands on
     /// the chain position <paramref name="c"/> once the piece is turned by <paramref name="direction"/>.

@@ -30,4 +30,24 @@ public sealed class PieceFile
     public List<TriggerFile> Triggers { get; set; } = [];
 
     public List<WaypointFile> Waypoints { get; set; } = [];
+
+    /// <summary>The lava-floor mode's rising lava, when the piece has one.</summary>
+    public LavaFile? Lava { get; set; }
+
+    public List<DoorFile> Doors { get; set; } = [];
+
+    public List<AirstreamFile> Airstreams { get; set; } = [];
+
+    public List<WalkwayFile> Walkways { get; set; } = [];
+
+    public List<HidingSpotFile> HidingSpots { get; set; } = [];
+
+    public List<LightGroupFile> LightGroups { get; set; } = [];
+
+    public List<SawTreeFile> SawTrees { get; set; } = [];
+
+    public List<PushPropFile> PushProps { get; set; } = [];
+
+    /// <summary>Player detectors that show the markers of the doors and props they name.</summary>
+    public List<DetectorFile> Detectors { get; set; } = [];
 }

@@ -30,4 +30,7 @@ public sealed class PlatformFile
 
     /// <summary>A glass pane that shatters under a character.</summary>
     public bool Glass { get; set; }
+
+    /// <summary>Spins for ever (or for its loops), whatever else it is.</summary>
+    public SpinFile? Spin { get; set; }
 }

@@ -27,4 +27,7 @@ public sealed class StageFile
 
     /// <summary>Stored number of the finish checkpoint's trigger.</summary>
     public int FinishTriggerId { get; set; } = -1;
+
+    /// <summary>The chase's points; null for a stage without a chase.</summary>
+    public ChaseFile? Chase { get; set; }
 }

@@ -177,8 +177,10 @@ public static class StageFileReader
 
             for (int i = 0; i < piece.Waypoints.Count; i++)
             {
-                Vector(file, at + ".waypoints[" + i + "].position", piece.Waypoints[i].Position);
+                CheckWaypoint(file, at + ".waypoints[" + i + "]", piece.Waypoints[i]);
             }
+
+            PropChecks.Check(file, at, piece);
         }
 
         if (stage.Map != null && mapCoins != null)
@@ -193,6 +195,64 @@ public static class StageFileReader
             {
                 throw new StageFileException(file, "pieces[].coins", "the stage has " + coins + " coins but its map row counts " + expected.Value);
             }
+        }
+
+        if (stage.Chase is { } chase)
+        {
+            CheckChase(file, chase);
+        }
+    }
+
+    private static void CheckChase(string file, ChaseFile chase)
+    {
+        Vector(file, "chase.playerPos", chase.PlayerPos);
+        void Points(string element, List<float[]> points, int least)
+        {
+            if (points.Count < least)
+            {
+                throw new StageFileException(file, "chase." + element, "a chase needs at least " + least + " of these, found " + points.Count);
+            }
+
+            for (int i = 0; i < points.Count; i++)
+            {
+                Vector(file, "chase." + element + "[" + i + "]", points[i]);
+            }
+        }
+
+        Points("walkerPoints", chase.WalkerPoints, 1);
+        Points("bossSlots", chase.BossSlots, Chase.SpawnerManager.BossCount);
+        Points("bossPatrols", chase.BossPatrols, 1);
+    }
+
+    // A waypoint asks for one action; a random one has routes to pick from, and only it has them.
+    private static void CheckWaypoint(string file, string at, WaypointFile waypoint)
+    {
+        Vector(file, at + ".position", waypoint.Position);
+        if (waypoint.Jump && waypoint.Action is { } action && action != AIAction.Jump)
+        {
+            throw new StageFileException(file, at + ".jump", "a waypoint that jumps cannot also have the action " + action);
+        }
+
+        if (!float.IsFinite(waypoint.Size) || waypoint.Size < 0f)
+        {
+            throw new StageFileException(file, at + ".size", "expected a width of 0 metres or more");
+        }
+
+        bool random = waypoint.ActionOrDefault == AIAction.Random;
+        if (random && waypoint.Points.Count == 0)
+        {
+            throw new StageFileException(file, at + ".points", "a Random waypoint needs at least one route to pick");
+        }
+
+        if (!random && waypoint.Points.Count > 0)
+        {
+            throw new StageFileException(file, at + ".points", "only a Random waypoint has routes");
+        }
+
+        for (int i = 0; i < waypoint.Points.Count; i++)
+        {
+            Vector(file, at + ".points[" + i + "].start", waypoint.Points[i].Start);
+            Vector(file, at + ".points[" + i + "].end", waypoint.Points[i].End);
         }
     }
 
@@ -252,7 +312,7 @@ public static class StageFileReader
         }
     }
 
-    private static System.Numerics.Vector3 Vector(string file, string element, float[]? values)
+    internal static System.Numerics.Vector3 Vector(string file, string element, float[]? values)
     {
         if (values is not { Length: 3 } || values.Any(v => !float.IsFinite(v)))
         {
@@ -262,7 +322,7 @@ public static class StageFileReader
         return new System.Numerics.Vector3(values[0], values[1], values[2]);
     }
 
-    private static void Colour(string file, string element, string? text)
+    internal static void Colour(string file, string element, string? text)
     {
         if (!Color.TryParseHtml(text, out _))
         {

@@ -1,0 +1,320 @@
+using System.Numerics;
+using Game.Core.Constants;
+using Game.Core.Helpers;
+using Game.Core.Messages;
+using Game.Data;
+using Game.Data.Config;
+using Game.Gameplay.Bosses;
+using Game.Gameplay.Run;
+using Platform.Logging;
+using Platform.Messaging;
+using Platform.Navigation;
+using Platform.Objects;
+using Platform.Routines;
+
+namespace Game.Gameplay.Chase;
+
+/// <summary>
+/// Fills a chase map: five bosses from the player's selection in the map's boss slots, placed a while after the
+/// run starts (real time, so a pause does not hold them), and a crowd of walkers spawned near the player at the
+/// tuned interval up to the tuned cap, each dead or lost walker replaced. The result clears the walkers, cancels
+/// what is still pending and hides the bosses; a restart shows the same bosses again, reset.
+/// </summary>
+public sealed class SpawnerManager : Component
+{
+    /// <summary>How many bosses a chase places.</summary>
+    public const int BossCount = 5;
+
+    /// <summary>Metres around a chosen spawn point within which the walker is put on the surface.</summary>
+    public const float SampleDistance = 5f;
+
+    public const string NoSpawnPointLog = "Không tìm thấy vị trí hợp lệ để spawn bot!";
+    public const string NoNavMeshLog = "Không tìm thấy vị trí hợp lệ trên NavMesh";
+
+    public static SpawnerManager? Instance { get; private set; }
+
+    /// <summary>Object template of a walker.</summary>
+    public string? botPrefab;
+
+    public List<GameObject> activeBots = [];
+
+    private List<BossController>? _boss;
+    private MapInfo? _mapInfo;
+    private Transform? _player;
+    private GeneralConfig? _config;
+    private float _spawnTimer;
+    private bool _isSpawned;
+    private Routine? _delaySpawn;
+    private Routine? _delaySpawnBoss;
+    private readonly List<Vector3> _candidates = [];
+
+    /// <summary>The bosses placed so far, in spawn order.</summary>
+    public IReadOnlyList<BossController> Bosses => _boss ?? (IReadOnlyList<BossController>)[];
+
+    public bool IsSpawning => _isSpawned;
+
+    public MapInfo? Map => _mapInfo;
+
+    /// <summary>Whether a boss step is still waiting for its delay.</summary>
+    public bool BossStepPending => _delaySpawnBoss is { IsRunning: true };
+
+    /// <summary>Whether the walker step is still waiting for its delay.</summary>
+    public bool WalkerStepPending => _delaySpawn is { IsRunning: true };
+
+    /// <summary>
+    /// Starts (<paramref name="isStart"/>) or restarts the population of the map: clears the walkers, shows the boss
+    /// roster, and schedules the boss step and the walkers, cancelling anything an earlier call left pending.
+    /// </summary>
+    public void Spawn(MapInfo? mapInfo, bool isStart)
+    {
+        _mapInfo = mapInfo;
+        _config ??= DataManager.TryGetInstance()?.Config ?? new GeneralConfig();
+        if (!_player.Alive())
+        {
+            _player = GameManager.TryGetInstance()?.player?.Transform;
+        }
+
+        _boss ??= [];
+        Clear();
+        ShowRoster();
+
+        StopRoutine(_delaySpawnBoss);
+        _delaySpawnBoss = this.DelayRealTimeCall(_config.delaySpawnBoss, () =>
+        {
+            _delaySpawnBoss = null;
+            SpawnBoss(isStart);
+        });
+
+        StopRoutine(_delaySpawn);
+        _delaySpawn = this.DelayCall(_config.delaySpawnBotAI, () =>
+        {
+            _delaySpawn = null;
+            _isSpawned = true;
+        });
+    }
+
+    /// <summary>The first boss that has caught the player, or none.</summary>
+    public BossController? GetBossKill()
+    {
+        if (_boss == null)
+        {
+            return null;
+        }
+
+        foreach (var boss in _boss)
+        {
+            if (boss.Alive() && boss.currentState == BossController.NPCState.KillPlayer)
+            {
+                return boss;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Places the five bosses (<paramref name="isStart"/>) or shows and resets those already placed. A map without
+    /// five slots, an empty selection or no map places nothing and says why.
+    /// </summary>
+    public void SpawnBoss(bool isStart)
+    {
+        _boss ??= [];
+        if (!isStart)
+        {
+            ShowRoster();
+            foreach (var boss in _boss)
+            {
+                if (boss.Alive())
+                {
+                    boss.GameObject.SetActive(true);
+                    boss.Reset(false);
+                }
+            }
+
+            // A restart before the first boss step was made still owes the run its bosses.
+            if (_boss.Count > 0)
+            {
+                return;
+            }
+        }
+
+        var selected = GameService.Instance.SelectedBoss;
+        if (_mapInfo == null)
+        {
+            Log.Warning("SpawnerManager: no MapInfo for this map, so no boss is placed.");
+            return;
+        }
+
+        if (selected == null || selected.Count == 0)
+        {
+            Log.Warning("SpawnerManager: no boss is selected, so no boss is placed.");
+            return;
+        }
+
+        if (_mapInfo.bossPos.Count < BossCount)
+        {
+            Log.Warning("SpawnerManager: the map has " + _mapInfo.bossPos.Count + " boss slots of the " + BossCount + " needed, so no boss is placed.");
+            return;
+        }
+
+        _mapInfo.bossPos.Shuffle();
+        for (int i = 0; i < BossCount; i++)
+        {
+            var row = selected[i % selected.Count];
+            if (row == null || row.Path.IsEmpty)
+            {
+                continue;
+            }
+
+            _mapInfo.bossPatrols.Shuffle();
+            var slot = _mapInfo.bossPos[i];
+            var made = GlobalFunction.AddChild(slot, row.Path.Path!);
+            if (made == null)
+            {
+                Log.Warning("SpawnerManager: the boss '" + row.Name + "' has no template at '" + row.Path + "'; its slot stays empty.");
+                continue;
+            }
+
+            made.Name = "Boss_" + row.Name;
+            var controller = made.GetComponent<BossController>();
+            if (controller == null)
+            {
+                Log.Warning("SpawnerManager: the template of boss '" + row.Name + "' has no BossController.");
+                continue;
+            }
+
+            controller.Init(_mapInfo.bossPatrols, row);
+            _boss.Add(controller);
+        }
+    }
+
+    /// <summary>Removes every walker and stops walker spawning.</summary>
+    public void Clear()
+    {
+        activeBots.Clear();
+        foreach (var child in Transform.Children.ToArray())
+        {
+            GameObject.Destroy(child.GameObject);
+        }
+
+        _isSpawned = false;
+    }
+
+    /// <summary>Places one walker at a spawn point near the player, on the surface; logs and places none when it cannot.</summary>
+    public void SpawnBot()
+    {
+        if (_mapInfo == null || !_player.Alive() || _config == null)
+        {
+            return;
+        }
+
+        _candidates.Clear();
+        float r2 = _config.spawnAiRadius * _config.spawnAiRadius;
+        var playerAt = _player!.Position;
+        foreach (var point in _mapInfo.botAIPos)
+        {
+            if (point != null && Vector3.DistanceSquared(point.Position, playerAt) < r2)
+            {
+                _candidates.Add(point.Position);
+            }
+        }
+
+        if (_candidates.Count == 0)
+        {
+            Log.Info(NoSpawnPointLog);
+            return;
+        }
+
+        _candidates.Shuffle();
+        if (!NavigationService.Of(World).SamplePosition(_candidates[0], out var hit, SampleDistance))
+        {
+            Log.Info(NoNavMeshLog);
+            return;
+        }
+
+        if (string.IsNullOrEmpty(botPrefab) || GlobalFunction.AddChild(Transform, botPrefab) is not { } bot)
+        {
+            Log.Warning("SpawnerManager: the walker template '" + botPrefab + "' cannot be built.");
+            return;
+        }
+
+        bot.Transform.Position = hit.Position;
+        if (bot.GetComponent<NavAgent>() is { } agent)
+        {
+            agent.Warp(hit.Position);
+        }
+
+        bot.GetComponent<BotAI>()?.SetData(_player, _mapInfo.botAIPos);
+        activeBots.Add(bot);
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        MessageBroker.Of(World).Subscribe<EvGameState>(this, OnGameState);
+    }
+
+    protected override void Update()
+    {
+        if (!_isSpawned || _config == null)
+        {
+            return;
+        }
+
+        activeBots.RemoveAll(static b => !b.Alive());
+        _spawnTimer += World.Time.DeltaTime;
+        if (_spawnTimer >= _config.spawnInterval && activeBots.Count < _config.maxBotAI)
+        {
+            SpawnBot();
+            _spawnTimer = 0f;
+        }
+    }
+
+    private void OnGameState(EvGameState message)
+    {
+        if (message.State != GameState.Result)
+        {
+            return;
+        }
+
+        Clear();
+
+        // The run is over: boss and walker steps still pending would fill a finished map.
+        StopRoutine(_delaySpawnBoss);
+        _delaySpawnBoss = null;
+        StopRoutine(_delaySpawn);
+        _delaySpawn = null;
+        if (_boss == null)
+        {
+            return;
+        }
+
+        foreach (var boss in _boss)
+        {
+            if (boss.Alive())
+            {
+                boss.Reset(true);
+                boss.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    private void ShowRoster()
+    {
+        // No selection places no boss, so there is no roster to show.
+        var selected = GameService.Instance.SelectedBoss;
+        if (selected == null || selected.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            HudLinks.Hud?.UpdateBoss(selected);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "SpawnerManager: the boss roster");
+        }
+    }
+}

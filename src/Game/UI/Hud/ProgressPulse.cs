@@ -1,0 +1,119 @@
+using System.Numerics;
+using Platform.Mathx;
+using Platform.Tweens;
+using Platform.UI;
+
+namespace Game.UI.Hud;
+
+/// <summary>
+/// The pulse the checkpoint bar and the boss bar play on every change: a number counts to its new value with a bounce
+/// while the label is rewritten on each step and an image flashes a highlight colour, and the label pops in size. The
+/// flash always returns to the colour the image had when the pulse was made, also when a pulse is cut short.
+/// </summary>
+public sealed class ProgressPulse
+{
+    public const float FlashInSeconds = 0.1f;
+    public const float FlashOutSeconds = 0.3f;
+
+    private readonly object owner;
+    private Tweener<int>? count;
+    private Tween? flash;
+    private Color flashTo;
+    private Sequence? pop;
+
+    public ProgressPulse(object owner, Text? label, Image? image, Color activeColor)
+    {
+        this.owner = owner;
+        Label = label;
+        Image = image;
+        ActiveColor = activeColor;
+        OriginalColor = image?.Color ?? Color.White;
+    }
+
+    public Text? Label { get; }
+
+    public Image? Image { get; }
+
+    /// <summary>The image's own colour, taken once when the pulse is made.</summary>
+    public Color OriginalColor { get; }
+
+    public Color ActiveColor { get; set; }
+
+    public float ValueAnimTime { get; set; } = 0.25f;
+
+    public float ScaleTime { get; set; } = 0.25f;
+
+    public float ScaleValue { get; set; } = 1.25f;
+
+    /// <summary>The number the count stands at.</summary>
+    public int Current { get; private set; }
+
+    /// <summary>
+    /// Counts from <see cref="Current"/> to <paramref name="to"/> over the full <see cref="ValueAnimTime"/> (also when
+    /// they are equal, so the label and flash refresh), writing <paramref name="labelText"/> of the count at each step.
+    /// </summary>
+    public void Play(int to, Func<int, string> labelText)
+    {
+        ArgumentNullException.ThrowIfNull(labelText);
+        count?.Kill();
+        var self = this;
+        count = Tween.Int(Current, to, ValueAnimTime, v =>
+        {
+            self.Current = v;
+            self.Flash(self.ActiveColor, FlashInSeconds, Ease.OutBounce);
+            if (self.Label != null)
+            {
+                self.Label.Value = labelText(v);
+            }
+        }, owner).SetEase(Ease.OutBounce);
+        count.OnComplete(() => self.Flash(self.OriginalColor, FlashOutSeconds, Ease.InBounce));
+
+        if (Label != null)
+        {
+            pop?.Kill();
+            Label.Transform.LocalScale = Vector3.One;
+            pop = Tween.Sequence();
+            pop.Append(Label.Transform.TweenScale(ScaleValue, ScaleTime).SetEase(Ease.OutBounce));
+            pop.Append(Label.Transform.TweenScale(1f, ScaleTime).SetEase(Ease.OutBounce));
+            pop.SetTarget(owner);
+        }
+    }
+
+    /// <summary>Cuts the pulse short: the image back to its own colour, the label to its rest size.</summary>
+    public void Stop()
+    {
+        count?.Kill();
+        flash?.Kill();
+        pop?.Kill();
+        count = null;
+        flash = null;
+        pop = null;
+        if (Image != null)
+        {
+            Image.Color = OriginalColor;
+        }
+
+        if (Label != null)
+        {
+            Label.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    private void Flash(Color to, float seconds, Ease ease)
+    {
+        if (Image == null)
+        {
+            return;
+        }
+
+        // Every step of the count asks for the flash; one already on its way to the same colour carries on.
+        if (flash is { IsActive: true } && flashTo == to)
+        {
+            return;
+        }
+
+        flash?.Kill();
+        flashTo = to;
+        flash = Image.TweenColor(to, seconds).SetEase(ease).SetTarget(owner);
+    }
+}
