@@ -7,7 +7,8 @@ namespace Platform.Desktop;
 /// it per pixel, with one tap or four blended ones for soft edges. Up to four point lights fade to nothing at their
 /// range, lit per pixel (skipped outright when none is on). Per pixel too: the screen-door dither of a fading
 /// surface, its emission, a rim light on characters' silhouettes, and fog as its mode's formula says (linear,
-/// e^(-d·z) or e^(-(d·z)²)). Colours and looks come per vertex: the batched shapes carry their own.
+/// e^(-d·z) or e^(-(d·z)²)). Colours and looks come per vertex: the batched shapes carry their own. The dither comes
+/// as its own variant: a shader that may discard pixels loses the software renderer's early depth test.
 /// </summary>
 internal static class LitShader
 {
@@ -50,8 +51,13 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>The fragment shader for surfaces drawn whole: without the dither's discard, so hidden pixels are skipped early.</summary>
+    public const string Fragment = "#version 330\n" + FragmentBody;
+
+    /// <summary>The fragment shader for fading surfaces: the same, dropping the pixels the screen-door pattern leaves out.</summary>
+    public const string DitheredFragment = "#version 330\n#define DITHER 1\n" + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragBase;
@@ -107,14 +113,13 @@ internal static class LitShader
 
         void main()
         {
-            if (fragLook.x < 1.0)
+        #ifdef DITHER
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            if (fragLook.x <= (bayer[cell.y * 4 + cell.x] + 0.5) / 16.0)
             {
-                ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
-                if (fragLook.x <= (bayer[cell.y * 4 + cell.x] + 0.5) / 16.0)
-                {
-                    discard;
-                }
+                discard;
             }
+        #endif
 
             vec3 sun = fragSun;
             if (shadowMode != 0 && sun.r + sun.g + sun.b > 0.0)

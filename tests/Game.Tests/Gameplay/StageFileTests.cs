@@ -7,6 +7,7 @@ using Game.Gameplay.Stage.Description;
 using Game.Gameplay.Triggers;
 using Game.Tests.Data;
 using Platform.Objects;
+using Platform.Rendering;
 using Platform.Resources;
 using TestSupport;
 
@@ -56,6 +57,23 @@ public sealed class StageFileTests
         Assert.Equal([100, 101, 102, 103], checkpoints.Select(c => c.GetComponent<InteractionTriggerHandler>()!.TriggerID));
     }
 
+    [Fact]
+    public void The_test_stage_merges_its_plain_platforms_and_keeps_what_moves_glows_or_spins_apart()
+    {
+        using var f = new StageFixture();
+        var pieces = f.Stage.mapParent!.GameObject.GetComponentsInChildren<Stage>();
+        Assert.All(pieces, p => Assert.NotNull(p.GetComponent<MergedMesh>()));
+        var renderers = f.Stage.mapParent.GameObject.GetComponentsInChildren<MeshRenderer>();
+        MeshRenderer Platform(string name) => renderers.First(r => r.Name == name && r.Transform.Parent == pieces[0].Transform);
+        Assert.True(Platform("Start Pad").IsMerged);
+        Assert.True(Platform("Valley Floor").IsMerged);
+        Assert.False(Platform("Side Bridge").IsMerged, "a platform a trigger moves was merged");
+        Assert.False(Platform("Ferry").IsMerged, "a platform a trigger moves was merged");
+        Assert.All(renderers.Where(r => r.Name == "Coin Look"), r => Assert.False(r.IsMerged));
+        Assert.All(f.Stage.checkpoints, c => Assert.All(c.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.IsMerged)));
+        Assert.Equal(LightShadows.Soft, RenderRegistry.Of(f.W).MainLight!.Shadows);
+    }
+
     [Theory]
     [InlineData("\"start\": [0, 0, -5]", "\"start\": [1, 0, -5]", "pieces[0].start", "centre line")]
     [InlineData("\"triggerId\": 2", "\"triggerId\": 1", "pieces[0].triggers[0].triggerId", "already used by pieces[0].coins[0].triggerId")]
@@ -72,6 +90,8 @@ public sealed class StageFileTests
     [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"musicArea\": 4,", "musicArea", "no music area")]
     [InlineData("\"stageId\": 1,", "\"stageId\": 1, \"colour\": \"#FFFFFF\",", "line", "colour")]
     [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"sky\": { \"color\": \"bluish\" },", "sky.color", "not a colour")]
+    [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"sky\": { \"zenith\": \"deep\" },", "sky.zenith", "not a colour")]
+    [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"lights\": [ { \"shadows\": \"Blurry\" } ],", "line", "Blurry")]
     [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"action\": \"Random\" } ]", "pieces[0].waypoints[0].points", "at least one route")]
     [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"points\": [ { \"start\": [0, 0, 1], \"end\": [0, 0, 2] } ] } ]", "pieces[0].waypoints[0].points", "only a Random waypoint")]
     [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"jump\": true, \"action\": \"Random\", \"points\": [ { \"start\": [0, 0, 1], \"end\": [0, 0, 2] } ] } ]", "pieces[0].waypoints[0].jump", "cannot also have the action Random")]
