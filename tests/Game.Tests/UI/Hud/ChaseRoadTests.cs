@@ -102,6 +102,14 @@ public sealed class ChaseRoadTests : IDisposable
         road.WaitScreen("BackRoomScene", 900);
         Assert.NotNull(GameplayUI.Instance);
 
+        // The HUD's settings key opens the settings over the run; its close button hands the run back.
+        road.Until(() => GameManager.TryGetInstance()?.currentGameMode?.currentState == GameState.Playing, "the run to start", 600);
+        Tap("o");
+        road.WaitPopup(ScenePath.SettingPopup, 600);
+        road.W.RunFrames(40);
+        road.Click(ScenePath.SettingPopup, "Close");
+        road.Until(() => !road.Manager.IsPopupContains(ScenePath.SettingPopup) && road.Idle(), "the settings to close", 600);
+
         SkipToTheFinish();
         var popup = road.Controller<WinDetailsPopup>(ScenePath.WinDetailsPopup);
         Assert.NotNull(popup.Data);
