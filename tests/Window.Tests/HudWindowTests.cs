@@ -40,7 +40,7 @@ public sealed class HudWindowTests : LoggedTest
         {
             WindowShapesWindowTests.Resize(host, world, w, h);
             hud.EnableProgressLabel();
-            host.Run(world, 2);
+            host.Run(world, 10);
             var file = Path.Combine(AppContext.BaseDirectory, "hud-" + w + "x" + h + ".png");
             Assert.True(host.SaveScreenshot(world, file));
             problems.AddRange(LayoutCheck.Problems(hud.GameObject, w, h, []).Select(p => w + "x" + h + ": " + p));
