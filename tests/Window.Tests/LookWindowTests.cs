@@ -21,7 +21,7 @@ public sealed class LookWindowTests : LoggedTest
     {
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(0f, 6f, -9f), new Vector3(0f, 0f, 1f));
+        var eye = ViewPoints.Eye(new Vector3(0f, 6f, -9f), new Vector3(0f, 0f, 1f));
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = MathEx.Euler(65f, 20f, 0f);
         sun.Shadows = LightShadows.Soft;
@@ -36,8 +36,8 @@ public sealed class LookWindowTests : LoggedTest
         var open = below + new Vector3(-3f, 0f, 0f);
 
         var lit = Snapshot(host, world, "shadow-on.png");
-        float shaded = Brightness(lit, Area(eye, below, host, 6f));
-        float bright = Brightness(lit, Area(eye, open, host, 6f));
+        float shaded = Brightness(lit, ViewPoints.Area(eye, below, host, 6f));
+        float bright = Brightness(lit, ViewPoints.Area(eye, open, host, 6f));
         Assert.True(shaded < bright * 0.6f, "no shadow under the character: " + shaded + " against open floor " + bright);
 
         // Higher in its jump, the shadow stays under it (the sun's ray moves with it).
@@ -45,12 +45,12 @@ public sealed class LookWindowTests : LoggedTest
         var moved = character.Transform.Position;
         var belowMoved = moved + (direction * (-moved.Y / direction.Y));
         var later = Snapshot(host, world, "shadow-moved.png");
-        Assert.True(Brightness(later, Area(eye, belowMoved, host, 6f)) < bright * 0.6f, "the shadow did not follow the character");
-        Assert.True(Brightness(later, Area(eye, below, host, 6f)) > bright * 0.9f, "the old shadow stayed behind");
+        Assert.True(Brightness(later, ViewPoints.Area(eye, belowMoved, host, 6f)) < bright * 0.6f, "the shadow did not follow the character");
+        Assert.True(Brightness(later, ViewPoints.Area(eye, below, host, 6f)) > bright * 0.9f, "the old shadow stayed behind");
 
         sun.Shadows = LightShadows.None;
         var off = Snapshot(host, world, "shadow-off.png");
-        Assert.True(Brightness(off, Area(eye, belowMoved, host, 6f)) > bright * 0.9f, "a shadow shows with the sun's shadows off");
+        Assert.True(Brightness(off, ViewPoints.Area(eye, belowMoved, host, 6f)) > bright * 0.9f, "a shadow shows with the sun's shadows off");
         Assert.Empty(log.Errors);
     }
 
@@ -59,7 +59,7 @@ public sealed class LookWindowTests : LoggedTest
     {
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(0f, 0f, -5f), Vector3.Zero);
+        var eye = ViewPoints.Eye(new Vector3(0f, 0f, -5f), Vector3.Zero);
         eye.ClearFlags = CameraClearFlags.SolidColor;
         eye.ClearColor = Color.Black;
         RenderSettings.Of(world).AmbientColor = Color.White;
@@ -68,7 +68,7 @@ public sealed class LookWindowTests : LoggedTest
         capsule.Material.SetFloat(Material.DitherProperty, 0.5f);
 
         var image = Snapshot(host, world, "dither-half.png");
-        var area = Area(eye, Vector3.Zero, host, 24f);
+        var area = ViewPoints.Area(eye, Vector3.Zero, host, 24f);
         int matches = 0;
         int shown = 0;
         int total = 0;
@@ -99,7 +99,7 @@ public sealed class LookWindowTests : LoggedTest
     {
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(0f, 0f, -3f), Vector3.Zero);
+        var eye = ViewPoints.Eye(new Vector3(0f, 0f, -3f), Vector3.Zero);
         eye.ClearFlags = CameraClearFlags.SolidColor;
         eye.ClearColor = Color.Black;
         RenderSettings.Of(world).AmbientColor = new Color(0.05f, 0.05f, 0.05f);
@@ -110,8 +110,8 @@ public sealed class LookWindowTests : LoggedTest
         plain.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
 
         var image = Snapshot(host, world, "coin-glow.png");
-        Assert.True(image.Count(Area(eye, new Vector3(-0.8f, 0.42f, 0f), host, 10f), p => p.R > 200 && p.G > 150) > 100, "the glowing coin is not bright");
-        Assert.True(image.Count(Area(eye, new Vector3(0.8f, 0.42f, 0f), host, 10f), p => p.R > 100) < 5, "the coin without emission glows");
+        Assert.True(image.Count(ViewPoints.Area(eye, new Vector3(-0.8f, 0.42f, 0f), host, 10f), p => p.R > 200 && p.G > 150) > 100, "the glowing coin is not bright");
+        Assert.True(image.Count(ViewPoints.Area(eye, new Vector3(0.8f, 0.42f, 0f), host, 10f), p => p.R > 100) < 5, "the coin without emission glows");
         Assert.Empty(log.Errors);
     }
 
@@ -124,7 +124,7 @@ public sealed class LookWindowTests : LoggedTest
         settings.SkyColor = new Color(0.9f, 0.6f, 0.3f);
         settings.SkyZenithColor = new Color(0.1f, 0.2f, 0.8f);
         settings.SkyGroundColor = new Color(0.2f, 0.4f, 0.1f);
-        var eye = Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        var eye = ViewPoints.Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
         eye.FieldOfView = 120f;
 
         var image = Snapshot(host, world, "sky.png");
@@ -159,7 +159,7 @@ public sealed class LookWindowTests : LoggedTest
         settings.FogStartDistance = 5f;
         settings.FogEndDistance = 40f;
         settings.FogDensity = 0.05f;
-        var eye = Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        var eye = ViewPoints.Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
         eye.ClearFlags = CameraClearFlags.SolidColor;
         eye.ClearColor = Color.Black;
         var wall = Shape("Wall", PrimitiveShape.Box, new Vector3(0f, 0f, distance + 0.5f), new Vector3(40f, 40f, 1f), Color.Black);
@@ -170,6 +170,51 @@ public sealed class LookWindowTests : LoggedTest
         var expected = Color.Lerp(settings.FogColor, Color.White, visibility).ToBytes();
         var pixel = image[image.Width / 2, image.Height / 2];
         Assert.True(Math.Abs(pixel.R - expected.R) <= 3 && Math.Abs(pixel.G - expected.G) <= 3 && Math.Abs(pixel.B - expected.B) <= 3, mode + " at " + distance + " m shows " + pixel + ", not " + expected);
+        Assert.Empty(log.Errors);
+    }
+
+    [WindowFact]
+    public void Merged_static_shapes_draw_as_they_did_on_their_own_and_a_wedge_rises_towards_its_back()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = ViewPoints.Eye(new Vector3(7f, 2f, -1f), new Vector3(0f, 0.5f, 0f));
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.ClearColor = Color.Black;
+        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
+        var piece = new GameObject("Piece");
+        piece.Transform.Position = new Vector3(0.5f, 0f, 0.5f);
+        piece.Transform.Rotation = MathEx.Euler(0f, 30f, 0f);
+        var ramp = Shape("Ramp", PrimitiveShape.Wedge, Vector3.Zero, new Vector3(2f), new Color(0.95f, 0.55f, 0.2f));
+        ramp.Transform.SetParent(piece.Transform, false);
+        Shape("Floor", PrimitiveShape.Box, new Vector3(0f, -1.1f, 0f), new Vector3(8f, 0.2f, 8f), new Color(0.4f, 0.7f, 0.4f)).Transform.SetParent(piece.Transform, false);
+        Shape("Post", PrimitiveShape.Cylinder, new Vector3(-2f, 0f, 2f), new Vector3(0.5f, 1f, 0.5f), Color.White).Transform.SetParent(piece.Transform, false);
+        Shape("Cap", PrimitiveShape.RoundedBox, new Vector3(2f, -0.5f, -2f), Vector3.One, new Color(0.3f, 0.4f, 0.9f)).Transform.SetParent(piece.Transform, false);
+
+        var apart = Snapshot(host, world, "merge-apart.png");
+        int callsApart = host.ShapeDrawCalls;
+
+        // The wedge is solid under its high back and open over its low front.
+        var high = piece.Transform.TransformPoint(new Vector3(0f, 0.6f, 0.85f));
+        var low = piece.Transform.TransformPoint(new Vector3(0f, 0.6f, -0.85f));
+        Assert.True(apart.Count(ViewPoints.Area(eye, high, host, 3f), p => p.R > 60 && p.R > 2 * p.B && p.R > p.G) > 30, "the wedge's high side is missing");
+        Assert.True(apart.Count(ViewPoints.Area(eye, low, host, 3f), p => p.R > 60 && p.R > 2 * p.B && p.R > p.G) == 0, "the wedge rises the wrong way");
+
+        Assert.NotNull(MergedMesh.Combine(piece));
+        var together = Snapshot(host, world, "merge-together.png");
+        int differing = 0;
+        for (int y = 0; y < apart.Height; y++)
+        {
+            for (int x = 0; x < apart.Width; x++)
+            {
+                var a = apart[x, y];
+                var b = together[x, y];
+                differing += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24 ? 1 : 0;
+            }
+        }
+
+        Assert.True(differing < apart.Width * apart.Height / 500, differing + " pixels changed when the shapes were merged");
+        Assert.True(host.ShapeDrawCalls < callsApart || callsApart == 1, "merging did not save draw calls");
         Assert.Empty(log.Errors);
     }
 
@@ -196,20 +241,6 @@ public sealed class LookWindowTests : LoggedTest
         }
 
         return count == 0 ? 0f : sum / (3f * count);
-    }
-
-    private static Camera Eye(Vector3 position, Vector3 target)
-    {
-        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
-        eye.Transform.Position = position;
-        eye.Transform.LookAt(target);
-        return eye.AddComponent<Camera>();
-    }
-
-    private static RectF Area(Camera eye, Vector3 point, DesktopHost host, float half)
-    {
-        var p = eye.WorldToScreenPoint(point, host.ScreenWidth, host.ScreenHeight);
-        return new RectF(p.X - half, p.Y - half, 2f * half, 2f * half);
     }
 
     private static MeshRenderer Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)

@@ -1,10 +1,7 @@
 using Game.Core.Constants;
-using Game.Gameplay.Chase;
 using Game.Gameplay.Modes;
-using Game.Gameplay.Stage;
 using Game.UI;
 using Game.UI.Screens;
-using Platform;
 using Platform.Scenes;
 
 namespace Game.Content.Stages;
@@ -41,12 +38,5 @@ public static class MapScenes
         var (root, _) = ScreenKit.CreateSceneRoot(sceneName);
         root.AddComponent<BotChaseScene>();
         StageScene.Build(stageName, static go => go.AddComponent<BotChaseMode>());
-
-        // The chase mode looks for the map's spawn data under the map's content.
-        if (World.Current.FindObjectOfType<StageManager>()?.mapParent is { } content && World.Current.FindObjectOfType<MapInfo>() is { } info
-            && !info.Transform.IsChildOf(content))
-        {
-            info.Transform.SetParent(content, true);
-        }
     }
 }

@@ -18,6 +18,7 @@ public sealed class ProgressPulse
     private readonly object owner;
     private Tweener<int>? count;
     private Tween? flash;
+    private Color flashTo;
     private Sequence? pop;
 
     public ProgressPulse(object owner, Text? label, Image? image, Color activeColor)
@@ -78,6 +79,27 @@ public sealed class ProgressPulse
         }
     }
 
+    /// <summary>
+    /// A bar's fill stays hidden from the start until its value first reaches 1 (percent), then stays shown: a bar at 0
+    /// shows no sliver.
+    /// </summary>
+    public static void HideFillBelowOne(Slider? slider)
+    {
+        if (slider is { Value: < 1f })
+        {
+            slider.FillRect?.GameObject.SetActive(false);
+        }
+    }
+
+    /// <inheritdoc cref="HideFillBelowOne"/>
+    public static void RevealFillFromOne(Slider? slider, float value)
+    {
+        if (value >= 1f && slider?.FillRect is { } fill && !fill.GameObject.ActiveSelf)
+        {
+            fill.GameObject.SetActive(true);
+        }
+    }
+
     /// <summary>Cuts the pulse short: the image back to its own colour, the label to its rest size.</summary>
     public void Stop()
     {
@@ -105,7 +127,14 @@ public sealed class ProgressPulse
             return;
         }
 
+        // Every step of the count asks for the flash; one already on its way to the same colour carries on.
+        if (flash is { IsActive: true } && flashTo == to)
+        {
+            return;
+        }
+
         flash?.Kill();
+        flashTo = to;
         flash = Image.TweenColor(to, seconds).SetEase(ease).SetTarget(owner);
     }
 }
