@@ -1,4 +1,6 @@
+using Game.Core.Constants;
 using Game.Navigation;
+using Game.UI.Tutorials;
 using Platform;
 using Platform.Desktop;
 using Platform.UI;
@@ -29,6 +31,10 @@ internal sealed class WindowRoad(DesktopHost host, World world)
     public void Screen(string scene, int frames = 900) => Until(() => Manager.IsCurrentScreen(scene) && Idle(), scene, frames);
 
     public void Popup(string popup, int frames = 900) => Until(() => Manager.IsCurrentPopup(popup) && Idle(), popup, frames);
+
+    /// <summary>Waits for the tutorial popup to show and to take a close (it ignores taps in its first second).</summary>
+    public void Tutorial(int frames = 900) =>
+        Until(() => Manager.IsCurrentPopup(ScenePath.TutorialPopup) && Idle() && Manager.GetController(ScenePath.TutorialPopup) is TutorialPopup { CanClose: true }, "the tutorial to take a tap", frames);
 
     /// <summary>Waits until the scene shows a button of this name.</summary>
     public void ButtonShows(string scene, string name, int frames = 600) =>
