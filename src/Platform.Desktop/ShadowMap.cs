@@ -7,7 +7,7 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// The sun's shadow map: the shapes that cast shadows near the camera drawn as depth from the light, in an
-/// orthographic box fitted around them (its size rounded up to a power of two metres and its corner snapped to
+/// orthographic box fitted around them (its size rounded up to whole steps of a few metres and its corner snapped to
 /// whole texels, so edges hold still as characters move), then handed to the lit shader, which darkens the sunlight
 /// on every surface behind them. The stage's merged static geometry receives shadows but casts none, which keeps the
 /// map small and cheap to draw on the software renderer.
@@ -18,6 +18,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     private const int TextureUnit = 12;
 
     private const int Size = 2048;
+
+    // The shadow box grows and shrinks in steps of this many metres.
+    private const float SizeStep = 4f;
 
     // Round casters go into the map at a coarse level of detail: a shadow's outline needs few corners.
     private const int CasterLevel = 1;
@@ -102,9 +105,10 @@ internal sealed unsafe class ShadowMap : IDisposable
             return;
         }
 
-        // A square box round the casters as the light sees them, sized in powers of two so its texels keep their size.
+        // A square box round the casters as the light sees them, sized in whole steps so its texels keep their size
+        // while the casters move about inside it.
         float across = MathF.Max(high.X - low.X, high.Y - low.Y) + 1f;
-        float side = MathF.Max(4f, MathF.Pow(2f, MathF.Ceiling(MathF.Log2(across))));
+        float side = SizeStep * MathF.Ceiling(across / SizeStep);
         float texel = side / Size;
         float left = MathF.Floor((((low.X + high.X) * 0.5f) - (side * 0.5f)) / texel) * texel;
         float bottom = MathF.Floor((((low.Y + high.Y) * 0.5f) - (side * 0.5f)) / texel) * texel;

@@ -173,6 +173,51 @@ public sealed class LookWindowTests : LoggedTest
         Assert.Empty(log.Errors);
     }
 
+    [WindowFact]
+    public void Merged_static_shapes_draw_as_they_did_on_their_own_and_a_wedge_rises_towards_its_back()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = Eye(new Vector3(7f, 2f, -1f), new Vector3(0f, 0.5f, 0f));
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.ClearColor = Color.Black;
+        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
+        var piece = new GameObject("Piece");
+        piece.Transform.Position = new Vector3(0.5f, 0f, 0.5f);
+        piece.Transform.Rotation = MathEx.Euler(0f, 30f, 0f);
+        var ramp = Shape("Ramp", PrimitiveShape.Wedge, Vector3.Zero, new Vector3(2f), new Color(0.95f, 0.55f, 0.2f));
+        ramp.Transform.SetParent(piece.Transform, false);
+        Shape("Floor", PrimitiveShape.Box, new Vector3(0f, -1.1f, 0f), new Vector3(8f, 0.2f, 8f), new Color(0.4f, 0.7f, 0.4f)).Transform.SetParent(piece.Transform, false);
+        Shape("Post", PrimitiveShape.Cylinder, new Vector3(-2f, 0f, 2f), new Vector3(0.5f, 1f, 0.5f), Color.White).Transform.SetParent(piece.Transform, false);
+        Shape("Cap", PrimitiveShape.RoundedBox, new Vector3(2f, -0.5f, -2f), Vector3.One, new Color(0.3f, 0.4f, 0.9f)).Transform.SetParent(piece.Transform, false);
+
+        var apart = Snapshot(host, world, "merge-apart.png");
+        int callsApart = host.ShapeDrawCalls;
+
+        // The wedge is solid under its high back and open over its low front.
+        var high = piece.Transform.TransformPoint(new Vector3(0f, 0.6f, 0.85f));
+        var low = piece.Transform.TransformPoint(new Vector3(0f, 0.6f, -0.85f));
+        Assert.True(apart.Count(Area(eye, high, host, 3f), p => p.R > 60 && p.R > 2 * p.B && p.R > p.G) > 30, "the wedge's high side is missing");
+        Assert.True(apart.Count(Area(eye, low, host, 3f), p => p.R > 60 && p.R > 2 * p.B && p.R > p.G) == 0, "the wedge rises the wrong way");
+
+        Assert.NotNull(MergedMesh.Combine(piece));
+        var together = Snapshot(host, world, "merge-together.png");
+        int differing = 0;
+        for (int y = 0; y < apart.Height; y++)
+        {
+            for (int x = 0; x < apart.Width; x++)
+            {
+                var a = apart[x, y];
+                var b = together[x, y];
+                differing += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24 ? 1 : 0;
+            }
+        }
+
+        Assert.True(differing < apart.Width * apart.Height / 500, differing + " pixels changed when the shapes were merged");
+        Assert.True(host.ShapeDrawCalls < callsApart || callsApart == 1, "merging did not save draw calls");
+        Assert.Empty(log.Errors);
+    }
+
     private PngImage Snapshot(DesktopHost host, World world, string name)
     {
         var file = temp.File(name);

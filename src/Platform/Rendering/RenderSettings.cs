@@ -62,10 +62,10 @@ public sealed class RenderSettings
         set => skyZenith = value;
     }
 
-    /// <summary>The sky below the horizon (seen past the stage's edge); unset, a dim grey-green of the horizon colour.</summary>
+    /// <summary>The sky below the horizon (seen past the stage's edge); unset, a slightly darker horizon colour, close to the fog's.</summary>
     public Color SkyGroundColor
     {
-        get => skyGround ?? new Color(SkyColor.R * 0.42f, SkyColor.G * 0.45f, SkyColor.B * 0.42f);
+        get => skyGround ?? new Color(SkyColor.R * 0.8f, SkyColor.G * 0.82f, SkyColor.B * 0.8f);
         set => skyGround = value;
     }
 
@@ -73,7 +73,7 @@ public sealed class RenderSettings
     public Color RimColor { get; set; } = new(1f, 0.97f, 0.9f);
 
     /// <summary>How far from the camera shadows reach, in metres; the shadow map is fitted to the view up to here.</summary>
-    public float ShadowDistance { get; set; } = 40f;
+    public float ShadowDistance { get; set; } = 30f;
 
     /// <summary>
     /// The sky seen along <paramref name="direction"/> (world space, any length): the zenith straight up, the horizon

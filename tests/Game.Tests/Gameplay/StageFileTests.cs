@@ -7,6 +7,7 @@ using Game.Gameplay.Stage.Description;
 using Game.Gameplay.Triggers;
 using Game.Tests.Data;
 using Platform.Objects;
+using Platform.Rendering;
 using Platform.Resources;
 using TestSupport;
 
@@ -56,6 +57,23 @@ public sealed class StageFileTests
         Assert.Equal([100, 101, 102, 103], checkpoints.Select(c => c.GetComponent<InteractionTriggerHandler>()!.TriggerID));
     }
 
+    [Fact]
+    public void The_test_stage_merges_its_plain_platforms_and_keeps_what_moves_glows_or_spins_apart()
+    {
+        using var f = new StageFixture();
+        var pieces = f.Stage.mapParent!.GameObject.GetComponentsInChildren<Stage>();
+        Assert.All(pieces, p => Assert.NotNull(p.GetComponent<MergedMesh>()));
+        var renderers = f.Stage.mapParent.GameObject.GetComponentsInChildren<MeshRenderer>();
+        MeshRenderer Platform(string name) => renderers.First(r => r.Name == name && r.Transform.Parent == pieces[0].Transform);
+        Assert.True(Platform("Start Pad").IsMerged);
+        Assert.True(Platform("Valley Floor").IsMerged);
+        Assert.False(Platform("Side Bridge").IsMerged, "a platform a trigger moves was merged");
+        Assert.False(Platform("Ferry").IsMerged, "a platform a trigger moves was merged");
+        Assert.All(renderers.Where(r => r.Name == "Coin Look"), r => Assert.False(r.IsMerged));
+        Assert.All(f.Stage.checkpoints, c => Assert.All(c.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.IsMerged)));
+        Assert.Equal(LightShadows.Soft, RenderRegistry.Of(f.W).MainLight!.Shadows);
+    }
+
     [Theory]
     [InlineData("\"start\": [0, 0, -5]", "\"start\": [1, 0, -5]", "pieces[0].start", "centre line")]
     [InlineData("\"triggerId\": 2", "\"triggerId\": 1", "pieces[0].triggers[0].triggerId", "already used by pieces[0].coins[0].triggerId")]
@@ -72,6 +90,14 @@ public sealed class StageFileTests
     [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"musicArea\": 4,", "musicArea", "no music area")]
     [InlineData("\"stageId\": 1,", "\"stageId\": 1, \"colour\": \"#FFFFFF\",", "line", "colour")]
     [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"sky\": { \"color\": \"bluish\" },", "sky.color", "not a colour")]
+    [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"sky\": { \"zenith\": \"deep\" },", "sky.zenith", "not a colour")]
+    [InlineData("\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"lights\": [ { \"shadows\": \"Blurry\" } ],", "line", "Blurry")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"action\": \"Random\" } ]", "pieces[0].waypoints[0].points", "at least one route")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"points\": [ { \"start\": [0, 0, 1], \"end\": [0, 0, 2] } ] } ]", "pieces[0].waypoints[0].points", "only a Random waypoint")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"jump\": true, \"action\": \"Random\", \"points\": [ { \"start\": [0, 0, 1], \"end\": [0, 0, 2] } ] } ]", "pieces[0].waypoints[0].jump", "cannot also have the action Random")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"size\": -1 } ]", "pieces[0].waypoints[0].size", "0 metres or more")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"action\": \"Random\", \"points\": [ { \"start\": [0, 0], \"end\": [0, 0, 2] } ] } ]", "pieces[0].waypoints[0].points[0].start", "three numbers")]
+    [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"action\": \"Fly\" } ]", "line", "Fly")]
     public void A_bad_stage_file_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)
     {
         string text = Minimal.Replace(find, replace, StringComparison.Ordinal);
@@ -81,6 +107,29 @@ public sealed class StageFileTests
         Assert.StartsWith(element, e.Element, StringComparison.Ordinal);
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
         Assert.StartsWith("Tiny.json: ", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Waypoints_are_built_in_their_pieces_place_turned_with_them_and_random_ones_carry_their_routes()
+    {
+        using var f = new StageFixture();
+        var pieces = f.Stage.mapParent!.GameObject.GetComponentsInChildren<Stage>();
+        var checkpoints = f.Stage.checkpoints;
+
+        // The second piece turns right: its waypoints' bands lie across its path, along world -Z.
+        var turned = checkpoints[1].waypoints[0];
+        AssertNear(pieces[1].Transform.TransformPoint(new Vector3(2f, 0f, -6.8f)), turned.Transform.Position);
+        AssertNear(new Vector3(0f, 0f, -1f), turned.Transform.Right);
+        Assert.Equal((AIAction.Move, 0.5f), (turned.aiAction, turned.size));
+        Assert.Equal(AIAction.Jump, checkpoints[1].waypoints[1].aiAction);
+
+        var random = checkpoints[2].waypoints[0];
+        Assert.Equal(AIAction.Random, random.aiAction);
+        Assert.Equal(2, random.points.Count);
+        AssertNear(pieces[2].Transform.TransformPoint(new Vector3(-1.8f, 0f, -8.5f)), random.points[0].start!.Position);
+        AssertNear(pieces[2].Transform.TransformPoint(new Vector3(1.2f, 0f, -5f)), random.points[1].end!.Position);
+        Assert.Equal(["Start_1", "End_1", "Start_2", "End_2"], random.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.All(random.Transform.Children, c => Assert.NotNull(c.GameObject.GetComponent<AIPoint>()));
     }
 
     [Fact]

@@ -39,9 +39,18 @@ public sealed class FakeScreenServices : IScreenServices
         callback(RewardGranted);
     }
 
+    /// <summary>When set, interstitials wait here for the test to answer them.</summary>
+    public List<Action<bool>>? HeldInters { get; set; }
+
     public void ShowAdInter(Action<bool> callback)
     {
         Calls.Add("inter");
+        if (HeldInters != null)
+        {
+            HeldInters.Add(callback);
+            return;
+        }
+
         callback(InterShown);
     }
 

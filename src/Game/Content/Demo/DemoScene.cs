@@ -41,7 +41,9 @@ public static class DemoScene
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.9f;
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.9f;
+        light.Shadows = LightShadows.Soft;
 
         Shape("Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 10f), new Vector3(3f, 1f, 5f), FloorColor);
 

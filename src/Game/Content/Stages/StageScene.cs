@@ -72,11 +72,12 @@ public static class StageScene
         {
             chase.mapParent = stage.mapParent;
         }
+
         try
         {
             var file = StageBuilder.Load(registry, stageName);
             StageBuilder.Build(file, stage);
-            ChaseSetup.Build(file.Chase, registry);
+            ChaseSetup.Build(file.Chase, registry, stage.mapParent);
         }
         catch (StageFileException e)
         {

@@ -78,7 +78,9 @@ public static class BackroomBuilder
         var outside = StageBuilder.Child("Outside", root.Transform, new Vector3(0f, 0.05f, (size.Z * 0.5f) + 0.9f)).Transform;
         outside.LocalRotation = Quaternion.Identity;
         spot.outside = outside;
+        // The marker stands over the back wall: going in, the player turns to it, so the camera looks into the locker.
         spot.marker = Marker(root, size.Y);
+        spot.marker.Transform.LocalPosition = new Vector3(0f, size.Y + 0.8f, -size.Z * 0.5f);
     }
 
     private static void LightGroup(LightGroupFile file, Transform placed)

@@ -14,12 +14,18 @@ namespace Game.Gameplay.Backroom;
 /// </summary>
 public sealed class ElectricityGroup : Component
 {
+    /// <summary>The blackout fog where the tuning gives none: black, from 2 m to nothing beyond 14 m.</summary>
+    public static readonly FogData DefaultBlackout = new() { fogColor = Platform.Mathx.Color.FromBytes(5, 6, 10), fogStartDistance = 2f, fogEndDistance = 14f };
+
     public InteractElectricity[] items = [];
 
     public bool _isTurnOff;
 
     private Wait _delay = Wait.Seconds(8f);
     private Routine? restore;
+
+    /// <summary>The fog of a blackout: the tuning's.</summary>
+    public static FogData BlackoutFog => StageTuning.Config.turnOffFogData ?? DefaultBlackout;
 
     /// <summary>The scene's fog from before the blackout, while one runs.</summary>
     public FogData? SavedFog => SceneBlackout.Of(World).SavedFog;
@@ -44,14 +50,6 @@ public sealed class ElectricityGroup : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_isTurnOff)
-        {
-            TurnOn();
-        }
-    }
-
     /// <summary>Blacks the group out, unless it already is.</summary>
     public void OnTurnOff()
     {
@@ -61,7 +59,7 @@ public sealed class ElectricityGroup : Component
         }
 
         _isTurnOff = true;
-        SceneBlackout.Of(World).Begin(this, StageTuning.Config.turnOffFogData ?? new FogData());
+        SceneBlackout.Of(World).Begin(this, BlackoutFog);
         foreach (var item in items)
         {
             item.TurnOff();

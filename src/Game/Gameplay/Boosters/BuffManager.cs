@@ -2,6 +2,7 @@ using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Core.Singletons;
+using Game.Gameplay.Input;
 using Game.Gameplay.Player;
 using Game.Gameplay.Run;
 using Game.Services.Analytics;
@@ -14,7 +15,8 @@ namespace Game.Gameplay.Boosters;
 /// The stage scene's boosters: one <see cref="Buff"/> per kind the selected mode offers, activated for the row's
 /// duration (game time) and then expired, with the effect put on and taken off the stage's player. The HUD builds its
 /// booster buttons from the set-up <see cref="BoosterEvent"/> raised by <see cref="Initialize"/> and follows each
-/// activation and expiry through the same event.
+/// activation and expiry through the same event; the player's input reads the jet pack's fuel from it, so the "Jet
+/// Pack" action is live only in a mode that offers a jet pack with fuel in it.
 /// <para>
 /// A booster is bought through <see cref="Purchase"/>: the rewarded ad plays only when the booster could be granted
 /// now, and the reward is granted one frame after the ad reports success. A restart (<see cref="Reset"/>) ends every
@@ -29,6 +31,13 @@ public class BuffManager : Singleton<BuffManager>
 
     private readonly Dictionary<BuffType, Buff> _buffs = [];
     private readonly Dictionary<BuffType, Routine> expiries = [];
+
+    // The jet pack's fuel as the player's input reads it: negative when the mode offers no jet pack.
+    private readonly Func<float?> jetPackFuel;
+
+    static BuffManager() => Platform.World.TornDown += static _ => InputSystemHandler.JetPackFuel = null;
+
+    public BuffManager() => jetPackFuel = () => GetBuff(BuffType.JetPack)?.Amount ?? -1f;
 
     /// <summary>The rewarded-ad gate a purchase passes; the game service's by default. It answers exactly once.</summary>
     public Action<Action<bool>> RewardedGate { get; set; } = static callback => GameService.Instance.ShowAdRewarded(callback);
@@ -149,9 +158,20 @@ public class BuffManager : Singleton<BuffManager>
     /// <summary>While paused, a booster started now waits for the pause to end before its time counts.</summary>
     public void Pause(bool pause) => isPaused = pause;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        InputSystemHandler.JetPackFuel = jetPackFuel;
+    }
+
     protected override void OnDestroy()
     {
         StopExpiries();
+        if (ReferenceEquals(InputSystemHandler.JetPackFuel, jetPackFuel))
+        {
+            InputSystemHandler.JetPackFuel = null;
+        }
+
         base.OnDestroy();
     }
 

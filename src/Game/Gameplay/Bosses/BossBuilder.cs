@@ -17,7 +17,7 @@ namespace Game.Gameplay.Bosses;
 /// <summary>
 /// Builds the bosses from primitives, one look per kind of boss row, two to three times the player's height and
 /// coloured by the row's rarity, with eyes that burn while it hunts and the weapon it attacks with; and their shot.
-/// Each kind is registered as the object template its row names ("Prefabs/Bosses/" + kind).
+/// Each row's template is its kind's build in its own rarity's colour, so a rarer copy of a kind reads as rarer.
 /// </summary>
 public static class BossBuilder
 {
@@ -41,15 +41,29 @@ public static class BossBuilder
         despawnDelay = 4f,
     };
 
+    /// <summary>
+    /// Registers a template for every boss row (built as the row's kind in its rarity's colour), and one per kind at
+    /// "Prefabs/Bosses/" + kind for rows not loaded yet; and the shot's.
+    /// </summary>
     public static void RegisterTemplates(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        foreach (var row in DataManager.TryGetInstance()?._boss ?? [])
+        {
+            if (!row.Path.IsEmpty && !registry.HasTemplate(row.Path.Path!))
+            {
+                var kind = row.Type;
+                var colour = RarityColour(row.Rarity?.Color, kind);
+                registry.RegisterTemplate(row.Path.Path!, () => Create(kind, colour));
+            }
+        }
+
         foreach (var kind in Enum.GetValues<RowKind>())
         {
             string path = Folder + kind;
             if (!registry.HasTemplate(path))
             {
-                registry.RegisterTemplate(path, () => Create(kind, RarityColour(path, kind)));
+                registry.RegisterTemplate(path, () => Create(kind, RarityColour(null, kind)));
             }
         }
 
@@ -153,10 +167,9 @@ public static class BossBuilder
         return go;
     }
 
-    // The colour of the rarity of the row that names this template; a colour of the kind's own without data.
-    private static Color RarityColour(string path, RowKind kind)
+    // The rarity's colour; without one, the colour of the kind's usual rarity.
+    private static Color RarityColour(string? hex, RowKind kind)
     {
-        var row = DataManager.TryGetInstance()?.ListBoss.FirstOrDefault(r => r.Path.Path == path);
         var fallback = kind switch
         {
             RowKind.General or RowKind.Quopper => Color.FromBytes(154, 165, 177),
@@ -164,7 +177,7 @@ public static class BossBuilder
             RowKind.Plimbo or RowKind.Mirkel => Color.FromBytes(155, 81, 224),
             _ => Color.FromBytes(242, 201, 76),
         };
-        return GlobalFunction.GetColorByHex(row?.Rarity?.Color is { Length: > 0 } hex ? "#" + hex.TrimStart('#') : null, fallback);
+        return GlobalFunction.GetColorByHex(string.IsNullOrEmpty(hex) ? null : "#" + hex.TrimStart('#'), fallback);
     }
 
     // A soldier in a peaked cap who stamps along and swings a club.
@@ -187,40 +200,45 @@ public static class BossBuilder
         b.Club(right, 1.1f, Wood);
     }
 
-    // A low, wide crawler on six legs with a cluster of eyes and two snapping claws.
+    // A low, wide crawler on six long legs with a cluster of eyes and two snapping claws.
     private static void Skorva(Kit b)
     {
-        b.Begin(BossGait.Skitter, height: 2.2f, radius: 1.3f, speed: 4.6f);
-        var core = b.Pivot("Core", b.Body!, new Vector3(0f, 1.2f, 0f));
-        b.Part("Carapace", core, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(2.2f, 1.2f, 2.6f), b.Colour, main: true);
-        b.Part("Stripe", core, PrimitiveShape.Box, new Vector3(0f, 0.5f, -0.1f), new Vector3(0.3f, 0.3f, 2.2f), b.Deep);
-        var head = b.HeadAt(core, new Vector3(0f, 0.1f, 1.2f));
-        b.Part("Face", head, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.1f, 0.8f, 0.7f), b.Deep);
+        b.Begin(BossGait.Skitter, height: 2.6f, radius: 1.4f, speed: 4.6f);
+        var core = b.Pivot("Core", b.Body!, new Vector3(0f, 1.7f, 0f));
+        b.Part("Carapace", core, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(2.8f, 1.6f, 3.2f), b.Colour, main: true);
+        b.Part("Stripe", core, PrimitiveShape.Box, new Vector3(0f, 0.7f, -0.1f), new Vector3(0.35f, 0.35f, 2.6f), b.Deep);
+        var head = b.HeadAt(core, new Vector3(0f, 0.1f, 1.5f));
+        b.Part("Face", head, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.3f, 0.95f, 0.8f), b.Deep);
         for (int i = 0; i < 3; i++)
         {
-            b.EyePair(head, new Vector3(0.14f + (i * 0.12f), 0.12f + (i % 2 * 0.14f), 0.3f), 0.13f);
+            b.EyePair(head, new Vector3(0.16f + (i * 0.14f), 0.14f + (i % 2 * 0.16f), 0.35f), 0.15f);
         }
 
+        // Each leg hangs from its hip (which swings) through a fixed tilt down to a foot on the floor.
         for (int i = 0; i < 3; i++)
         {
-            float z = 0.7f - (i * 0.7f);
+            float z = 0.9f - (i * 0.9f);
             foreach (float side in Sides)
             {
-                var hip = b.Pivot("LegHip", core, new Vector3(0.95f * side, -0.1f, z));
-                hip.LocalRotation = MathEx.Euler(0f, 0f, 40f * side);
-                b.Part("Leg", hip, PrimitiveShape.Box, new Vector3(0.55f * side, -0.45f, 0f), new Vector3(1.2f, 0.16f, 0.16f), Dark);
+                var hip = b.Pivot("LegHip", core, new Vector3(1.2f * side, -0.2f, z));
+                var tilt = b.Pivot("LegTilt", hip, Vector3.Zero);
+                float dx = 1.1f * side;
+                float dy = -1.45f;
+                float length = MathF.Sqrt((dx * dx) + (dy * dy));
+                tilt.LocalRotation = MathEx.Euler(0f, 0f, MathF.Atan2(dy, dx) * MathEx.Rad2Deg);
+                b.Part("Leg", tilt, PrimitiveShape.Box, new Vector3(length * 0.5f, 0f, 0f), new Vector3(length, 0.2f, 0.2f), Dark);
                 (((i + (side > 0 ? 1 : 0)) % 2 == 0) ? b.Left : b.Right).Add(hip);
             }
         }
 
-        var claws = b.Pivot("Claws", core, new Vector3(0f, -0.2f, 1.3f));
+        var claws = b.Pivot("Claws", core, new Vector3(0f, -0.3f, 1.6f));
         foreach (float side in Sides)
         {
-            b.Part("Pincer", claws, PrimitiveShape.Box, new Vector3(0.45f * side, 0f, 0.6f), new Vector3(0.25f, 0.25f, 1.1f), b.Deep);
-            b.Part("Tip", claws, PrimitiveShape.Sphere, new Vector3(0.4f * side, 0f, 1.2f), new Vector3(0.3f, 0.3f, 0.3f), Bone);
+            b.Part("Pincer", claws, PrimitiveShape.Box, new Vector3(0.55f * side, 0f, 0.7f), new Vector3(0.3f, 0.3f, 1.3f), b.Deep);
+            b.Part("Tip", claws, PrimitiveShape.Sphere, new Vector3(0.5f * side, 0f, 1.4f), new Vector3(0.35f, 0.35f, 0.35f), Bone);
         }
 
-        b.WeaponOn(claws, new Vector3(0f, 0f, 1.2f), new Vector3(2.2f, 1.6f, 2.6f));
+        b.WeaponOn(claws, new Vector3(0f, 0f, 1.2f), new Vector3(2.4f, 1.8f, 2.6f));
     }
 
     // A huge bouncing blob with two big eyes that spits from its mouth.

@@ -8,8 +8,9 @@ namespace Game.Gameplay.Bosses;
 public sealed partial class BossController
 {
     /// <summary>
-    /// Whether nothing but the target stands on the line from <paramref name="from"/> (raised to chest height of a
-    /// sight line) to <paramref name="target"/>; bushes, bosses, kill zones, the ground and the player never block it.
+    /// Whether nothing but the target stands on the line from <paramref name="from"/> to <paramref name="target"/>, both
+    /// raised by the sight height; bushes, bosses, kill zones, the ground and the player never block it. The target's
+    /// end is raised too: a line to the feet ends on the floor the player stands on, which would hide every player.
     /// </summary>
     public bool IsInLineOfSight(Vector3 from, Transform target)
     {
@@ -21,7 +22,8 @@ public sealed partial class BossController
         }
 
         var start = from + (Vector3.UnitY * SightHeight);
-        if (!physics.Linecast(start, target.Position, out var hit, SightMask, QueryTriggerInteraction.Ignore))
+        var end = target.Position + (Vector3.UnitY * SightHeight);
+        if (!physics.Linecast(start, end, out var hit, SightMask, QueryTriggerInteraction.Ignore))
         {
             return true;
         }

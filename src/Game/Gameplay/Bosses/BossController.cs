@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Data.Config;
 using Game.Gameplay.Player;
 using Game.Gameplay.Pools;
+using Game.Gameplay.Run;
 using Platform.Animation;
 using Platform.Effects;
 using Platform.Logging;
@@ -125,17 +126,14 @@ public sealed partial class BossController : Component
     /// <summary>Raised once when the boss dies.</summary>
     public event Action? OnDieEvent;
 
-    /// <summary>
-    /// Told of every boss that starts, so the target indicators can point at it. The boss is fully set up before it
-    /// is told, and a failing listener is logged, so the boss hunts with or without indicators.
-    /// </summary>
-    public static event Action<Transform>? TargetAdded;
-
     /// <summary>The aim point of the player's homing shots.</summary>
     public Vector3 TargetPos => Transform.Position + (Vector3.UnitY * offset);
 
     /// <summary>True while the boss has no target: no player, or the player is dead or hiding.</summary>
     public bool SkipState => !player.Alive() || player!.characterActor is not { } actor || actor.IsDead || actor.IsHiding;
+
+    /// <summary>The tuning the boss reads at its first frame; the data service's when left empty.</summary>
+    public GeneralConfig? Tuning { get; set; }
 
     public bool IsInit => _isInit;
 
@@ -189,7 +187,7 @@ public sealed partial class BossController : Component
     {
         _agent = GetComponent<NavAgent>();
         currentState = NPCState.Idle;
-        _config = DataManager.TryGetInstance()?.Config ?? _config;
+        _config = Tuning ?? DataManager.TryGetInstance()?.Config ?? _config;
         if (maxHealth <= 0)
         {
             Log.Error("Boss '" + Name + "' has a maxHealth of " + maxHealth + "; it needs at least 1, so 100 is used.");
@@ -251,11 +249,12 @@ public sealed partial class BossController : Component
         }
     }
 
+    // The target pointers learn of the boss once it is fully set up, so it hunts with or without them.
     private void AnnounceTarget()
     {
         try
         {
-            TargetAdded?.Invoke(Transform);
+            HudLinks.Indicators?.AddTarget(Transform);
         }
         catch (Exception e)
         {

@@ -37,8 +37,11 @@ public static class ChaseSetup
         return manager;
     }
 
-    /// <summary>The chase of <paramref name="chase"/>: its map points and the spawner. Null for a stage without a chase.</summary>
-    public static MapInfo? Build(ChaseFile? chase, ResourceRegistry registry)
+    /// <summary>
+    /// The chase of <paramref name="chase"/>: its map points (under <paramref name="mapParent"/>, where the mode looks
+    /// for them) and the spawner. Null for a stage without a chase.
+    /// </summary>
+    public static MapInfo? Build(ChaseFile? chase, ResourceRegistry registry, Transform? mapParent = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
         if (chase == null)
@@ -49,6 +52,7 @@ public static class ChaseSetup
         RegisterTemplates(registry);
         BuildNavigation();
         var map = new GameObject("MapInfo").AddComponent<MapInfo>();
+        map.Transform.SetParent(mapParent, false);
         map.playerPos = Point("PlayerPos", map.Transform, chase.PlayerPos);
         map.botParent = Group("BotAIPos", map.Transform);
         map.bossParent = Group("BossPos", map.Transform);

@@ -48,9 +48,6 @@ public sealed class SpawnerManager : Component
     private Routine? _delaySpawnBoss;
     private readonly List<Vector3> _candidates = [];
 
-    /// <summary>Asks the HUD to show the roster of the selected bosses.</summary>
-    public static event Action<IReadOnlyList<Boss>>? BossRosterShown;
-
     /// <summary>The bosses placed so far, in spawn order.</summary>
     public IReadOnlyList<BossController> Bosses => _boss ?? (IReadOnlyList<BossController>)[];
 
@@ -304,10 +301,16 @@ public sealed class SpawnerManager : Component
 
     private void ShowRoster()
     {
+        // No selection places no boss, so there is no roster to show.
         var selected = GameService.Instance.SelectedBoss;
+        if (selected == null || selected.Count == 0)
+        {
+            return;
+        }
+
         try
         {
-            BossRosterShown?.Invoke(selected ?? []);
+            HudLinks.Hud?.UpdateBoss(selected);
         }
         catch (Exception e)
         {

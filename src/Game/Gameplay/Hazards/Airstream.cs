@@ -9,8 +9,8 @@ namespace Game.Gameplay.Hazards;
 /// <summary>
 /// A wind volume: a player or bot inside it is pushed along <see cref="director"/> (world axes) at <see cref="force"/>
 /// metres per second on top of its own running, from entry to exit. Characters are told apart by object, so two bots
-/// of one name are each pushed and each let go; a character that is disabled or destroyed inside is forgotten (and
-/// freed of the push when it comes back), and turning the stream off frees everyone in it.
+/// of one name are each pushed and each let go; a character switched off or destroyed inside leaves it (the collision
+/// world reports its exit), and turning the stream off frees everyone in it, since it then hears no exits.
 /// </summary>
 public sealed class Airstream : Component
 {
@@ -24,8 +24,6 @@ public sealed class Airstream : Component
 
     /// <summary>The characters being pushed, by object.</summary>
     public Dictionary<GameObject, PlayerController> triggers = [];
-
-    private readonly List<GameObject> gone = [];
 
     public Vector3 Push => director * force;
 
@@ -52,31 +50,6 @@ public sealed class Airstream : Component
         {
             Release(character);
         }
-    }
-
-    // A character switched off or destroyed inside never reports its exit.
-    protected override void Update()
-    {
-        if (triggers.Count == 0)
-        {
-            return;
-        }
-
-        foreach (var (key, character) in triggers)
-        {
-            if (!key.IsAlive || !key.ActiveInHierarchy || !character.IsAlive)
-            {
-                gone.Add(key);
-            }
-        }
-
-        foreach (var key in gone)
-        {
-            triggers.Remove(key, out var character);
-            Release(character!);
-        }
-
-        gone.Clear();
     }
 
     protected override void OnDisable()

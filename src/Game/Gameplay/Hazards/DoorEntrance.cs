@@ -5,7 +5,6 @@ using Game.Gameplay.Player;
 using Game.Gameplay.Stage;
 using Platform.Objects;
 using Platform.Physics;
-using Platform.Routines;
 using Platform.Tweens;
 
 namespace Game.Gameplay.Hazards;
@@ -43,7 +42,6 @@ public sealed class DoorEntrance : Component
     public float _timeOpenDoor = 0.5f;
 
     private Tween? opening;
-    private Routine? closing;
 
     public bool IsOpen => _isOpen;
 
@@ -55,11 +53,7 @@ public sealed class DoorEntrance : Component
         }
 
         Open(other.Transform);
-        closing = this.DelayCall(StageTuning.Config.timeResetDoor, () =>
-        {
-            closing = null;
-            Close();
-        });
+        this.DelayCall(StageTuning.Config.timeResetDoor, Close);
     }
 
     /// <summary>Opens the door away from <paramref name="target"/> (a swinging door) or down into the floor.</summary>
@@ -100,12 +94,6 @@ public sealed class DoorEntrance : Component
     public void Close()
     {
         _isOpen = false;
-        if (closing != null)
-        {
-            StopRoutine(closing);
-            closing = null;
-        }
-
         // An opening still under way would pull the door open again.
         opening?.Kill();
         opening = null;

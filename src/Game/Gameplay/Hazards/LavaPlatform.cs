@@ -74,8 +74,6 @@ public sealed class LavaPlatform : Component
         }
     }
 
-    protected override void OnDestroy() => StopRise();
-
     /// <summary>Puts what rises at its start pose at once.</summary>
     public void SetStart()
     {

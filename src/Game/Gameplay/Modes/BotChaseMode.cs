@@ -59,9 +59,6 @@ public class BotChaseMode : BaseGameMode
     /// <summary>Opens a popup by name with its data (shield alpha 0); the screen manager's by default.</summary>
     public Action<string, object?> OpenPopup { get; set; } = static (name, data) => SSSceneManager.Instance?.PopUp(name, data, null, null, 0f);
 
-    /// <summary>The result popup's payload of the last ended run.</summary>
-    public WinDetailsPopupData? LastResult { get; private set; }
-
     public override void StartGame()
     {
         Log.Info("BackRoomMode StartGame");
@@ -119,8 +116,10 @@ public class BotChaseMode : BaseGameMode
 
         if (mapInfo.playerPos is { } spawn && player is PlayerController controller && controller.characterActor != null)
         {
+            // Lifted by the character's own offset, as at a checkpoint: put with its feet in the floor, a long first
+            // frame drops it through.
             controller.characterActor.Velocity = System.Numerics.Vector3.Zero;
-            controller.characterActor.Teleport(spawn.Position, spawn.Rotation);
+            controller.characterActor.Teleport(spawn.Position + controller.OffsetCharacter, spawn.Rotation);
             GameCamManager.TryGetInstance()?.SetNormalCamTarget(controller.Transform);
         }
 
@@ -226,7 +225,6 @@ public class BotChaseMode : BaseGameMode
         bool newHighScore = map != null && Profile.UpdateHighScore(map.id, mode != null ? Profile.GetCoinByGameMode(mode.id) : 0, playTime);
         GameCamManager.TryGetInstance()?.SetNormalCam();
         var result = new WinDetailsPopupData { totalCoins = map?.TotalCoins ?? 0, newHighScore = newHighScore };
-        LastResult = result;
         int run = startedRuns;
         var self = this;
         InterstitialGate(_ =>

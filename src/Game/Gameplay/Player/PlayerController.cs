@@ -242,7 +242,7 @@ public class PlayerController : Component, IStagePlayer
             if (go.GetComponent<PlatformKill>() is { } kill)
             {
                 Log.Info("OnDie Kill 1");
-                if (go.GetComponent<BossController>() is { } boss && !CaughtBy(boss, kill.disableShield))
+                if (go.GetComponentInParent<BossController>() is { } boss && !CaughtBy(boss, kill.disableShield))
                 {
                     return;
                 }
@@ -265,8 +265,8 @@ public class PlayerController : Component, IStagePlayer
         }
     }
 
-    // A boss's body kills only when nothing stands between it and this character; a touch that kills puts the boss
-    // into its kill state, so the mode can play its kill scene.
+    // A boss's body or weapon kills only when nothing stands between the boss and this character; a touch that kills
+    // puts the boss into its kill state, so the mode can play its kill scene.
     private bool CaughtBy(BossController boss, bool disableShield)
     {
         if (!boss.IsInLineOfSight(boss.Transform.Position, Transform))

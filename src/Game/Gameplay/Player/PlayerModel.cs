@@ -148,8 +148,12 @@ public static class PlayerModel
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Shape = shape;
         renderer.Color = color;
+        renderer.RimLight = RimLight;
         return go;
     }
+
+    /// <summary>How strongly a rim of light outlines the character, so it stands out from any background.</summary>
+    public const float RimLight = 0.55f;
 
     private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

@@ -1,4 +1,5 @@
 using Game.Data.Profile;
+using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
 
@@ -28,6 +29,7 @@ public class CheckpointMarker : Component
         foreach (var part in parts)
         {
             part.Color = reached ? StageBuilder.ReachedColor : StageBuilder.CheckpointColor;
+            part.Emission = reached ? StageBuilder.ReachedGlow : Color.Black;
         }
     }
 }

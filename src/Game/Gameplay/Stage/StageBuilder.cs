@@ -35,7 +35,13 @@ public static class StageBuilder
 
     public static readonly Color CheckpointColor = Color.FromBytes(46, 190, 90);
     public static readonly Color ReachedColor = Color.FromBytes(140, 255, 150);
+
+    /// <summary>The light a reached checkpoint's arch gives off.</summary>
+    public static readonly Color ReachedGlow = new(0.12f, 0.3f, 0.14f);
     public static readonly Color CoinColor = Color.FromBytes(255, 200, 40);
+
+    /// <summary>The light a coin gives off, so it glows in shade and fog.</summary>
+    public static readonly Color CoinGlow = new(0.45f, 0.32f, 0.05f);
 
     /// <summary>The size of a checkpoint's trigger volume: the width of the arch, as tall as a jump, a stride deep.</summary>
     public static readonly Vector3 CheckpointVolume = new(4.4f, 3f, 1.5f);
@@ -90,6 +96,7 @@ public static class StageBuilder
             BackroomBuilder.Build(piece, built.Transform);
             manager.currentPosition = built.exitPoint!.Position;
             built.GameObject.SetActive(true);
+            MergeStatic(piece, built.GameObject);
         }
 
         int last = stage.Pieces.Count;
@@ -107,6 +114,21 @@ public static class StageBuilder
         var settings = RenderSettings.Of(world);
         settings.SkyColor = Colour(stage.Sky.Color);
         settings.AmbientColor = Colour(stage.Sky.Ambient);
+        if (stage.Sky.Zenith is { } zenith)
+        {
+            settings.SkyZenithColor = Colour(zenith);
+        }
+
+        if (stage.Sky.Ground is { } ground)
+        {
+            settings.SkyGroundColor = Colour(ground);
+        }
+
+        if (stage.Sky.AmbientGround is { } ambientGround)
+        {
+            settings.AmbientGroundColor = Colour(ambientGround);
+        }
+
         settings.Fog = stage.Fog.Enabled;
         settings.FogColor = Colour(stage.Fog.Color);
         settings.FogMode = stage.Fog.Mode;
@@ -120,6 +142,7 @@ public static class StageBuilder
             var lamp = go.AddComponent<Light>();
             lamp.Color = Colour(light.Color);
             lamp.Intensity = light.Intensity;
+            lamp.Shadows = light.Shadows;
         }
 
         AudioManager.TryGetInstance()?.SetMusicArea(stage.MusicArea);
@@ -278,12 +301,45 @@ public static class StageBuilder
         }
     }
 
+    /// <summary>
+    /// Merges the piece's plain platforms into one mesh drawn in a call or two: those standing straight under the piece
+    /// with nothing on them but their renderer and collider, that no trigger moves, lifts or recolours. Platforms with
+    /// behaviours (kill zones, fading, glass), coins, checkpoints and everything the game changes stay on their own.
+    /// </summary>
+    private static void MergeStatic(PieceFile piece, GameObject built)
+    {
+        var changed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var trigger in piece.Triggers)
+        {
+            foreach (var target in trigger.Move?.Targets ?? [])
+            {
+                changed.Add(target.Platform);
+            }
+
+            if (trigger.Elevator?.Block is { } block)
+            {
+                changed.Add(block);
+            }
+
+            if (trigger.Material?.Target is { } recoloured)
+            {
+                changed.Add(recoloured);
+            }
+        }
+
+        MergedMesh.Combine(built, r =>
+            r.Transform.Parent == built.Transform
+            && !changed.Contains(r.Name)
+            && r.GameObject.GetComponents<Component>().All(c => c is MeshRenderer or Collider));
+    }
+
     private static void BuildCoin(CoinFile coin, Transform piece, int number)
     {
         var go = Child("Coin_" + number, piece, V(coin.Position));
         var pickup = TriggerBehaviourCatalog.Add(CoinBehaviour, go) as CoinBehaviour;
         AddHandler(go, new Vector3(1f, 1f, 1f), coin.TriggerId);
-        var look = Shape("Coin Look", PrimitiveShape.Cylinder, go.Transform, Vector3.Zero, new Vector3(0.7f, 0.06f, 0.7f), CoinColor);
+        var look = Shape("Coin Look", PrimitiveShape.Torus, go.Transform, Vector3.Zero, new Vector3(0.7f, 0.8f, 0.7f), CoinColor);
+        look.GetComponent<MeshRenderer>()!.Emission = CoinGlow;
         if (pickup != null)
         {
             pickup.targetObject = look;

@@ -99,7 +99,13 @@ public static class GameplayHud
         where T : SessionTimerUI, new()
     {
         var text = ScreenKit.Label(panel, "Time", "00:00", size, at, fontSize, ScreenKit.Ink);
-        var timer = panel.GameObject.AddComponent<T>();
+
+        // The panel's clock sits on a holder around it, so it keeps listening while its panel is hidden.
+        var holder = UiFactory.CreateRect(panel.GameObject.Name, panel.Parent, Vector2.Zero);
+        holder.Stretch();
+        panel.SetParent(holder, worldPositionStays: false);
+        panel.GameObject.Name += "Panel";
+        var timer = holder.GameObject.AddComponent<T>();
         timer.text = text;
         timer.container = panel.GameObject;
         timer.modeTypes = [.. modes];

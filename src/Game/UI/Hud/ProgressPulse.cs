@@ -18,6 +18,7 @@ public sealed class ProgressPulse
     private readonly object owner;
     private Tweener<int>? count;
     private Tween? flash;
+    private Color flashTo;
     private Sequence? pop;
 
     public ProgressPulse(object owner, Text? label, Image? image, Color activeColor)
@@ -105,7 +106,14 @@ public sealed class ProgressPulse
             return;
         }
 
+        // Every step of the count asks for the flash; one already on its way to the same colour carries on.
+        if (flash is { IsActive: true } && flashTo == to)
+        {
+            return;
+        }
+
         flash?.Kill();
+        flashTo = to;
         flash = Image.TweenColor(to, seconds).SetEase(ease).SetTarget(owner);
     }
 }

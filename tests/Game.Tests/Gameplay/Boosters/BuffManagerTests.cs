@@ -3,6 +3,7 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Data.Model;
 using Game.Gameplay;
+using Game.Gameplay.Input;
 using Game.Tests.Gameplay.Modes;
 using Game.UI.Popups;
 using Platform.Character;
@@ -32,8 +33,6 @@ public sealed class BuffManagerTests : IDisposable
         f.Dispose();
     }
 
-    private void Seconds(float seconds) => f.W.RunFrames((int)MathF.Round(seconds * 60f));
-
     private NormalMovement Normal => f.Player.Actor.StateController.GetState<NormalMovement>()!;
 
     /// <summary>What each booster changes on the player, as one comparable line.</summary>
@@ -41,10 +40,12 @@ public sealed class BuffManagerTests : IDisposable
         $"speed {Normal.BaseSpeedLimit:0.###} jump {Normal.JumpApexHeight:0.###} air {f.Player._timeToDie:0.###} jumps {Normal.AvailableNotGroundedJumps} jetpack {f.Player.JetPackEquipped} shield {f.Player.IsShielded}");
 
     [Fact]
-    public void The_run_offers_the_modes_boosters_full_and_idle_and_tells_the_hud_once()
+    public void The_run_offers_the_modes_boosters_full_and_idle_tells_the_hud_once_and_gives_the_input_the_jet_packs_fuel()
     {
         Assert.Equal([BuffType.Nitro, BuffType.BoostJump, BuffType.JetPack, BuffType.Shield], f.Buffs.Buffs.Select(b => b.Type));
         Assert.All(f.Buffs.Buffs, b => Assert.Equal((b.Booster.TotalAmount, false), (b.Amount, b.IsActive)));
+
+        Assert.Equal(10f, InputSystemHandler.JetPackFuel!());
 
         f.Buffs.Initialize();
         Assert.Equal([new BoosterEvent { type = BuffType.Nitro, isInit = true }], events);
@@ -56,6 +57,10 @@ public sealed class BuffManagerTests : IDisposable
         Assert.Empty(events);
         f.Buffs.Add(BuffType.Nitro);
         Assert.Empty(events);
+        Assert.Equal(-1f, InputSystemHandler.JetPackFuel!());
+
+        Platform.Objects.GameObject.DestroyImmediate(f.Buffs.GameObject);
+        Assert.Null(InputSystemHandler.JetPackFuel);
     }
 
     [Theory]
@@ -70,12 +75,12 @@ public sealed class BuffManagerTests : IDisposable
 
         f.Buffs.Add(type);
         Assert.Equal(active, Effects());
-        Seconds(duration - 0.2f);
+        f.Seconds(duration - 0.2f);
         f.Buffs.Add(type);
         Assert.True(f.Buffs.GetBuff(type)!.IsActive);
         Assert.Equal(active, Effects());
 
-        Seconds(0.4f);
+        f.Seconds(0.4f);
         Assert.False(f.Buffs.GetBuff(type)!.IsActive);
         Assert.Equal(before, Effects());
         Assert.Equal([new BoosterEvent { type = type, isActive = true }, new BoosterEvent { type = type }], events);
@@ -86,7 +91,7 @@ public sealed class BuffManagerTests : IDisposable
     {
         f.Buffs.Add(BuffType.Nitro);
         f.Buffs.Add(BuffType.Shield);
-        Seconds(4f);
+        f.Seconds(4f);
         f.Stage.Manager.RestartGame();
         f.W.RunFrames(2);
         Assert.All(f.Buffs.Buffs, b => Assert.False(b.IsActive));
@@ -94,13 +99,13 @@ public sealed class BuffManagerTests : IDisposable
 
         events.Clear();
         f.Buffs.Add(BuffType.Nitro);
-        Seconds(8f);
+        f.Seconds(8f);
         Assert.True(f.Buffs.GetBuff(BuffType.Nitro)!.IsActive, "the old expiry cut the new nitro short");
-        Seconds(2.2f);
+        f.Seconds(2.2f);
         Assert.False(f.Buffs.GetBuff(BuffType.Nitro)!.IsActive);
 
         // The shield's old clock, due 15 s after it was bought, says nothing to the HUD either.
-        Seconds(5f);
+        f.Seconds(5f);
         Assert.Equal([new BoosterEvent { type = BuffType.Nitro, isActive = true }, new BoosterEvent { type = BuffType.Nitro }], events);
     }
 
@@ -131,7 +136,7 @@ public sealed class BuffManagerTests : IDisposable
         f.Buffs.Initialize();
         f.Buffs.Purchase(BuffType.JetPack, results.Add);
         f.Mode.OnPlayerDie();
-        Seconds(1.1f);
+        f.Seconds(1.1f);
         f.Buffs.Purchase(BuffType.Nitro, results.Add);
         Assert.Equal(2, asked.Count);
         Assert.Equal([false, true, false, false, false], results);
@@ -141,19 +146,19 @@ public sealed class BuffManagerTests : IDisposable
     public void A_booster_started_under_the_settings_waits_for_them_to_close_while_a_running_one_keeps_its_time()
     {
         f.Buffs.Add(BuffType.Nitro);
-        Seconds(1f);
+        f.Seconds(1f);
         PopupLinks.PauseBoosters(true);
         Assert.True(f.Buffs.IsPaused);
         f.Buffs.Add(BuffType.Shield);
-        Seconds(9.2f);
+        f.Seconds(9.2f);
         Assert.False(f.Buffs.GetBuff(BuffType.Nitro)!.IsActive);
-        Seconds(10f);
+        f.Seconds(10f);
         Assert.True(f.Buffs.GetBuff(BuffType.Shield)!.IsActive);
 
         PopupLinks.PauseBoosters(false);
-        Seconds(14.8f);
+        f.Seconds(14.8f);
         Assert.True(f.Buffs.GetBuff(BuffType.Shield)!.IsActive);
-        Seconds(0.4f);
+        f.Seconds(0.4f);
         Assert.False(f.Buffs.GetBuff(BuffType.Shield)!.IsActive);
     }
 }

@@ -159,6 +159,22 @@ public sealed class AIBotTests : IDisposable
     }
 
     [Fact]
+    public void Laying_out_a_random_waypoint_gives_it_two_routes_side_by_side_and_another_action_clears_them()
+    {
+        var waypoint = f.Waypoint(Vector3.Zero, AIAction.Random);
+        waypoint.ChangeAction();
+        Assert.Equal(
+            [new Vector3(1f, 0.5f, 0f), new Vector3(1f, 0.5f, 5f), new Vector3(2f, 0.5f, 0f), new Vector3(2f, 0.5f, 5f)],
+            waypoint.points.SelectMany(p => new[] { p.start!.LocalPosition, p.end!.LocalPosition }));
+        Assert.Equal(["Start_1", "End_1", "Start_2", "End_2"], waypoint.Transform.Children.Select(c => c.GameObject.Name));
+
+        waypoint.aiAction = AIAction.Jump;
+        waypoint.ChangeAction();
+        Assert.Empty(waypoint.points);
+        Assert.Equal(0, waypoint.Transform.ChildCount);
+    }
+
+    [Fact]
     public void A_bot_takes_a_name_a_speed_of_the_tuning_and_a_skin_other_than_the_players()
     {
         var data = Game.Data.DataManager.Instance;

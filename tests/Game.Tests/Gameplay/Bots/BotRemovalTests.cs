@@ -41,6 +41,30 @@ public sealed class BotRemovalTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_waiting_on_a_ferry_that_stops_at_each_end_of_its_run_is_never_removed()
+    {
+        // A ferry under the bot's spawn: 3 s gliding 8 m one way, a second still at the end, 3 s back, a second still.
+        var ferry = BotFixture.Box(BotFixture.Ground + new Vector3(0f, 0.25f, BotController.SpawnAhead), new Vector3(3f, 0.5f, 3f));
+        var from = ferry.Transform.Position;
+        var bot = f.Spawn();
+        int asked = 0;
+        bot.OnRemove = _ => asked++;
+        f.W.RunFrames(30);
+        Assert.True(bot.Actor.GroundObject == ferry, "the bot did not land on the ferry");
+
+        for (int frame = 0; frame < 30 * 60; frame++)
+        {
+            float t = frame / 60f % 8f;
+            float x = t < 3f ? t * 8f / 3f : t < 4f ? 8f : t < 7f ? 8f - ((t - 4f) * 8f / 3f) : 0f;
+            ferry.Transform.Position = from + new Vector3(x, 0f, 0f);
+            f.W.Tick();
+        }
+
+        Assert.Equal(0, asked);
+        Assert.True(bot.Actor.GroundObject == ferry, "the bot fell off the ferry");
+    }
+
+    [Fact]
     public void A_bot_far_from_the_player_leaves_at_its_next_check()
     {
         var bot = f.Spawn();

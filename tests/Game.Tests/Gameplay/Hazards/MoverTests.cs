@@ -59,6 +59,20 @@ public sealed class MoverTests : IDisposable
         Assert.Equal(Vector3.Zero, door.door.LocalPosition);
     }
 
+    // A slow door still swinging when its time is up would swing on after the snap.
+    [Fact]
+    public void A_door_that_is_still_opening_when_its_time_is_up_snaps_shut_and_stays_shut()
+    {
+        var door = f.Get<DoorEntrance>("Door");
+        door._timeOpenDoor = 20f;
+        f.PutBy("Door", new Vector3(0f, 0f, -1.3f));
+        f.StepAway();
+        f.Seconds(10.1f);
+        Assert.False(door.IsOpen);
+        f.Seconds(1f);
+        Assert.Equal(Quaternion.Identity, door.door!.LocalRotation);
+    }
+
     [Fact]
     public void The_doors_hint_shows_while_the_player_is_near_a_closed_door_only()
     {
@@ -87,11 +101,18 @@ public sealed class MoverTests : IDisposable
         f.StepAway();
         Assert.Equal(Vector3.Zero, actor.ExternalForce);
         Assert.Empty(stream.triggers);
+
+        // A stream switched off hears no exits: it lets go of whoever is inside as it goes.
+        f.PutBy("Air Lane", new Vector3(0f, -1.5f, -1f));
+        Assert.Equal(new Vector3(0f, 0f, 4f), actor.ExternalForce);
+        stream.GameObject.SetActive(false);
+        f.W.RunFrames(3);
+        Assert.Equal(Vector3.Zero, actor.ExternalForce);
     }
 
     // Two characters of one name are two characters: each is pushed and each let go on its own.
     [Fact]
-    public void The_air_stream_tells_characters_apart_by_object_and_forgets_one_switched_off_inside()
+    public void The_air_stream_tells_characters_apart_by_object_and_lets_go_of_one_switched_off_inside()
     {
         var stream = f.Get<Airstream>("Air Lane");
         var inside = f.Named("Air Lane").Transform.Position - new Vector3(0f, 1.4f, 0f);
@@ -106,7 +127,7 @@ public sealed class MoverTests : IDisposable
         Assert.Equal(Vector3.Zero, second.ExternalForce);
         Assert.Equal(new Vector3(0f, 0f, 4f), first.ExternalForce);
 
-        // Switched off inside, the first bot is forgotten and freed; back on, it is pushed again.
+        // Switched off inside, the first bot leaves and is freed; back on, it is pushed again.
         first.GameObject.SetActive(false);
         f.W.RunFrames(2);
         Assert.Equal(Vector3.Zero, first.ExternalForce);

@@ -7,6 +7,7 @@ using Game.Gameplay.Player;
 using Game.Gameplay.Run;
 using Platform;
 using Platform.Audio;
+using Platform.Input;
 using Platform.Messaging;
 using Platform.Objects;
 
@@ -22,7 +23,7 @@ public sealed class RoomFixture : IDisposable
 
     public RoomFixture()
     {
-        Stage = new StageFixture(scene: TestRoomScene.Name);
+        Stage = new StageFixture(beforeStart: () => Keyboard = InputSystem.Of(World.Current).AddDevice(new Keyboard()), scene: TestRoomScene.Name);
         HudLinks.Hud = Hud;
         AudioSystem.Install(W, AudioManifest.FromResources(W), Sounds);
         using (W.Lifecycle.BeginBatch())
@@ -43,6 +44,8 @@ public sealed class RoomFixture : IDisposable
     public RecordingHud Hud { get; } = new();
 
     public SilentAudioBackend Sounds { get; } = new();
+
+    public Keyboard Keyboard { get; private set; } = null!;
 
     /// <summary>Every reach notice the props published, in order.</summary>
     public List<(InteractType Type, bool IsTriggered)> Reach { get; } = [];
@@ -73,6 +76,15 @@ public sealed class RoomFixture : IDisposable
     {
         click.Type = type;
         MessageBroker.Of(W).Publish(click);
+    }
+
+    /// <summary>A tap of a key: pressed for a few frames, then released.</summary>
+    public void Tap(string key)
+    {
+        Keyboard.Press(key);
+        W.RunFrames(3);
+        Keyboard.Release(key);
+        W.RunFrames(3);
     }
 
     public void Seconds(float seconds) => W.RunFrames((int)MathF.Round(seconds * 60f));

@@ -15,8 +15,6 @@ public sealed class BotChaseModeTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private void Seconds(float seconds) => f.W.RunFrames((int)MathF.Round(seconds * 60f));
-
     private static int Coins => UserInfo.Instance.GetCoinNodesByGameMode(ModeId);
 
     /// <summary>Meets one end condition of the run; the run may end later (after the ad, the delay).</summary>
@@ -27,9 +25,9 @@ public sealed class BotChaseModeTests : IDisposable
             case "death":
                 f.Player.OnDie(false);
                 f.Mode.OnPlayerDie();
-                Seconds(0.9f);
+                f.Seconds(0.9f);
                 Assert.False(f.Mode.IsRunEnded, "a death without a boss ends the run a second later, not at once");
-                Seconds(0.2f);
+                f.Seconds(0.2f);
                 break;
             case "all coins":
                 f.TakeCoins(ChaseFixture.StageCoins - 1);
@@ -63,7 +61,7 @@ public sealed class BotChaseModeTests : IDisposable
     {
         f.Dispose();
         f = new ChaseFixture(collectibleGoal);
-        Seconds(1f);
+        f.Seconds(1f);
 
         Meet(end);
 
@@ -84,7 +82,7 @@ public sealed class BotChaseModeTests : IDisposable
         f.Player.OnDie(true);
         f.Stage.EnterCheckpoint(3);
         f.AnswerAds();
-        Seconds(2f);
+        f.Seconds(2f);
         Assert.Equal(1, f.EndLines);
         Assert.Single(f.Popups, p => p.Name == ScenePath.WinDetailsPopup);
         Assert.Equal(playTime, f.Mode.GetPlayTime());
@@ -112,7 +110,7 @@ public sealed class BotChaseModeTests : IDisposable
     {
         f.Mode.ChangeState(GameState.PrePlay);
         f.Mode.OnPlayerDie();
-        Seconds(2f);
+        f.Seconds(2f);
         Assert.False(f.Mode.isPlayerDead);
         Assert.Equal(0, f.EndLines);
     }
@@ -120,11 +118,11 @@ public sealed class BotChaseModeTests : IDisposable
     [Fact]
     public void The_play_heartbeat_counts_every_thirty_seconds_of_play_and_stops_with_the_run()
     {
-        Seconds(91f);
+        f.Seconds(91f);
         Assert.Equal(["map_forest_checkpoint_1", "map_forest_checkpoint_2", "map_forest_checkpoint_3"], f.Events.Names.Where(n => n.StartsWith("map_", StringComparison.Ordinal)));
 
         f.Mode.OnPlayerDie();
-        Seconds(31f);
+        f.Seconds(31f);
         Assert.Equal(3, f.Events.Names.Count(n => n.StartsWith("map_", StringComparison.Ordinal)));
     }
 
@@ -134,9 +132,9 @@ public sealed class BotChaseModeTests : IDisposable
         f.TakeCoins(3);
         f.Stage.EnterCheckpoint(1);
         f.AnswerAds();
-        Seconds(2f);
+        f.Seconds(2f);
         f.Mode.OnPlayerDie();
-        Seconds(1.1f);
+        f.Seconds(1.1f);
         f.AnswerAds();
         var first = (WinDetailsPopupData)f.Popups.Last().Data!;
         Assert.True(first.newHighScore);
@@ -148,11 +146,11 @@ public sealed class BotChaseModeTests : IDisposable
         Assert.Equal(0, Coins);
         Assert.InRange(f.Mode.GetPlayTime(), 0f, 0.1f);
         Assert.False(f.Player.Actor.IsDead);
-        Assert.InRange(System.Numerics.Vector3.Distance(f.Stage.Stage.checkpoints[0].Transform.Position, f.Player.Transform.Position), 0f, 3f);
+        Assert.InRange(System.Numerics.Vector3.Distance(f.Mode.mapInfo!.playerPos!.Position, f.Player.Transform.Position), 0f, 1.5f);
 
         // A shorter run with fewer coins sets no new high score.
         f.Mode.OnPlayerDie();
-        Seconds(1.1f);
+        f.Seconds(1.1f);
         f.AnswerAds();
         Assert.Equal(2, f.EndLines);
         Assert.False(((WinDetailsPopupData)f.Popups.Last().Data!).newHighScore);
@@ -163,9 +161,9 @@ public sealed class BotChaseModeTests : IDisposable
     public void A_replay_drops_what_the_run_before_left_pending_the_death_delay_and_the_result_ad()
     {
         f.Mode.OnPlayerDie();
-        Seconds(0.5f);
+        f.Seconds(0.5f);
         f.Stage.Manager.RestartGame();
-        Seconds(2f);
+        f.Seconds(2f);
         Assert.Equal(GameState.Playing, f.Mode.currentState);
         Assert.Equal(0, f.EndLines);
 

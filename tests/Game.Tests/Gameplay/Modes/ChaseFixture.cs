@@ -1,21 +1,15 @@
-using System.Numerics;
 using Game.Content.Stages;
 using Game.Core.Constants;
+using Game.Data;
 using Game.Data.Model;
 using Game.Data.Profile;
 using Game.Gameplay;
 using Game.Gameplay.Boosters;
-using Game.Gameplay.Bosses;
-using Game.Gameplay.Chase;
 using Game.Gameplay.Modes;
 using Game.Gameplay.Player;
-using Game.Gameplay.Stage;
 using Game.Gameplay.Triggers;
 using Game.Services.Analytics;
 using Game.Tests.Data;
-using Platform.Effects;
-using Platform.Objects;
-using Platform.Resources;
 using Platform.Storage;
 
 namespace Game.Tests.Gameplay.Modes;
@@ -29,24 +23,15 @@ public sealed class ChaseFixture : IDisposable
 {
     public const int StageCoins = 5;
 
-    /// <summary>The chase stage with spawn data and a spawner: five slots for the selected test boss.</summary>
-    public const string WithBossesScene = "TestStageChaseBosses";
-
-    /// <summary>Resource path of the test boss, whose kill scene lasts <see cref="KillSceneSeconds"/>.</summary>
-    public const string BossTemplate = "Prefabs/Bosses/TestBoss";
-
-    public const double KillSceneSeconds = 2;
-
-    public ChaseFixture(int collectibleGoal = 20, int mapCoins = StageCoins, bool withBosses = false)
+    /// <param name="bosses">Ids of the shipped bosses selected (the boss roll picks three); none keeps the bosses away.</param>
+    public ChaseFixture(int collectibleGoal = 20, int mapCoins = StageCoins, string[]? bosses = null)
     {
-        Stage = new StageFixture(scene: withBosses ? WithBossesScene : TestStageScene.ChaseName, beforeStart: () =>
+        Stage = new StageFixture(scene: TestStageScene.ChaseName, beforeStart: () =>
         {
             var world = Platform.World.Current;
-            world.Scenes.Catalog.Register(WithBossesScene, _ => BuildWithBosses());
-            ResourceRegistry.Of(world).RegisterTemplate(BossTemplate, CreateBoss);
-            GameService.Instance.SelectedBoss = [new Boss { Id = "29999", Name = "Tester", Path = new AssetRef(BossTemplate) }];
             DataBoot.LoadShipped(world);
             UserInfo.Instance.CurrentSkin = Constants.DefaultSkinId;
+            GameService.Instance.SelectedBoss = [.. DataManager.Instance._boss.Where(b => bosses?.Contains(b.Id) == true)];
             PreferenceStore.Of(world).SetInt("collectible_forest", collectibleGoal);
             GameService.Instance.SelectedGameMap = new GameMap { Id = "30002", Name = "Forest", TotalCoins = mapCoins, Type = BotChaseType.Forest };
             AnalyticManager.Instance.AddReceiver(Events);
@@ -72,6 +57,9 @@ public sealed class ChaseFixture : IDisposable
 
     public int EndLines => Stage.Test.Messages(Platform.Logging.LogLevel.Info).Count(m => m == "BackRoomMode EndGame");
 
+    /// <summary>Runs the stage for <paramref name="seconds"/> of game time at 60 frames a second.</summary>
+    public void Seconds(float seconds) => W.RunFrames((int)MathF.Round(seconds * 60f));
+
     /// <summary>Answers the held interstitials and lets the frame after them run.</summary>
     public void AnswerAds(bool result = true)
     {
@@ -91,46 +79,6 @@ public sealed class ChaseFixture : IDisposable
     }
 
     public void Dispose() => Stage.Dispose();
-
-    /// <summary>Where the map's spawn data puts the player: on the first piece, ahead of its checkpoint.</summary>
-    public static Vector3 SpawnOffset => new(0f, 0.1f, 4f);
-
-    private static void BuildWithBosses()
-    {
-        StageScene.Build(TestStageScene.Name, static go => go.AddComponent<BotChaseMode>());
-        var stage = StageManager.Instance;
-        var first = stage.checkpoints[0].Transform.Position;
-        var map = new GameObject("MapInfo");
-        map.Transform.SetParent(stage.mapParent, false);
-        var info = map.AddComponent<MapInfo>();
-        info.playerPos = Point(map, "PlayerPos", first + SpawnOffset);
-        for (int i = 0; i < SpawnerManager.BossCount; i++)
-        {
-            info.bossPos.Add(Point(map, "BossPos_" + i, first + new Vector3(i - 2f, 0.1f, 8f)));
-        }
-
-        info.bossPatrols = [Point(map, "Patrol_0", first + new Vector3(-2f, 0.1f, 6f)), Point(map, "Patrol_1", first + new Vector3(2f, 0.1f, 6f))];
-        new GameObject(nameof(SpawnerManager)).AddComponent<SpawnerManager>();
-    }
-
-    private static Transform Point(GameObject parent, string name, Vector3 at)
-    {
-        var point = new GameObject(name).Transform;
-        point.SetParent(parent.Transform, false);
-        point.Position = at;
-        return point;
-    }
-
-    private static GameObject CreateBoss()
-    {
-        var go = new GameObject("TestBoss");
-        var boss = go.AddComponent<BossController>();
-        var scene = new GameObject("Kill Scene");
-        scene.Transform.SetParent(go.Transform, false);
-        boss.director = scene.AddComponent<TimelineDirector>();
-        boss.director.Duration = KillSceneSeconds;
-        return go;
-    }
 
     /// <summary>The analytics events sent, in order.</summary>
     public sealed class EventLog : Receiver

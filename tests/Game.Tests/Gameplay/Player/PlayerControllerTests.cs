@@ -3,6 +3,8 @@ using Game.Content.Stages;
 using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Data.Profile;
+using Game.Gameplay;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Cameras;
 using Game.Gameplay.Platforms;
 using Game.Gameplay.Player;
@@ -236,6 +238,9 @@ public sealed class PlayerControllerTests : IDisposable
     [Fact]
     public void The_jet_pack_flies_only_while_its_booster_is_equipped()
     {
+        // The mode offers a fuelled jet pack, so the "Jet Pack" action is live; flight still needs the booster on.
+        GameService.Instance.SelectedGameMode!.Boosters = [new Game.Data.Model.Booster { Type = BuffType.JetPack, TotalAmount = 10f, Duration = 12f }];
+        BuffManager.Instance.Initialize();
         f.Keyboard.Press("k");
         f.W.RunFrames(30);
         Assert.IsNotType<JetPack>(f.Player.Actor.StateController.CurrentState);

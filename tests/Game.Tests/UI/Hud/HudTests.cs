@@ -83,6 +83,9 @@ public sealed class HudTests
     {
         using var f = new HudFixture();
         var panel = f.Hud.BossRosterPanel;
+
+        // The run's start showed the selected bosses; their roster goes before this test shows its own.
+        f.Run(10.5f);
         Assert.False(HudFixture.Shown(panel));
         List<Boss> bosses = [new() { Id = "20101", Name = "General" }, new() { Id = "20102", Name = "Skorva" }];
         f.Hud.UpdateBoss(bosses);
@@ -153,4 +156,26 @@ public sealed class HudTests
         Assert.Null(bare.World.FindObjectOfType<GameplayUI>(includeInactive: true));
         Assert.Null(HudLinks.Hud);
     }
+    [Fact]
+    public void A_bar_turned_off_and_on_in_the_middle_of_its_flash_still_returns_to_its_own_colour()
+    {
+        using var f = new HudFixture();
+        var bar = f.Hud.progressBar!;
+        var image = bar.targetImage!;
+        var own = Game.UI.ScreenKit.Mint;
+        f.Run(1f);
+        AssertColour(own, image.Color);
+
+        bar.UpdateUI();
+        f.W.RunFrames(4);
+        Assert.NotEqual(own, image.Color);
+        bar.GameObject.SetActive(false);
+        bar.GameObject.SetActive(true);
+        f.Run(1.5f);
+        AssertColour(own, image.Color);
+        Assert.Equal(own, bar.OriginalColor);
+    }
+
+    private static void AssertColour(Platform.Mathx.Color expected, Platform.Mathx.Color actual) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B) + MathF.Abs(expected.A - actual.A) < 0.01f, "colour " + actual + " is not " + expected);
 }

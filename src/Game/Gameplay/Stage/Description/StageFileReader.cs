@@ -75,6 +75,9 @@ public static class StageFileReader
 
         Colour(file, "sky.color", stage.Sky.Color);
         Colour(file, "sky.ambient", stage.Sky.Ambient);
+        OptionalColour(file, "sky.zenith", stage.Sky.Zenith);
+        OptionalColour(file, "sky.ground", stage.Sky.Ground);
+        OptionalColour(file, "sky.ambientGround", stage.Sky.AmbientGround);
         Colour(file, "fog.color", stage.Fog.Color);
         if (stage.Fog.Enabled && stage.Fog.End <= stage.Fog.Start)
         {
@@ -329,6 +332,14 @@ public static class StageFileReader
         if (!Color.TryParseHtml(text, out _))
         {
             throw new StageFileException(file, element, "\"" + text + "\" is not a colour such as \"#1A2B3C\"");
+        }
+    }
+
+    private static void OptionalColour(string file, string element, string? text)
+    {
+        if (text != null)
+        {
+            Colour(file, element, text);
         }
     }
 

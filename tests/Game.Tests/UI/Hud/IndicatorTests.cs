@@ -1,0 +1,140 @@
+using System.Numerics;
+using Game.Gameplay.Run;
+using Game.UI.Hud;
+using Platform.Objects;
+using Platform.Physics;
+using Platform.Rendering;
+
+namespace Game.Tests.UI.Hud;
+
+/// <summary>The pointers to nearby hidden bosses: where they sit, which way they turn, and when they show.</summary>
+public sealed class IndicatorTests
+{
+    private static readonly Vector2 Screen = new(1280f, 720f);
+
+    // Screen points as the camera gives them: pixels from the top-left, y down, then the depth along the view.
+    [Theory]
+    [InlineData(1000f, 360f, 5f, 1000f, 360f, -90f)] // right of the centre, on screen: its own point
+    [InlineData(640f, 100f, 5f, 640f, 620f, 0f)] // above the centre (smaller y): tip up
+    [InlineData(640f, 600f, 5f, 640f, 120f, 180f)] // below
+    [InlineData(3000f, 360f, 5f, 1232f, 360f, -90f)] // far off the right: pinned to the right edge
+    [InlineData(-2000f, 360f, 5f, 48f, 360f, 90f)] // far off the left: pinned to the left edge
+    public void A_pointer_sits_on_its_target_or_on_the_edge_towards_it(float x, float y, float depth, float px, float py, float angle)
+    {
+        var (at, turn) = EdgePointer.Place(new Vector3(x, y, depth), Screen);
+        Assert.Equal(px, at.X, 0.5f);
+        Assert.Equal(py, at.Y, 0.5f);
+        Assert.Equal(0f, Normalise(turn - angle), 0.5f);
+    }
+
+    [Theory]
+    [InlineData(-1f)] // behind and to the left
+    [InlineData(1f)] // behind and to the right
+    public void A_target_behind_the_camera_points_to_its_own_side_from_the_edge(float side)
+    {
+        using var test = new TestSupport.TestWorld();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        var behind = new Vector3(side * 2f, 0f, -3f);
+        var point = camera.WorldToScreenPoint(behind, (int)Screen.X, (int)Screen.Y);
+        var (at, turn) = EdgePointer.Place(point, Screen);
+
+        Assert.Equal(0f, Normalise(turn - (side < 0f ? 90f : -90f)), 1f);
+        Assert.True(side < 0f ? at.X <= EdgePointer.Margin + 0.5f : at.X >= Screen.X - EdgePointer.Margin - 0.5f, "the pointer is not on its own side's edge: " + at);
+    }
+
+    [Fact]
+    public void Pointers_show_only_for_hidden_targets_in_range_and_go_back_to_the_pool_when_their_target_goes()
+    {
+        using var f = new HudFixture();
+        var indicators = IndicatorManager.Instance!;
+        Assert.Same(indicators, HudLinks.Indicators);
+        var camera = Camera.Main(f.W)!;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var right = camera.Transform.Right;
+
+        // In view and in the open, 4 m away: no pointer.
+        var boss = Target("Boss", eye + (forward * 4f) + (right * 1.2f));
+        indicators.AddTarget(boss.Transform);
+        var pointer = indicators.ActiveIndicators[0].uiIndicator;
+        f.W.RunFrames(1);
+        Assert.False(pointer.GameObject.ActiveSelf);
+
+        // A wall between: the pointer shows where the boss is.
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = eye + (forward * 2f) + (right * 0.6f);
+        wall.Transform.Rotation = camera.Transform.Rotation;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.2f);
+        f.W.RunFrames(2);
+        Assert.True(pointer.GameObject.ActiveSelf);
+
+        // The same wall 6 m out of range: hidden again.
+        boss.Transform.Position = eye + (forward * 6f) + (right * 1.2f);
+        f.W.RunFrames(2);
+        Assert.False(pointer.GameObject.ActiveSelf);
+
+        // Gone: its pointer is pooled on the next frame and the next target reuses it.
+        GameObject.Destroy(boss);
+        f.W.RunFrames(2);
+        Assert.Empty(indicators.ActiveIndicators);
+        Assert.Equal(1, indicators.PooledCount);
+        indicators.AddTarget(Target("Next", eye + (forward * 3f)).Transform);
+        Assert.Same(pointer, indicators.ActiveIndicators[0].uiIndicator);
+    }
+
+    [Fact]
+    public void Seeing_a_target_looks_past_trigger_volumes_and_the_player_s_own_body()
+    {
+        using var f = new HudFixture();
+        var indicators = IndicatorManager.Instance!;
+        var camera = Camera.Main(f.W)!;
+        var eye = camera.Transform.Position;
+        var player = f.Chase.Player.Transform.Position + new Vector3(0f, 1f, 0f);
+
+        // A boss just past the player, on the line from the camera through the player's body.
+        var beyond = Target("Boss", eye + ((player - eye) * 1.4f));
+        Assert.True(indicators.IsTargetVisible(beyond.Transform), "the player's own body hides the boss");
+
+        var zone = new GameObject("Zone");
+        zone.Transform.Position = eye + ((player - eye) * 0.5f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(2f, 2f, 2f);
+        trigger.IsTrigger = true;
+        f.W.RunFrames(1);
+        Assert.True(indicators.IsTargetVisible(beyond.Transform), "a trigger volume hides the boss");
+    }
+
+    [Fact]
+    public void A_target_without_a_renderer_is_never_seen_and_a_missing_template_is_reported()
+    {
+        using var f = new HudFixture();
+        var indicators = IndicatorManager.Instance!;
+        var ghost = new GameObject("Ghost");
+        ghost.Transform.Position = Camera.Main(f.W)!.Transform.Position + (Camera.Main(f.W)!.Transform.Forward * 3f);
+        Assert.False(indicators.IsTargetVisible(ghost.Transform));
+        indicators.AddTarget(ghost.Transform);
+        f.W.RunFrames(1);
+        Assert.True(indicators.ActiveIndicators[0].uiIndicator.GameObject.ActiveSelf);
+
+        indicators.indicatorPrefab = null;
+        indicators.AddTarget(ghost.Transform);
+        Assert.Single(indicators.ActiveIndicators);
+        Assert.Contains("IndicatorManager: Thiếu thiết lập!", f.Chase.Stage.Test.Messages(Platform.Logging.LogLevel.Info));
+    }
+
+    private static GameObject Target(string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Box;
+        go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    private static float Normalise(float degrees)
+    {
+        float d = degrees % 360f;
+        return d < -180f ? d + 360f : d > 180f ? d - 360f : d;
+    }
+}
