@@ -86,6 +86,7 @@ public static class StageScene
 
         QuestChecklist.Build();
         GameplayHud.Build();
+        CheatTools.Build();
         manager.CreatePlayer();
         if (manager.player?.Transform is { } player)
         {
