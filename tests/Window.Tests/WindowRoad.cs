@@ -40,6 +40,14 @@ internal sealed class WindowRoad(DesktopHost host, World world)
     public void ButtonShows(string scene, string name, int frames = 600) =>
         Until(() => Manager.GetRoot(scene)?.GetComponentsInChildren<Button>().Any(b => b.Name == name) == true, "the button " + name + " on " + scene, frames);
 
+    /// <summary>Clicks the first button inside the object named <paramref name="holder"/> (a card whose face is the button).</summary>
+    public void ClickIn(string scene, string holder)
+    {
+        var button = Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Transform.Parent?.GameObject.Name == holder);
+        EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
+        host.Run(world, 1);
+    }
+
     public void Click(string scene, string name)
     {
         var button = Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == name);

@@ -22,14 +22,17 @@ public static class SkinOfferBuilder
     public const float Radius = 1.1f;
     public const float Height = 0.2f;
 
-    /// <summary>Registers a show model for every skin row whose model path the registry does not know yet.</summary>
+    /// <summary>Where the skins' show models live, by resource path.</summary>
+    public const string ModelFolder = "Prefabs/SkinOffers/";
+
+    /// <summary>Registers a show model for every skin row whose model path, under <see cref="ModelFolder"/>, the registry does not know yet.</summary>
     public static void RegisterModels(ResourceRegistry registry, IEnumerable<Character> skins)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(skins);
         foreach (var skin in skins)
         {
-            if (skin.SkinPath.IsEmpty || registry.HasTemplate(skin.SkinPath.Path!))
+            if (skin.SkinPath.IsEmpty || !skin.SkinPath.Path!.StartsWith(ModelFolder, StringComparison.Ordinal) || registry.HasTemplate(skin.SkinPath.Path))
             {
                 continue;
             }

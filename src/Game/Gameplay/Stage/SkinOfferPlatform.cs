@@ -4,6 +4,7 @@ using Game.Data.Profile;
 using Game.Navigation;
 using Platform.Logging;
 using Platform.Objects;
+using Platform.Resources;
 
 namespace Game.Gameplay.Stage;
 
@@ -55,6 +56,7 @@ public sealed class SkinOfferPlatform : Component, ISkinOffer
             return;
         }
 
+        SkinOfferBuilder.RegisterModels(ResourceRegistry.Of(World), [pick]);
         var model = pick.SkinPath.Instantiate(skinTransform);
         if (model == null)
         {

@@ -43,7 +43,7 @@ public static class StageTutorials
         hint.mainCanvas = canvas;
 
         var controls = canvas.GameObject.AddComponent<ControlUI_Tutorial>();
-        controls.jumpTut = HintCard(canvas.Transform, "JumpTut", "Press SPACE or Ⓐ to jump", new Vector2(1f, 0f), new Vector2(-60f, 300f));
+        controls.jumpTut = HintCard(canvas.Transform, "JumpTut", "Press SPACE or A to jump", new Vector2(1f, 0f), new Vector2(-60f, 300f));
         controls.cameraMovementTut = HintCard(canvas.Transform, "CameraMovementTut", "Move the mouse or the right stick to look around", new Vector2(1f, 0.5f), new Vector2(-60f, 0f));
 
         var goal = UiFactory.CreateRect("CoinGoal", canvas.Transform, new Vector2(420f, 96f));
@@ -80,12 +80,12 @@ public static class StageTutorials
     public static GameObject ControlsCard(Transform? parent)
     {
         var card = UiFactory.CreateRect("Recommend_Arrow", parent, new Vector2(620f, 170f));
-        ScreenKit.Pin(card, new Vector2(0f, 0f), new Vector2(60f, 180f));
+        ScreenKit.Pin(card, new Vector2(0f, 0f), new Vector2(60f, 330f));
         var back = UiFactory.CreateImage("Back", card, new Vector2(620f, 170f), Card);
         back.CornerRadius = 30f;
         back.RaycastTarget = false;
         ScreenKit.Label(card, "Move", "WASD, the arrows or the left stick: run", new Vector2(560f, 56f), new Vector2(0f, 34f), 32f, ScreenKit.Ink).RaycastTarget = false;
-        ScreenKit.Label(card, "Look", "Mouse or right stick: look · SPACE or Ⓐ: jump", new Vector2(560f, 50f), new Vector2(0f, -28f), 28f, ScreenKit.Muted).RaycastTarget = false;
+        ScreenKit.Label(card, "Look", "Mouse or right stick: look, SPACE or A: jump", new Vector2(560f, 50f), new Vector2(0f, -28f), 28f, ScreenKit.Muted).RaycastTarget = false;
         var arrow = UiFactory.CreateRect("Arrow", card, new Vector2(60f, 80f), new Vector2(-240f, -130f));
         var stem = UiFactory.CreateImage("Stem", arrow, new Vector2(22f, 60f), ScreenKit.Gold, new Vector2(0f, 14f));
         stem.CornerRadius = 8f;

@@ -11,8 +11,14 @@ namespace Game.UI.Tutorials;
 /// </summary>
 public static class TutorialSteps
 {
-    /// <summary>The runner choice's card: low on the screen, so the rolled bosses stay in view above it.</summary>
-    public static readonly Vector2 RunnerCardSize = new(1240f, 560f);
+    /// <summary>
+    /// The runner choice's strip along the top, over the screen's heading: the rolled bosses below stay in view, and
+    /// even in a 4:3 window it keeps clear of the coin counter and the settings button in the corners.
+    /// </summary>
+    public static readonly Vector2 RunnerCardSize = new(1240f, 200f);
+
+    /// <summary>The runner cards are the shop's cells drawn at this scale.</summary>
+    public const float RunnerCardScale = 0.6f;
 
     /// <summary>The start guide's strip along the top, clear of the roulette's cards below it.</summary>
     public static readonly Vector2 StartCardSize = new(1240f, 176f);
@@ -22,17 +28,19 @@ public static class TutorialSteps
         ArgumentNullException.ThrowIfNull(popup);
         var step = Step("Step_BotSelection", parent);
         var holder = UiFactory.CreateRect("Holder", step.Transform, RunnerCardSize);
-        ScreenKit.Pin(holder, new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        ScreenKit.Pin(holder, new Vector2(0.5f, 1f), new Vector2(0f, -14f));
         var card = ScreenKit.Panel(holder, "Card", RunnerCardSize, Vector2.Zero, ScreenKit.Card, 40f);
-        float top = RunnerCardSize.Y / 2f;
-        ScreenKit.Label(card.Transform, "Title", "PICK YOUR RUNNER", new Vector2(1000f, 64f), new Vector2(0f, top - 52f), 50f, ScreenKit.Gold).RaycastTarget = false;
-        ScreenKit.Label(card.Transform, "Body", "The three bosses above will hunt you. Tap a runner to wear it, then survive to the last checkpoint!", new Vector2(1120f, 84f), new Vector2(0f, top - 124f), 32f, ScreenKit.Ink).RaycastTarget = false;
+        float left = -RunnerCardSize.X / 2f;
+        ScreenKit.Label(card.Transform, "Title", "PICK YOUR RUNNER", new Vector2(390f, 56f), new Vector2(left + 40f + 195f, 46f), 40f, ScreenKit.Gold, TextAlignment.MiddleLeft).RaycastTarget = false;
+        ScreenKit.Label(card.Transform, "Body", "Tap one to wear it. The bosses below will hunt you!", new Vector2(390f, 100f), new Vector2(left + 40f + 195f, -30f), 28f, ScreenKit.Ink, TextAlignment.UpperLeft).RaycastTarget = false;
 
-        var cards = UiFactory.CreateRect("Cards", card.Transform, new Vector2(RunnerCardSize.X - 80f, ShopSkinItem.CellSize.Y + 16f), new Vector2(0f, -14f));
+        // Four cells at 0.6 across 580 units, between the text and the button.
+        var cards = UiFactory.CreateRect("Cards", card.Transform, new Vector2(580f / RunnerCardScale, ShopSkinItem.CellSize.Y + 16f), new Vector2(left + 440f + 290f, 0f));
+        cards.LocalScale = new Vector3(RunnerCardScale, RunnerCardScale, 1f);
         var choice = cards.GameObject.AddComponent<CharacterSelectionTut>();
         choice.OnSelectSkin = popup.OnClose;
 
-        var (_, ok, _) = ScreenKit.Button(card.Transform, "GotIt", "Got it!", new Vector2(320f, 96f), new Vector2(0f, -top + 66f), ScreenKit.Mint, 40f);
+        var (_, ok, _) = ScreenKit.Button(card.Transform, "GotIt", "Got it!", new Vector2(180f, 96f), new Vector2((RunnerCardSize.X / 2f) - 40f - 90f, 4f), ScreenKit.Mint, 36f);
         ok.OnClick.AddListener(popup.OnClose);
         return step;
     }

@@ -137,7 +137,7 @@ public sealed class SkinOfferPlatformTests : IDisposable
     {
         var hoodie = DataManager.Instance.GetItemById<Character>(Hoodie)!;
         var path = hoodie.SkinPath;
-        hoodie.SkinPath = new AssetRef("Prefabs/SkinOffers/Missing");
+        hoodie.SkinPath = new AssetRef("Prefabs/Nowhere/Missing");
         try
         {
             Platforms[0].LoadSkinOffer();
