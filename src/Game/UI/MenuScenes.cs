@@ -3,6 +3,7 @@ using Game.Navigation;
 using Game.UI.Popups;
 using Game.UI.Screens;
 using Game.UI.Shop;
+using Game.UI.Tutorials;
 using Platform.Scenes;
 
 namespace Game.UI;

@@ -35,6 +35,8 @@ public class StageManager : Singleton<StageManager>
 
     public List<InteractionTriggerHandler> interactionTriggers = [];
 
+    public List<SkinOfferPlatform> skinOfferPlatforms = [];
+
     public Vector3 currentPosition;
 
     public int curIndex;
@@ -71,6 +73,18 @@ public class StageManager : Singleton<StageManager>
         }
 
         SkinOfferGenerate();
+        LoadSkinOfferPlatforms();
+    }
+
+    /// <summary>Numbers the map's skin-offer platforms in hierarchy order and has each pick its skin.</summary>
+    public void LoadSkinOfferPlatforms()
+    {
+        skinOfferPlatforms = mapParent == null ? [] : [.. mapParent.GameObject.GetComponentsInChildren<SkinOfferPlatform>(true)];
+        for (int i = 0; i < skinOfferPlatforms.Count; i++)
+        {
+            skinOfferPlatforms[i].Index = i;
+            skinOfferPlatforms[i].LoadSkinOffer();
+        }
     }
 
     /// <summary>Every checkpoint under <paramref name="parent"/> in hierarchy order, each numbered by its place.</summary>
