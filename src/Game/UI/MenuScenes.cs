@@ -34,6 +34,7 @@ public static class MenuScenes
         catalog.Register(ScenePath.ShopSkinPopup, _ => ShopSkinPopup.Build());
         catalog.Register(ScenePath.SkinOfferPopup, _ => SkinOfferPopup.Build());
         catalog.Register(ScenePath.WinDetailsPopup, _ => WinDetailsPopup.Build());
+        catalog.Register(ScenePath.MapSelectionPopup, _ => MapSelectionPopup.Build());
         StagePlaceholder.Register(catalog);
     }
 }

@@ -83,30 +83,38 @@ public static class ModeScenes
         Log.Info("The stage scene plays " + service.SelectedGameMode.Name + ".");
     }
 
+    /// <summary>The lava maps the game ships, by template path (the map rows' <c>Path</c>), each under a sky of its own.</summary>
+    public static readonly IReadOnlyList<(string Path, Color Sky, Color Ambient)> LavaMaps =
+    [
+        ("Prefabs/Maps/BackRoom", Color.FromBytes(120, 96, 40), Color.FromBytes(150, 130, 90)),
+        ("Prefabs/Maps/Forest", Color.FromBytes(60, 70, 40), Color.FromBytes(120, 120, 90)),
+        ("Prefabs/Maps/Pool", Color.FromBytes(40, 80, 110), Color.FromBytes(110, 130, 150)),
+        ("Prefabs/Maps/Stair", Color.FromBytes(90, 60, 70), Color.FromBytes(140, 110, 110)),
+        ("Prefabs/Maps/Motion", Color.FromBytes(110, 50, 90), Color.FromBytes(150, 110, 140)),
+    ];
+
     /// <summary>
-    /// Puts a lava map template at each map row's path that has none yet: the lava arena under the map's own sky. Its
-    /// lights are built into the map, so the next map loaded in their place takes them away with it.
+    /// Registers the shipped lava maps' templates: the lava arena under the map's sky. Its lights are built into the
+    /// map, so the next map loaded in its place takes them away with it. A row naming any other path has no map.
     /// </summary>
     public static void RegisterLavaMaps(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        foreach (var map in DataManager.TryGetInstance()?.GameMaps ?? [])
+        foreach (var (path, sky, ambient) in LavaMaps)
         {
-            if (map.Path.IsEmpty || registry.HasTemplate(map.Path.Path!))
+            if (!registry.HasTemplate(path))
             {
-                continue;
+                registry.RegisterTemplate(path, () => BuildLavaMap(registry, path, sky, ambient));
             }
-
-            var row = map;
-            registry.RegisterTemplate(map.Path.Path!, () => BuildLavaMap(registry, row));
         }
     }
 
-    private static GameObject BuildLavaMap(ResourceRegistry registry, GameMap map)
+    private static GameObject BuildLavaMap(ResourceRegistry registry, string path, Color sky, Color ambient)
     {
-        var root = new GameObject(map.Name);
+        var root = new GameObject(path);
         var look = root.AddComponent<MapData>();
-        (look.Skybox, look.AmbientSkyColor) = SkyOf(map.Type);
+        look.Skybox = sky;
+        look.AmbientSkyColor = ambient;
         var stage = StageManager.TryGetInstance() ?? throw new InvalidOperationException("A lava map is loaded only into a stage scene.");
         var world = stage.World;
         var lightsBefore = world.FindObjectsOfType<Light>(true).ToHashSet();
@@ -128,14 +136,4 @@ public static class ModeScenes
 
         return root;
     }
-
-    // Each map's lava arena glows under a sky of its own.
-    private static (Color Sky, Color Ambient) SkyOf(BotChaseType type) => type switch
-    {
-        BotChaseType.BackRoom => (Color.FromBytes(120, 96, 40), Color.FromBytes(150, 130, 90)),
-        BotChaseType.Forest => (Color.FromBytes(60, 70, 40), Color.FromBytes(120, 120, 90)),
-        BotChaseType.Pool => (Color.FromBytes(40, 80, 110), Color.FromBytes(110, 130, 150)),
-        BotChaseType.Stair => (Color.FromBytes(90, 60, 70), Color.FromBytes(140, 110, 110)),
-        _ => (Color.FromBytes(110, 50, 90), Color.FromBytes(150, 110, 140)),
-    };
 }
