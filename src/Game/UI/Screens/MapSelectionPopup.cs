@@ -57,9 +57,12 @@ public sealed class MapSelectionPopup : SSController
     private IScreenServices? services;
     private Routine? autoSelect;
     private int deals;
-    private bool open;
+    private bool chosen;
 
     private IScreenServices Services => services ??= ScreenServices.Current;
+
+    /// <summary>True while the popup shows a deal that no pick has taken yet.</summary>
+    public bool IsChoosing => !chosen && GameObject.ActiveInHierarchy;
 
     /// <summary>Hands the chosen map to the game; the game service's by default.</summary>
     public Action<GameMap> ChooseMap { get; set; } = static map => GameService.Instance.SelectMap(map);
@@ -69,7 +72,6 @@ public sealed class MapSelectionPopup : SSController
 
     public override void OnEnableFS()
     {
-        open = true;
         PopupLinks.TakeControl();
         Log.Info("MapSelectionPopup OnEnable");
         LoadMaps();
@@ -87,7 +89,9 @@ public sealed class MapSelectionPopup : SSController
     protected override void OnDisable()
     {
         base.OnDisable();
-        open = false;
+
+        // A reward still on its way belongs to a deal that is gone.
+        deals++;
         StopAllRoutines();
         autoSelect = null;
         PopupLinks.GiveControl();
@@ -102,6 +106,7 @@ public sealed class MapSelectionPopup : SSController
     public void LoadMaps()
     {
         deals++;
+        chosen = false;
         var offer = LoadableMaps();
         foreach (var old in mapObjects)
         {
@@ -173,7 +178,7 @@ public sealed class MapSelectionPopup : SSController
                 return;
             }
 
-            if (!self.IsAlive || !self.open || deal != self.deals)
+            if (!self.IsAlive || deal != self.deals || !self.IsChoosing)
             {
                 Log.Info("A re-deal reward came after the map choice moved on; it is dropped.");
                 return;
@@ -218,7 +223,7 @@ public sealed class MapSelectionPopup : SSController
 
     public void OnSelectMap(int id, RectTransform? rectTransform)
     {
-        if (Services.SelectedGameMode == null || !open)
+        if (Services.SelectedGameMode == null || chosen)
         {
             return;
         }
@@ -234,7 +239,7 @@ public sealed class MapSelectionPopup : SSController
         StopRoutine(autoSelect);
         autoSelect = null;
         Log.Info("OnSelectMap 2: " + map.Name);
-        open = false;
+        chosen = true;
         SSSceneManager.Instance?.ClosePopUp(ScenePath.MapSelectionPopup, true);
         ChooseMap(map);
     }
