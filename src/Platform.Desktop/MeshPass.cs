@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Rendering;
 using Raylib_cs;
-using Material = Raylib_cs.Material;
 
 namespace Platform.Desktop;
 
@@ -19,29 +18,15 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly MergedMeshCache merged = new();
     private readonly ShadowMap shadows;
     private readonly SkyPass sky;
-    private readonly Shader shader;
-    private readonly Material material;
-    private readonly int lightDirectionLoc;
-    private readonly int lightColorLoc;
-    private readonly int ambientSkyLoc;
-    private readonly int ambientGroundLoc;
-    private readonly int viewPositionLoc;
-    private readonly int fogModeLoc;
-    private readonly int fogColorLoc;
-    private readonly int fogStartLoc;
-    private readonly int fogEndLoc;
-    private readonly int fogDensityLoc;
-    private readonly int rimColorLoc;
-    private readonly int pointCountLoc;
-    private readonly int pointPositionLoc;
-    private readonly int pointColorLoc;
-    private readonly int pointRangeLoc;
+    private readonly LitProgram lit = new(LitShader.Fragment);
+    private readonly LitProgram ditheredLit = new(LitShader.DitheredFragment);
     private readonly Light[] pointLights = new Light[RenderRegistry.MaxPointLights];
     private readonly Vector3[] pointPositions = new Vector3[RenderRegistry.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[RenderRegistry.MaxPointLights];
     private readonly float[] pointRanges = new float[RenderRegistry.MaxPointLights];
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
+    private readonly List<(float Distance, MeshRenderer Renderer)> dithered = [];
     private readonly List<(float Distance, MergedMeshChunk Chunk, Matrix4x4 Model)> chunks = [];
 
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -55,26 +40,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(WorldCanvasPainter? canvasPainter = null)
     {
         canvases = canvasPainter;
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientSkyLoc = Raylib.GetShaderLocation(shader, "ambientSky");
-        ambientGroundLoc = Raylib.GetShaderLocation(shader, "ambientGround");
-        viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-        fogModeLoc = Raylib.GetShaderLocation(shader, "fogMode");
-        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
-        fogStartLoc = Raylib.GetShaderLocation(shader, "fogStart");
-        fogEndLoc = Raylib.GetShaderLocation(shader, "fogEnd");
-        fogDensityLoc = Raylib.GetShaderLocation(shader, "fogDensity");
-        rimColorLoc = Raylib.GetShaderLocation(shader, "rimColor");
-        pointCountLoc = Raylib.GetShaderLocation(shader, "pointCount");
-        pointPositionLoc = Raylib.GetShaderLocation(shader, "pointPosition");
-        pointColorLoc = Raylib.GetShaderLocation(shader, "pointColor");
-        pointRangeLoc = Raylib.GetShaderLocation(shader, "pointRange");
-        shadows = new ShadowMap(shader);
+        shadows = new ShadowMap();
         sky = new SkyPass();
     }
 
@@ -117,7 +83,11 @@ internal sealed unsafe class MeshPass : IDisposable
             Projection = CameraProjection.Perspective,
         };
 
-        SetUniforms(settings, sun, eye);
+        var shadowing = shadows.Uniforms;
+        lit.SetFrame(settings, sun, eye);
+        ditheredLit.SetFrame(settings, sun, eye);
+        lit.SetShadows(shadowing, ShadowMap.Unit);
+        ditheredLit.SetShadows(shadowing, ShadowMap.Unit);
         SetPointLights(registry, eye);
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.EffectiveFarClipPlane);
         Raylib.BeginMode3D(view);
@@ -132,6 +102,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
         seeThrough.Clear();
         opaque.Clear();
+        dithered.Clear();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -148,7 +119,7 @@ internal sealed unsafe class MeshPass : IDisposable
             }
 
             float distance = Vector3.DistanceSquared(eye, (min + max) * 0.5f);
-            (renderer.TintOf(0).A < 1f ? seeThrough : opaque).Add((distance, renderer));
+            (renderer.TintOf(0).A < 1f ? seeThrough : IsDithered(renderer) ? dithered : opaque).Add((distance, renderer));
         }
 
         // Near to far, so the software renderer's depth test skips the pixels of what lies hidden behind.
@@ -158,8 +129,19 @@ internal sealed unsafe class MeshPass : IDisposable
             AddShape(renderer, eye, pixelsPerMetre);
         }
 
-        batch.Flush(material);
+        batch.Flush(lit.Material);
         DrawMerged(registry, frustum, eye);
+        if (dithered.Count > 0)
+        {
+            dithered.Sort(NearToFar);
+            foreach (var (_, renderer) in dithered)
+            {
+                AddShape(renderer, eye, pixelsPerMetre);
+            }
+
+            batch.Flush(ditheredLit.Material);
+        }
+
         if (camera.ClearFlags == CameraClearFlags.Skybox)
         {
             sky.Draw(settings, camera, aspect);
@@ -175,7 +157,7 @@ internal sealed unsafe class MeshPass : IDisposable
             }
 
             Rlgl.DisableDepthMask();
-            batch.Flush(material);
+            batch.Flush(ditheredLit.Material);
             Rlgl.EnableDepthMask();
         }
 
@@ -188,17 +170,21 @@ internal sealed unsafe class MeshPass : IDisposable
     private void DrawMerged(RenderRegistry registry, ViewFrustum frustum, Vector3 eye)
     {
         chunks.Clear();
-        foreach (var mesh in registry.MergedMeshes)
+        var meshes = registry.MergedMeshes;
+        for (int m = 0; m < meshes.Count; m++)
         {
+            var mesh = meshes[m];
             if (!mesh.IsActiveAndEnabled)
             {
                 continue;
             }
 
             var localToWorld = mesh.LocalToWorld;
-            foreach (var chunk in mesh.Chunks)
+            var meshChunks = mesh.Chunks;
+            for (int c = 0; c < meshChunks.Count; c++)
             {
-                var (min, max) = MergedMeshCache.WorldBounds(chunk, localToWorld);
+                var chunk = meshChunks[c];
+                var (min, max) = chunk.WorldBounds(localToWorld);
                 if (frustum.Intersects(min, max))
                 {
                     chunks.Add((Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max)), chunk, localToWorld));
@@ -209,7 +195,7 @@ internal sealed unsafe class MeshPass : IDisposable
         chunks.Sort(ChunksNearToFar);
         foreach (var (_, chunk, model) in chunks)
         {
-            Raylib.DrawMesh(merged.Get(chunk), material, RaylibConvert.ToRaylibModel(model));
+            Raylib.DrawMesh(merged.Get(chunk), lit.Material, RaylibConvert.ToRaylibModel(model));
             mergedDrawCalls++;
         }
     }
@@ -254,7 +240,27 @@ internal sealed unsafe class MeshPass : IDisposable
             }
         }
 
-        batch.Flush(material);
+        batch.Flush(lit.Material);
+    }
+
+    /// <summary>Whether any slot of the renderer is faded by the dither, so it needs the shader that drops pixels.</summary>
+    private static bool IsDithered(MeshRenderer renderer)
+    {
+        if (renderer.DitherOf(0) < 1f)
+        {
+            return true;
+        }
+
+        var parts = renderer.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (renderer.DitherOf(parts[i].MaterialIndex) < 1f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The level of detail a renderer's round shapes get for their size on screen (the finest for the rest).</summary>
@@ -305,23 +311,6 @@ internal sealed unsafe class MeshPass : IDisposable
     /// </summary>
     private static Matrix4x4 ToOpenGl(Matrix4x4 localToWorld) => MirrorZ * localToWorld * MirrorZ;
 
-    private void SetUniforms(RenderSettings settings, Light? light, Vector3 eye)
-    {
-        var direction = light != null ? RaylibConvert.ToRaylib(Vector3.Normalize(light.Direction)) : new Vector3(0f, -1f, 0f);
-        var lightColor = light != null ? RaylibConvert.ToRaylibColor3(light.Color, light.Intensity) : Vector3.Zero;
-        Raylib.SetShaderValue(shader, lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientSkyLoc, RaylibConvert.ToRaylibColor3(settings.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientGroundLoc, RaylibConvert.ToRaylibColor3(settings.AmbientGroundColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPositionLoc, RaylibConvert.ToRaylib(eye), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogModeLoc, settings.Fog ? (int)settings.FogMode : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, fogColorLoc, RaylibConvert.ToRaylibColor3(settings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogStartLoc, settings.FogStartDistance, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, fogEndLoc, settings.FogEndDistance, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, fogDensityLoc, MathF.Max(0f, settings.FogDensity), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, rimColorLoc, RaylibConvert.ToRaylibColor3(settings.RimColor), ShaderUniformDataType.Vec3);
-    }
-
     /// <summary>The point lights nearest the eye, in OpenGL's space; the shader lights with as many as are set.</summary>
     private void SetPointLights(RenderRegistry registry, Vector3 eye)
     {
@@ -335,13 +324,8 @@ internal sealed unsafe class MeshPass : IDisposable
         }
 
         Array.Clear(pointLights);
-        Raylib.SetShaderValue(shader, pointCountLoc, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(shader, pointPositionLoc, pointPositions, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, pointColorLoc, pointColors, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(shader, pointRangeLoc, pointRanges, ShaderUniformDataType.Float, count);
-        }
+        lit.SetPointLights(count, pointPositions, pointColors, pointRanges);
+        ditheredLit.SetPointLights(count, pointPositions, pointColors, pointRanges);
     }
 
     public void Dispose()
@@ -350,11 +334,7 @@ internal sealed unsafe class MeshPass : IDisposable
         merged.Dispose();
         shadows.Dispose();
         sky.Dispose();
-
-        // The material's own maps are freed with it; the shader is ours, so detach it first and free it ourselves.
-        var own = material;
-        own.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(own);
-        Raylib.UnloadShader(shader);
+        lit.Dispose();
+        ditheredLit.Dispose();
     }
 }

@@ -17,7 +17,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     // The texture unit the map is read from: past every unit a material's maps take.
     private const int TextureUnit = 12;
 
-    private const int Size = 2048;
+    private const int Size = 1024;
 
     // The shadow box grows and shrinks in steps of this many metres.
     private const float SizeStep = 4f;
@@ -25,47 +25,40 @@ internal sealed unsafe class ShadowMap : IDisposable
     // Round casters go into the map at a coarse level of detail: a shadow's outline needs few corners.
     private const int CasterLevel = 1;
 
-    private readonly Shader litShader;
     private readonly Shader depthShader;
     private readonly Material depthMaterial;
-    private readonly int modeLoc;
-    private readonly int strengthLoc;
-    private readonly int biasLoc;
-    private readonly int texelLoc;
-    private readonly int lightViewProjLoc;
-    private readonly int mapLoc;
     private bool bound;
+    private ShadowUniforms uniforms = ShadowUniforms.Off;
     private readonly List<MeshRenderer> casters = [];
     private uint framebuffer;
     private uint depthTexture;
 
-    public ShadowMap(Shader lit)
+    public ShadowMap()
     {
-        litShader = lit;
-        modeLoc = Raylib.GetShaderLocation(lit, "shadowMode");
-        strengthLoc = Raylib.GetShaderLocation(lit, "shadowStrength");
-        biasLoc = Raylib.GetShaderLocation(lit, "shadowBias");
-        texelLoc = Raylib.GetShaderLocation(lit, "shadowTexel");
-        lightViewProjLoc = Raylib.GetShaderLocation(lit, "lightViewProj");
-        mapLoc = Raylib.GetShaderLocation(lit, "shadowMap");
         depthShader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        depthMaterial = ShaderMaterial.For(depthShader);
     }
 
     /// <summary>Casters drawn into the map in the last frame.</summary>
     public int CasterCount => casters.Count;
 
+    /// <summary>What the lit shaders need of the map this frame.</summary>
+    public ShadowUniforms Uniforms => uniforms;
+
+    /// <summary>The texture unit the lit shaders read the map from.</summary>
+    public static int Unit => TextureUnit;
+
     /// <summary>
-    /// Draws this frame's casters into the map and sets the lit shader's shadow uniforms; with the sun's shadows off,
-    /// or nothing casting near the eye, the shader is told to skip shadows.
+    /// Draws this frame's casters into the map and fills <see cref="Uniforms"/>; with the sun's shadows off, or
+    /// nothing casting near the eye, they tell the lit shaders to skip shadows.
     /// </summary>
     public void Render(ShapeBatch batch, RenderRegistry registry, RenderSettings settings, Light? sun, Vector3 eye)
     {
         casters.Clear();
+        uniforms = ShadowUniforms.Off;
         if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || settings.ShadowDistance <= 0f)
         {
-            Raylib.SetShaderValue(litShader, modeLoc, 0, ShaderUniformDataType.Int);
+            uniforms = ShadowUniforms.Off;
             return;
         }
 
@@ -75,8 +68,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         var low = new Vector3(float.MaxValue);
         var high = new Vector3(float.MinValue);
         float reach = settings.ShadowDistance;
-        foreach (var renderer in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (int r = 0; r < renderers.Count; r++)
         {
+            var renderer = renderers[r];
             if (renderer.IsMerged || !renderer.CastShadows || !renderer.IsDrawn || renderer.TintOf(0).A < 1f)
             {
                 continue;
@@ -101,7 +96,7 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         if (casters.Count == 0)
         {
-            Raylib.SetShaderValue(litShader, modeLoc, 0, ShaderUniformDataType.Int);
+            uniforms = ShadowUniforms.Off;
             return;
         }
 
@@ -120,11 +115,12 @@ internal sealed unsafe class ShadowMap : IDisposable
         DrawCasters(batch, view, projection);
 
         float biasMetres = MathF.Max(0.03f, 1.5f * texel);
-        Raylib.SetShaderValue(litShader, modeLoc, sun.Shadows == LightShadows.Soft ? 2 : 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(litShader, strengthLoc, Math.Clamp(sun.ShadowStrength, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(litShader, biasLoc, 0.5f * biasMetres / (far - near), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(litShader, texelLoc, 1f / Size, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(litShader, lightViewProjLoc, Matrix4x4.Transpose(view * projection));
+        uniforms = new ShadowUniforms(
+            sun.Shadows == LightShadows.Soft ? 2 : 1,
+            Math.Clamp(sun.ShadowStrength, 0f, 1f),
+            0.5f * biasMetres / (far - near),
+            1f / Size,
+            Matrix4x4.Transpose(view * projection));
     }
 
     private void DrawCasters(ShapeBatch batch, Matrix4x4 view, Matrix4x4 projection)
@@ -147,9 +143,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         // surface then never shadows itself.
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
-        foreach (var caster in casters)
+        for (int i = 0; i < casters.Count; i++)
         {
-            MeshPass.AddShape(batch, caster, CasterLevel);
+            MeshPass.AddShape(batch, casters[i], CasterLevel);
         }
 
         batch.Flush(depthMaterial);
@@ -203,7 +199,6 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.ActiveTextureSlot(TextureUnit);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
-        Raylib.SetShaderValue(litShader, mapLoc, TextureUnit, ShaderUniformDataType.Int);
         bound = true;
     }
 
@@ -229,9 +224,6 @@ internal sealed unsafe class ShadowMap : IDisposable
             framebuffer = 0;
         }
 
-        var own = depthMaterial;
-        own.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(own);
-        Raylib.UnloadShader(depthShader);
+        ShaderMaterial.Unload(depthMaterial, depthShader);
     }
 }

@@ -7,7 +7,6 @@ using Game.Core.Messages;
 using Game.Data.Model;
 using Game.UI.Hud;
 using Platform;
-using Platform.Desktop;
 using Platform.Messaging;
 using Raylib_cs;
 
@@ -38,7 +37,7 @@ public sealed class HudWindowTests : LoggedTest
         host.Run(world, 40);
         foreach (var (w, h) in Shapes)
         {
-            Resize(host, world, w, h);
+            WindowShapesWindowTests.Resize(host, world, w, h);
             hud.EnableProgressLabel();
             host.Run(world, 2);
             var file = Path.Combine(AppContext.BaseDirectory, "hud-" + w + "x" + h + ".png");
@@ -67,17 +66,5 @@ public sealed class HudWindowTests : LoggedTest
         broker.Publish(new EvTrigger { Type = InteractType.Interact, IsTriggered = true });
         broker.Publish(new EvTrigger { Type = InteractType.Escape, IsTriggered = true });
         EventBus<TimerEvent>.Raise(new TimerEvent { sessionTimerType = SessionTimerType.Playing, modeType = ModeType.BotChase });
-    }
-
-    private static void Resize(DesktopHost host, World world, int w, int h)
-    {
-        Raylib.SetWindowSize(w, h);
-        for (int i = 0; i < 30 && (host.ScreenWidth, host.ScreenHeight) != (w, h); i++)
-        {
-            host.Run(world, 1);
-        }
-
-        host.Run(world, 3);
-        Assert.Equal((w, h), (host.ScreenWidth, host.ScreenHeight));
     }
 }

@@ -107,7 +107,8 @@ public sealed class WindowShapesWindowTests : LoggedTest
         }
     }
 
-    private static void Resize(DesktopHost host, World world, int w, int h)
+    /// <summary>Resizes the window and waits until the host reports the new size.</summary>
+    internal static void Resize(DesktopHost host, World world, int w, int h)
     {
         Raylib.SetWindowSize(w, h);
         for (int i = 0; i < 30 && (host.ScreenWidth, host.ScreenHeight) != (w, h); i++)

@@ -6,14 +6,19 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// Static geometry merged at load: the shapes of many plain, opaque renderers under one object baked into a few large
-/// meshes in that object's space, material by material, so the renderer uploads them once and draws a whole stage
-/// piece in a call or two instead of refilling its batch with every platform each frame. The merged renderers stay
+/// meshes in that object's space, so the renderer uploads them once and draws a whole stage piece in a few calls
+/// instead of refilling its batch with every platform each frame. Shapes are gathered by area (squares of
+/// <see cref="CellSize"/> metres, so what is out of view is still skipped a chunk at a time) and, within an area,
+/// material by material. The merged renderers stay
 /// (their colliders and names are the game's) but are no longer drawn on their own; what was merged is drawn while
 /// this component is enabled on an active object, where its object stands. Merge only what never changes afterwards:
 /// a merged shape that moves, recolours, fades or hides keeps showing as it was.
 /// </summary>
 public sealed class MergedMesh : Component
 {
+    /// <summary>The side of the squares, in the object's metres across its floor plan, whose shapes share chunks.</summary>
+    public const float CellSize = 24f;
+
     /// <summary>Corners one chunk holds at most (16-bit indices).</summary>
     public const int MaxChunkVertices = ushort.MaxValue;
 
@@ -38,8 +43,9 @@ public sealed class MergedMesh : Component
     public static MergedMesh? Combine(GameObject root, Func<MeshRenderer, bool>? include = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var byMaterial = new Dictionary<object, List<MeshRenderer>>();
-        var order = new List<List<MeshRenderer>>();
+        var toLocal = Matrix4x4.Invert(root.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        var groups = new Dictionary<(int X, int Z, object Material), List<MeshRenderer>>();
+        var order = new List<(int X, int Z, object Material)>();
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!CanMerge(renderer) || (include != null && !include(renderer)))
@@ -47,12 +53,14 @@ public sealed class MergedMesh : Component
                 continue;
             }
 
-            object key = (object?)renderer.SharedMaterial ?? renderer.Color;
-            if (!byMaterial.TryGetValue(key, out var list))
+            var (min, max) = renderer.Bounds;
+            var centre = Vector3.Transform((min + max) * 0.5f, toLocal);
+            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), (object?)renderer.SharedMaterial ?? renderer.Color);
+            if (!groups.TryGetValue(key, out var list))
             {
                 list = [];
-                byMaterial[key] = list;
-                order.Add(list);
+                groups[key] = list;
+                order.Add(key);
             }
 
             list.Add(renderer);
@@ -63,12 +71,20 @@ public sealed class MergedMesh : Component
             return null;
         }
 
+        // Area by area, each area's materials one after the other.
+        order.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Z.CompareTo(b.Z));
         var merged = root.AddComponent<MergedMesh>();
-        var toLocal = Matrix4x4.Invert(root.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
         var builder = new ChunkBuilder(merged.chunks);
-        foreach (var list in order)
+        (int X, int Z)? area = null;
+        foreach (var key in order)
         {
-            foreach (var renderer in list)
+            if (area is { } current && current != (key.X, key.Z))
+            {
+                builder.Finish();
+            }
+
+            area = (key.X, key.Z);
+            foreach (var renderer in groups[key])
             {
                 var placement = renderer.LocalToWorld * toLocal;
                 builder.Add(ShapeMeshes.Get(renderer.Shape, MergedLevel), placement, renderer.TintOf(0), renderer.EmissionOf(0));

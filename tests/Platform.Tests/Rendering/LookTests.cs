@@ -160,7 +160,7 @@ public sealed class LookTests : IDisposable
         int count = (MergedMesh.MaxChunkVertices / sphereCorners) + 5;
         for (int i = 0; i < count; i++)
         {
-            Shape(root, "Ball", new Vector3(i, 0f, 0f), Vector3.One, Color.White).Shape = PrimitiveShape.Sphere;
+            Shape(root, "Ball", new Vector3(i % 16, 0f, i / 16), Vector3.One, Color.White).Shape = PrimitiveShape.Sphere;
         }
 
         var merged = MergedMesh.Combine(root)!;
@@ -168,6 +168,20 @@ public sealed class LookTests : IDisposable
         Assert.All(merged.Chunks, c => Assert.True(c.VertexCount <= MergedMesh.MaxChunkVertices));
         Assert.All(merged.Chunks, c => Assert.All(c.Indices, index => Assert.True(index < c.VertexCount)));
         Assert.Equal(count * sphereCorners, merged.Chunks.Sum(c => c.VertexCount));
+    }
+
+    [Fact]
+    public void Shapes_far_apart_land_in_chunks_of_their_own_so_each_can_be_skipped_out_of_view()
+    {
+        var root = new GameObject("Course");
+        Shape(root, "Near", new Vector3(2f, 0f, 2f), Vector3.One, Color.White);
+        Shape(root, "Near Too", new Vector3(5f, 0f, 3f), Vector3.One, Color.Red);
+        Shape(root, "Far", new Vector3(2f, 0f, 2f + (3f * MergedMesh.CellSize)), Vector3.One, Color.White);
+
+        var merged = MergedMesh.Combine(root)!;
+        Assert.Equal(2, merged.Chunks.Count);
+        Assert.Equal(48, merged.Chunks[0].VertexCount);
+        Assert.True(merged.Chunks[1].LocalMin.Z > MergedMesh.CellSize * 2f);
     }
 
     [Fact]

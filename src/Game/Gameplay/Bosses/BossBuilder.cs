@@ -3,6 +3,7 @@ using Game.Core.Helpers;
 using Game.Data;
 using Game.Gameplay.Platforms;
 using Game.Gameplay.Pools;
+using Platform.Animation;
 using Platform.Effects;
 using Platform.Mathx;
 using Platform.Navigation;
@@ -31,6 +32,17 @@ public static class BossBuilder
     private static readonly Color Bone = new(0.93f, 0.9f, 0.82f);
     private static readonly Color Steel = new(0.62f, 0.66f, 0.72f);
     private static readonly Color Wood = Color.FromBytes(120, 78, 44);
+
+    /// <summary>
+    /// The parameters every boss's animator carries: the state flags the boss sets and the "Footstep" curve its look
+    /// writes (crossing zero at each footfall), which the footstep sound listens to.
+    /// </summary>
+    public static AnimatorController Animation { get; } = new AnimatorController("Boss")
+        .AddParameter("Move", AnimatorParameterType.Bool)
+        .AddParameter("Idle", AnimatorParameterType.Bool)
+        .AddParameter("Attack", AnimatorParameterType.Bool)
+        .AddParameter("Die", AnimatorParameterType.Bool)
+        .AddParameter(BossLook.FootstepCurve, AnimatorParameterType.Float);
 
     /// <summary>The shot every ranged boss fires, pooled.</summary>
     public static RobotProjectileSettings Shot { get; } = new()
@@ -117,7 +129,12 @@ public static class BossBuilder
         var director = scene.AddComponent<TimelineDirector>();
         director.Duration = KillSceneSeconds;
 
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Animation;
+        root.AddComponent<BossFootstepSFX>().animator = animator;
+
         var boss = root.AddComponent<BossController>();
+        boss.animator = animator;
         boss.type = AttackOf(kind);
         boss.mesh = b.Mesh;
         boss.offset = b.Height * 0.6f;
@@ -145,6 +162,7 @@ public static class BossBuilder
         look.leftLimbs = b.Left;
         look.rightLimbs = b.Right;
         look.eyes = b.Eyes;
+        look.animator = animator;
         root.SetActive(true);
         return root;
     }

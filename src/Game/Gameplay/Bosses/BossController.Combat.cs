@@ -7,7 +7,6 @@ using Game.Gameplay.Pools;
 using Platform.Logging;
 using Platform.Objects;
 using Platform.Rendering;
-using Platform.Routines;
 using Platform.Tweens;
 
 namespace Game.Gameplay.Bosses;
@@ -15,8 +14,11 @@ namespace Game.Gameplay.Bosses;
 // Attacks, damage, death, the kill scene, the phase chain and the reset between runs.
 public sealed partial class BossController
 {
-    private Routine? _weaponOff;
-    private Routine? _volley;
+    // The weapon's switch-off and the volley's next shot, in game time (below 0: none pending). They run on the
+    // boss's own frames, so hiding the boss cancels them, and an attack makes no garbage.
+    private float _weaponOffAt = -1f;
+    private int _volleyIndex = -1;
+    private float _nextShotAt;
     private Tween? _fade;
     private MeshRenderer[] _renderers = [];
 
@@ -102,8 +104,7 @@ public sealed partial class BossController
         _fade = null;
         _currentHealth = maxHealth;
         SetDither(1f);
-        StopRoutine(_weaponOff);
-        StopRoutine(_volley);
+        CancelTimedAttacks();
         if (weapon != null)
         {
             weapon.Enabled = false;
@@ -153,8 +154,7 @@ public sealed partial class BossController
         switch (type)
         {
             case BossType.Range:
-                StopRoutine(_volley);
-                _volley = StartRoutine(RangedAttack());
+                RangedAttack();
                 break;
             case BossType.Melee:
                 MeleeAttack();
@@ -182,8 +182,7 @@ public sealed partial class BossController
         }
 
         weapon.Enabled = true;
-        StopRoutine(_weaponOff);
-        _weaponOff = this.DelayCall(WeaponLiveSeconds, DisableWeapon);
+        _weaponOffAt = (float)World.Time.FrameTime + WeaponLiveSeconds;
     }
 
     private void DisableWeapon()
@@ -194,32 +193,67 @@ public sealed partial class BossController
         }
     }
 
-    private IEnumerator<object?> RangedAttack()
+    // A volley: one shot from each fire point in turn, delayBullet apart; nothing without a shot kind or fire points.
+    private void RangedAttack()
     {
         if (bullet == null || firePoints.Length == 0)
         {
-            yield break;
+            return;
         }
 
         animator?.SetBool(AttackId, true);
-        foreach (var firePoint in firePoints)
-        {
-            if (firePoint != null && FlyweightFactory.HasInstance)
-            {
-                var shot = FlyweightFactory.Spawn(bullet);
-                shot.Transform.Position = firePoint.Position;
-                shot.Transform.Rotation = firePoint.Rotation;
-                if (shot is RobotProjectile robot)
-                {
-                    robot.SetSpawn(firePoint.Position);
-                }
+        _volleyIndex = 0;
+        _nextShotAt = (float)World.Time.FrameTime;
+        StepTimedAttacks();
+    }
 
-                shot.Transform.LocalEulerAngles = default;
-                AudioManager.TryGetInstance()?.PlayOneShot(FMODEvents.Instance.BazokaShoot, firePoint.Position);
+    /// <summary>Runs the weapon's switch-off and the volley's shots that are due.</summary>
+    private void StepTimedAttacks()
+    {
+        float now = (float)World.Time.FrameTime;
+        if (_weaponOffAt >= 0f && now >= _weaponOffAt)
+        {
+            _weaponOffAt = -1f;
+            DisableWeapon();
+        }
+
+        while (_volleyIndex >= 0 && now >= _nextShotAt)
+        {
+            if (_volleyIndex >= firePoints.Length || bullet == null)
+            {
+                _volleyIndex = -1;
+                break;
             }
 
-            yield return Wait.Seconds(delayBullet);
+            Fire(firePoints[_volleyIndex]);
+            _volleyIndex++;
+            _nextShotAt += delayBullet;
         }
+    }
+
+    private void CancelTimedAttacks()
+    {
+        _weaponOffAt = -1f;
+        _volleyIndex = -1;
+    }
+
+    private void Fire(Transform? firePoint)
+    {
+        if (firePoint == null || !FlyweightFactory.HasInstance)
+        {
+            return;
+        }
+
+        var shot = FlyweightFactory.Spawn(bullet!);
+        shot.Transform.Position = firePoint.Position;
+        shot.Transform.Rotation = firePoint.Rotation;
+        if (shot is RobotProjectile robot)
+        {
+            robot.SetSpawn(firePoint.Position);
+        }
+
+        shot.Transform.LocalEulerAngles = default;
+        AudioManager.TryGetInstance()?.PlayOneShot(FMODEvents.Instance.BazokaShoot, firePoint.Position);
     }
 
     private void OnDie()

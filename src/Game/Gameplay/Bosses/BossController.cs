@@ -218,6 +218,7 @@ public sealed partial class BossController : Component
 
     protected override void Update()
     {
+        StepTimedAttacks();
         if (!_isInit)
         {
             return;
@@ -248,6 +249,8 @@ public sealed partial class BossController : Component
             OnChangeState();
         }
     }
+
+    protected override void OnDisable() => CancelTimedAttacks();
 
     // The target pointers learn of the boss once it is fully set up, so it hunts with or without them.
     private void AnnounceTarget()

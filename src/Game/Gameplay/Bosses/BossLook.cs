@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
@@ -23,6 +24,14 @@ public sealed class BossLook : Component
     public List<MeshRenderer> eyes = [];
     public Color calmEyes = Color.White;
     public Color huntingEyes = new(1f, 0.15f, 0.1f);
+
+    /// <summary>Receives the footfall curve, when set.</summary>
+    public Animator? animator;
+
+    private static readonly int FootstepId = Animator.StringToHash(FootstepCurve);
+
+    /// <summary>The animator float that crosses zero at each footfall.</summary>
+    public const string FootstepCurve = "Footstep";
 
     /// <summary>Seconds a swing or recoil lasts.</summary>
     public const float SwingSeconds = 0.5f;
@@ -105,6 +114,10 @@ public sealed class BossLook : Component
         float moving = MathF.Min(1f, speed / 3f);
         float s = _stride;
         float breath = MathF.Sin(_time * 2f) * 0.04f;
+
+        // A floating or spinning boss has no feet to fall.
+        bool stepping = gait is not (BossGait.Float or BossGait.Spin) && moving > 0.05f;
+        animator?.SetFloat(FootstepId, stepping ? MathF.Sin(s) : 0f);
         var offset = gait switch
         {
             BossGait.Bounce => new Vector3(0f, MathF.Abs(MathF.Sin(s * 1.2f)) * 0.9f * moving, 0f),

@@ -70,17 +70,17 @@ public static class GameplayHud
 
     private static void BuildCounters(GameplayUI hud, Transform c)
     {
-        var coins = HudLook.Panel(c, "Coins", new Vector2(300f, 100f), TopLeft, new Vector2(30f, -200f));
-        var icon = UiFactory.CreateImage("CoinIcon", coins, new Vector2(72f, 72f), ScreenKit.Gold, new Vector2(-100f, 0f));
+        var coins = HudLook.Panel(c, "Coins", new Vector2(380f, 100f), TopLeft, new Vector2(30f, -200f));
+        var icon = UiFactory.CreateImage("CoinIcon", coins, new Vector2(72f, 72f), ScreenKit.Gold, new Vector2(-140f, 0f));
         icon.CornerRadius = 36f;
         icon.PlaceholderName = "Coin";
         hud.coinIcon = icon;
-        hud.coinText = ScreenKit.Label(coins, "CoinText", "0/0", new Vector2(200f, 90f), new Vector2(40f, 0f), 60f, ScreenKit.Ink);
+        hud.coinText = ScreenKit.Label(coins, "CoinText", "0/0", new Vector2(280f, 90f), new Vector2(40f, 0f), 58f, ScreenKit.Ink);
 
-        var timer = HudLook.Panel(c, "Timer", new Vector2(300f, 100f), TopLeft, new Vector2(350f, -200f));
-        var clock = UiFactory.CreateImage("ClockIcon", timer, new Vector2(56f, 56f), ScreenKit.Sky, new Vector2(-105f, 0f));
+        var timer = HudLook.Panel(c, "Timer", new Vector2(270f, 100f), TopLeft, new Vector2(430f, -200f));
+        var clock = UiFactory.CreateImage("ClockIcon", timer, new Vector2(56f, 56f), ScreenKit.Sky, new Vector2(-95f, 0f));
         clock.CornerRadius = 28f;
-        AddTimer<SessionTimerUI>(timer, new Vector2(35f, 0f), new Vector2(210f, 90f), 56f, ModeType.BotChase, ModeType.EasyParkour, ModeType.RaceParkour, ModeType.ExtremeParkour, ModeType.PrisonTower, ModeType.PrisonEscape);
+        AddTimer<SessionTimerUI>(timer, new Vector2(30f, 0f), new Vector2(190f, 90f), 56f, ModeType.BotChase, ModeType.EasyParkour, ModeType.RaceParkour, ModeType.ExtremeParkour, ModeType.PrisonTower, ModeType.PrisonEscape);
 
         // The lava floor's sentence needs the width of the top centre; its panel shows only in that mode, where the
         // checkpoint bar is hidden.

@@ -80,6 +80,18 @@ public sealed class BossArena : IDisposable
         return boss;
     }
 
+    /// <summary>Makes <paramref name="boss"/> a melee boss with a weapon trigger of its own; returns the weapon.</summary>
+    public static BoxCollider ArmWithWeapon(BossController boss)
+    {
+        var go = new GameObject("Weapon");
+        go.Transform.SetParent(boss.Transform, false);
+        var weapon = go.AddComponent<BoxCollider>();
+        weapon.IsTrigger = true;
+        boss.type = BossController.BossType.Melee;
+        boss.weapon = weapon;
+        return weapon;
+    }
+
     /// <summary>A wall across the line from the origin to the player, on <paramref name="layer"/>.</summary>
     public GameObject Wall(float x, string layer)
     {

@@ -6,7 +6,6 @@ using Game.Gameplay.Bosses;
 using Game.Gameplay.Run;
 using Platform.Effects;
 using Platform.Objects;
-using Platform.Physics;
 using State = Game.Gameplay.Bosses.BossController.NPCState;
 
 namespace Game.Tests.Gameplay.Bosses;
@@ -262,12 +261,7 @@ public sealed class BossControllerTests : IDisposable
     {
         a.PutPlayer(new Vector3(40f, 0f, 40f));
         var boss = a.Boss(Vector3.Zero, walks: true);
-        var weaponObject = new GameObject("Weapon");
-        weaponObject.Transform.SetParent(boss.Transform, false);
-        var weapon = weaponObject.AddComponent<BoxCollider>();
-        weapon.IsTrigger = true;
-        boss.type = BossController.BossType.Melee;
-        boss.weapon = weapon;
+        var weapon = BossArena.ArmWithWeapon(boss);
         boss.TakeDamage(999999);
         weapon.Enabled = true;
         a.W.RunFrames(30);
@@ -314,4 +308,57 @@ public sealed class BossControllerTests : IDisposable
         Assert.Equal(State.Patrol, boss.currentState);
         Assert.True(boss.SkipState);
     }
+
+    [Fact]
+    public void A_melee_swing_arms_the_weapon_for_a_second_once_per_cooldown()
+    {
+        var boss = a.Boss(Vector3.Zero);
+        var weapon = BossArena.ArmWithWeapon(boss);
+        weapon.Enabled = false;
+        int swings = 0;
+        boss.Attacked += () => swings++;
+        a.PutPlayer(new Vector3(50f, 0f, 50f));
+        a.W.RunFrames(90); // the first attack waits a cooldown from the start of the game
+        a.PutPlayer(new Vector3(2f, 0f, 0f));
+        boss.currentState = State.Attack;
+
+        a.W.RunFrames(30);
+        Assert.True(weapon.Enabled);
+        a.W.RunFrames(36);
+        Assert.False(weapon.Enabled);
+        a.W.RunFrames(30);
+        Assert.Equal(2, swings);
+        Assert.True(weapon.Enabled);
+    }
+
+    [Fact]
+    public void A_ranged_volley_fires_from_each_fire_point_in_turn_from_the_pool()
+    {
+        Platform.Resources.ResourceRegistry.Of(a.W).RegisterTemplate(BossBuilder.ShotTemplatePath, BossBuilder.CreateShot);
+        new GameObject("Pools").AddComponent<Game.Gameplay.Pools.FlyweightFactory>();
+        var boss = a.Boss(Vector3.Zero);
+        boss.type = BossController.BossType.Range;
+        boss.bullet = BossBuilder.Shot;
+        boss.delayBullet = 0.25f;
+        boss.firePoints = [.. Enumerable.Range(0, 3).Select(i => new GameObject("FirePoint " + i).Transform)];
+        for (int i = 0; i < boss.firePoints.Length; i++)
+        {
+            boss.firePoints[i].Position = new Vector3(0f, 2f, (i - 1) * 2f);
+        }
+
+        a.PutPlayer(new Vector3(50f, 0f, 50f));
+        a.W.RunFrames(90);
+        a.PutPlayer(new Vector3(6f, 0f, 0f));
+        boss.currentState = State.Attack;
+
+        a.W.RunFrames(2);
+        Assert.Single(Shots());
+        a.W.RunFrames(15);
+        Assert.Equal(2, Shots().Count);
+        a.W.RunFrames(30);
+        Assert.Equal(3, Shots().Count);
+    }
+
+    private List<Game.Gameplay.Pools.RobotProjectile> Shots() =>
+        a.W.FindObjectsOfType<Game.Gameplay.Pools.RobotProjectile>().Where(s => s.GameObject.ActiveInHierarchy).ToList();
 }

@@ -71,6 +71,41 @@ public sealed class BossTemplateTests : IDisposable
         Assert.Equal(shapes.Count, shapes.Distinct().Count());
     }
 
+    [Fact]
+    public void A_built_boss_raises_its_state_flags_and_a_footfall_curve_as_it_walks()
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<Platform.Physics.BoxCollider>().Size = new System.Numerics.Vector3(60f, 1f, 60f);
+        ChaseSetup.BuildNavigation();
+        test.World.RunFrames(1);
+        var point = new GameObject("Patrol").Transform;
+        point.Position = new System.Numerics.Vector3(20f, 0f, 0f);
+        var go = BossBuilder.Create(RowKind.General, Color.White);
+        test.World.RunFrames(1);
+        var boss = go.GetComponent<BossController>()!;
+        boss.Init([point, point], Game.Data.DataManager.Instance._boss[0]);
+        var crossings = 0;
+        float last = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            test.World.RunFrames(1);
+            float now = boss.animator!.GetFloat(BossLook.FootstepCurve);
+            crossings += (last > 0f && now < 0f) || (last < 0f && now > 0f) ? 1 : 0;
+            last = now;
+        }
+
+        Assert.True(boss.animator!.GetBool("Move"));
+        Assert.False(boss.animator.GetBool("Die"));
+        Assert.InRange(crossings, 2, 40);
+        Assert.Empty(test.Messages(Platform.Logging.LogLevel.Warning));
+
+        boss.TakeDamage(1000);
+        test.World.RunFrames(1);
+        Assert.True(boss.animator.GetBool("Die"));
+        Assert.True(boss.animator.GetBool("Move"));
+    }
+
     private static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) Bounds(GameObject go)
     {
         var min = new System.Numerics.Vector3(float.MaxValue);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Core.Constants;
 using Game.Data.Profile;
+using Game.Data.Model;
+using Game.Gameplay;
 using Game.Gameplay.Bots;
 using Game.Gameplay.Player;
 using Game.Gameplay.Stage;
@@ -159,6 +161,48 @@ public sealed class AIBotTests : IDisposable
     }
 
     [Fact]
+    public void A_completed_checkpoint_with_a_path_hands_the_bot_its_path_and_one_without_leaves_it_on_its_own()
+    {
+        f.Waypoint(new Vector3(0f, 0f, 6f));
+        var bot = f.Spawn();
+        int told = 0;
+        bot.OnBotCompletedLevel = () => told++;
+        var bare = new GameObject("Bare Checkpoint").AddComponent<CheckpointBehaviour>();
+        bare.index = 2;
+
+        bot.OnCompleted(bare);
+        Assert.Equal((1, 0), (bot.Level, told));
+
+        var next = new GameObject("Next Checkpoint").AddComponent<CheckpointBehaviour>();
+        next.index = 2;
+        next.Transform.Position = BotFixture.Ground + new Vector3(0f, 0f, 8f);
+        var ahead = new GameObject("Ahead").AddComponent<AIWaypoint>();
+        ahead.Transform.Position = BotFixture.Ground + new Vector3(0f, 0f, 14f);
+        ahead.size = 0f;
+        next.waypoints.Add(ahead);
+        bot.OnCompleted(next);
+        Assert.Equal((2, 1), (bot.Level, told));
+        Assert.Equal(ahead.Transform.Position, bot.AI!.Destination);
+    }
+
+    [Fact]
+    public void A_bot_whose_next_waypoint_is_gone_stops_where_it_is_and_says_which()
+    {
+        f.Waypoint(new Vector3(0f, 0f, 5f));
+        var gone = f.Waypoint(new Vector3(0f, 0f, 10f));
+        var bot = f.Spawn();
+        GameObject.DestroyImmediate(gone.GameObject);
+
+        Assert.True(f.W.RunUntil(() => !bot.AI!.IsRunning, WalkCap), "the bot never reached its first waypoint");
+        f.W.RunFrames(30);
+        var stood = bot.Actor.Position;
+        f.W.RunFrames(60);
+
+        Assert.True(Vector3.Distance(stood, bot.Actor.Position) < 0.2f, "the bot walked on");
+        Assert.Contains("Lỗi AIwaypoint 1", f.Stage.Errors);
+    }
+
+    [Fact]
     public void Laying_out_a_random_waypoint_gives_it_two_routes_side_by_side_and_another_action_clears_them()
     {
         var waypoint = f.Waypoint(Vector3.Zero, AIAction.Random);
@@ -172,6 +216,25 @@ public sealed class AIBotTests : IDisposable
         waypoint.ChangeAction();
         Assert.Empty(waypoint.points);
         Assert.Equal(0, waypoint.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(ModeType.BotChase, 1.1f, 1.4f)]
+    [InlineData(ModeType.PrisonEscape, 1.3f, 1.6f)]
+    public void Each_bot_is_sized_at_random_on_each_axis_within_its_modes_range(ModeType mode, float min, float max)
+    {
+        GameService.Instance.SelectedGameMode = new GameMode { Id = "1", Name = mode.ToString(), Type = mode };
+        var sizes = new List<Vector3>();
+        for (int i = 0; i < 10; i++)
+        {
+            var bot = f.Spawn();
+            sizes.Add(bot.GraphicsRoot!.LocalScale);
+            Assert.Equal(new Vector2(0.5f, 1f), bot.Actor.BodySize);
+        }
+
+        Assert.All(sizes.SelectMany(s => new[] { s.X, s.Y, s.Z }), v => Assert.InRange(v, min, max));
+        Assert.True(sizes.Distinct().Count() > 5, "the bots are not sized each their own");
+        Assert.Contains(sizes, s => s.X != s.Y);
     }
 
     [Fact]

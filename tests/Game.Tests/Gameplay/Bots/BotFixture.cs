@@ -20,6 +20,8 @@ public sealed class BotFixture : IDisposable
 
     public BotFixture(Quaternion? facing = null)
     {
+        // Bots draw their speeds, crossing points and routes from the shared generator: the same every run.
+        GameRandom.Shared.InitState(11);
         Stage = new StageFixture();
         var go = new GameObject("Test Checkpoint");
         go.Transform.Position = Ground;

@@ -14,8 +14,8 @@ namespace Game.Tests.UI.Hud;
 
 /// <summary>
 /// The whole road headless, by input: start-up, home, the boss roll, the roulette and matchmaking into the map's
-/// stage (the chase on the test stage), a run skipped checkpoint by checkpoint with the HUD's key to the finish, the
-/// result popup, a replay, a second finish and home.
+/// stage (the chase on the test stage), a run skipped checkpoint by checkpoint with the HUD's key to the finish (on
+/// from each checkpoint's popup), the result popup, a replay, a second finish and home.
 /// </summary>
 public sealed class ChaseRoadTests : IDisposable
 {
@@ -69,6 +69,15 @@ public sealed class ChaseRoadTests : IDisposable
             int before = Level;
             Tap("f");
             road.W.RunUntil(() => Level > before || road.Manager.IsPopupContains(ScenePath.WinDetailsPopup), 120);
+
+            // Each checkpoint on the way greets the player with its popup; they carry on from it.
+            if (road.Manager.IsPopupContains(ScenePath.CheckpointPopup))
+            {
+                road.WaitPopup(ScenePath.CheckpointPopup, 600);
+                road.W.RunFrames(40);
+                road.Click(ScenePath.CheckpointPopup, "Continue");
+                road.Until(() => !road.Manager.IsPopupContains(ScenePath.CheckpointPopup) && road.Idle(), "the checkpoint popup to close", 600);
+            }
         }
 
         Assert.True(Level >= last || road.Manager.IsPopupContains(ScenePath.WinDetailsPopup), "the skips stopped at checkpoint " + Level);
@@ -93,11 +102,20 @@ public sealed class ChaseRoadTests : IDisposable
         road.WaitScreen("BackRoomScene", 900);
         Assert.NotNull(GameplayUI.Instance);
 
+        // The HUD's settings key opens the settings over the run; its close button hands the run back.
+        road.Until(() => GameManager.TryGetInstance()?.currentGameMode?.currentState == GameState.Playing, "the run to start", 600);
+        Tap("o");
+        road.WaitPopup(ScenePath.SettingPopup, 600);
+        road.W.RunFrames(40);
+        road.Click(ScenePath.SettingPopup, "Close");
+        road.Until(() => !road.Manager.IsPopupContains(ScenePath.SettingPopup) && road.Idle(), "the settings to close", 600);
+
         SkipToTheFinish();
         var popup = road.Controller<WinDetailsPopup>(ScenePath.WinDetailsPopup);
         Assert.NotNull(popup.Data);
         Assert.Contains(popup.titleLb!.Value, new[] { "WIN", "FINISH" });
         Assert.StartsWith("Survive time: ", popup.finishTimeLabel!.Value, StringComparison.Ordinal);
+        Assert.Equal(popup.Data.newHighScore, popup.newHighScoreGO!.ActiveSelf);
 
         road.Click(ScenePath.WinDetailsPopup, "Replay");
         road.Until(() => !road.Manager.IsPopupContains(ScenePath.WinDetailsPopup), "the result to close", 600);
@@ -108,6 +126,6 @@ public sealed class ChaseRoadTests : IDisposable
         road.WaitScreen(ScenePath.HomeScene, 900);
         Assert.Equal(0, Level);
         Assert.Contains("btn_new_run", road.Services.Analytics);
-        Assert.DoesNotContain(road.Test.Messages(Platform.Logging.LogLevel.Error), m => !m.StartsWith("Scene 'CheckpointPopup'", StringComparison.Ordinal));
+        Assert.Empty(road.Test.Messages(Platform.Logging.LogLevel.Error));
     }
 }

@@ -9,7 +9,8 @@ namespace Game.Tests.UI.Hud;
 /// <summary>The test stage played as a chase with the shipped data, seen through its HUD.</summary>
 public sealed class HudFixture : IDisposable
 {
-    public HudFixture() => Chase = new ChaseFixture();
+    /// <param name="withBosses">Selects three shipped bosses (General, Skorva, Plimbo), so the chase brings them out.</param>
+    public HudFixture(bool withBosses = false) => Chase = new ChaseFixture(bosses: withBosses ? ["20101", "20102", "20103"] : null);
 
     public ChaseFixture Chase { get; }
 

@@ -137,4 +137,13 @@ public sealed class IndicatorTests
         float d = degrees % 360f;
         return d < -180f ? d + 360f : d > 180f ? d - 360f : d;
     }
+
+    [Fact]
+    public void The_chase_s_bosses_get_their_pointers_and_their_roster_as_they_spawn()
+    {
+        using var f = new HudFixture(withBosses: true);
+        Assert.True(HudFixture.Shown(f.Hud.BossRosterPanel), "the chase's start did not show the roster");
+        Assert.NotEmpty(f.Hud.bossContainer!.GameObject.GetComponentsInChildren<Game.UI.Popups.AvaBossItem>());
+        Assert.True(f.W.RunUntil(() => IndicatorManager.Instance!.ActiveIndicators.Count > 0, 60 * 30), "no boss registered a pointer");
+    }
 }

@@ -1,0 +1,142 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Game.Data.Model;
+using Game.Gameplay;
+using Game.Gameplay.Chase;
+using Game.Gameplay.Player;
+using Game.Gameplay.Pools;
+using Game.Gameplay.Run;
+using Platform;
+using Platform.Character;
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Physics;
+using Platform.Resources;
+
+namespace CheckpointChase.Bench;
+
+/// <summary>
+/// A full chase headless: the player running a loop through a stage of 500 pillars and walls on a floor, five bosses
+/// from the spawner hunting them (re-planning every frame, sight tests, attacks, shots from the pool) and the crowd
+/// of ten walkers patrolling round them. One frame of the whole world. In the steady state measured no walker is
+/// made or removed: the player is shielded and bosses and shots pass through walkers, so the crowd stays the same.
+/// </summary>
+[MemoryDiagnoser]
+public class ChaseBenchmark
+{
+    private const float LoopHalf = 8f;
+    private World world = null!;
+    private PlayerController player = null!;
+    private SpawnerManager spawner = null!;
+    private int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        world = new World();
+        var physics = PhysicsWorld.Install(world);
+        CharacterKit.Install(world);
+        ChaseSetup.RegisterTemplates(ResourceRegistry.Of(world));
+        int walker = Layers.IgnoreRaycast;
+        physics.IgnoreLayerCollision(Layers.NameToLayer("Boss"), walker);
+        physics.IgnoreLayerCollision(Layers.NameToLayer("Kill"), walker);
+        Stage(500);
+
+        var body = new GameObject("Player") { Tag = PlayerController.PlayerTag, Layer = Layers.NameToLayer("Player") };
+        body.AddComponent<CharacterActor>();
+        body.AddComponent<NormalMovement>();
+        player = body.AddComponent<PlayerController>();
+        player._isShield = true;
+        var manager = new GameObject("GameManager");
+        manager.SetActive(false);
+        manager.AddComponent<GameManager>().player = player;
+        manager.SetActive(true);
+        new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>();
+
+        var map = new GameObject("MapInfo").AddComponent<MapInfo>();
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f;
+            map.bossPos.Add(Point(new Vector3(MathF.Cos(a) * 30f, 0f, MathF.Sin(a) * 30f)));
+            map.bossPatrols.Add(Point(new Vector3(MathF.Cos(a) * 16f, 0f, MathF.Sin(a) * 16f)));
+        }
+
+        for (int i = -2; i <= 2; i++)
+        {
+            map.botAIPos.Add(Point(new Vector3(i * 4f, 0f, -4f)));
+            map.botAIPos.Add(Point(new Vector3(i * 4f, 0f, 4f)));
+        }
+
+        spawner = new GameObject(nameof(SpawnerManager)).AddComponent<SpawnerManager>();
+        spawner.botPrefab = WalkerBuilder.TemplatePath;
+        GameService.Instance.SelectedBoss = [Row("General"), Row("Plimbo"), Row("Tazzo"), Row("Doll"), Row("Mirkel")];
+        world.RunFrames(2);
+        spawner.Spawn(map, true);
+
+        // Reach steady state: bosses placed and hunting, the crowd at its cap, paths planned and lists grown.
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            Frame();
+        }
+
+        if (spawner.Bosses.Count != SpawnerManager.BossCount || spawner.activeBots.Count != 10)
+        {
+            throw new InvalidOperationException("the chase did not fill: " + spawner.Bosses.Count + " bosses, " + spawner.activeBots.Count + " walkers");
+        }
+
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
+    [Benchmark(Description = "Frame of a chase: player, 5 bosses, 10 walkers, 500 colliders")]
+    public void Frame()
+    {
+        // Round a square loop at 5 m/s on the lanes between the pillars.
+        frame++;
+        float s = frame * 5f / 60f % (LoopHalf * 8f);
+        float side = s / (LoopHalf * 2f);
+        float t = (s % (LoopHalf * 2f)) - LoopHalf;
+        var at = (int)side switch
+        {
+            0 => new Vector3(t, 0f, -LoopHalf),
+            1 => new Vector3(LoopHalf, 0f, t),
+            2 => new Vector3(-t, 0f, LoopHalf),
+            _ => new Vector3(-LoopHalf, 0f, -t),
+        };
+        player.Actor.Teleport(at);
+        world.Tick(1f / 60f);
+    }
+
+    private static Boss Row(string name) => new() { Id = name, Name = name, Path = new AssetRef("Prefabs/Bosses/" + name) };
+
+    private static Transform Point(Vector3 at)
+    {
+        var t = new GameObject("Point").Transform;
+        t.Position = at;
+        return t;
+    }
+
+    // A 120 m floor with pillars on a 4 m grid (lanes of 3 m between them), a few of them walls, up to the count.
+    private static void Stage(int colliders)
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, 120f);
+        int made = 1;
+        for (int x = -11; x <= 11 && made < colliders; x++)
+        {
+            for (int z = -11; z <= 11 && made < colliders; z++)
+            {
+                var pillar = new GameObject("Pillar");
+                bool wall = (x + z) % 7 == 0;
+                pillar.Transform.Position = new Vector3((x * 4f) + 2f, 1.5f, (z * 4f) + 2f);
+                pillar.AddComponent<BoxCollider>().Size = wall ? new Vector3(1f, 3f, 2.4f) : new Vector3(1f, 3f, 1f);
+                made++;
+            }
+        }
+
+        ChaseSetup.BuildNavigation();
+    }
+}
