@@ -37,6 +37,7 @@ public static class MenuScenes
         catalog.Register(ScenePath.RestoreCheckPointPopup, _ => RestoreCheckPointPopup.Build());
         catalog.Register(ScenePath.ShopSkinPopup, _ => ShopSkinPopup.Build());
         catalog.Register(ScenePath.SkinOfferPopup, _ => SkinOfferPopup.Build());
+        catalog.Register(ScenePath.MapSelectionPopup, _ => MapSelectionPopup.Build());
         StagePlaceholder.Register(catalog);
     }
 }
