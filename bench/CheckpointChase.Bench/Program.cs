@@ -12,6 +12,11 @@ public static class Program
             return StartupProbe.Run(args[1], args[2]);
         }
 
+        if (args.Length is 1 or 2 && args[0] == LookProbe.Argument)
+        {
+            return LookProbe.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 40);
+        }
+
         Run(args);
         return 0;
     }

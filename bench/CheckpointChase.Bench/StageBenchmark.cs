@@ -1,10 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Game;
-using Game.Content.Stages;
 using Game.Gameplay.Pools;
-using Platform;
-using Platform.App;
-using Platform.Logging;
 using Platform.Objects;
 using Platform.Resources;
 
@@ -17,36 +12,24 @@ namespace CheckpointChase.Bench;
 [MemoryDiagnoser]
 public class StageBenchmark
 {
-    private World world = null!;
-    private string dataFolder = null!;
+    private TestStageWorld stage = null!;
     private BallSettings balls = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        world = new World();
-        dataFolder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-bench", Guid.NewGuid().ToString("N"));
-        AppEnvironment.Of(world).DataFolder = dataFolder;
-        GameStartup.Start(world, TestStageScene.Name);
-        ResourceRegistry.Of(world).RegisterTemplate("Bench/Ball", () => new GameObject("Ball"));
+        stage = new TestStageWorld();
+        ResourceRegistry.Of(stage.World).RegisterTemplate("Bench/Ball", () => new GameObject("Ball"));
         balls = new BallSettings { type = FlyweightType.BallTrap, prefab = "Bench/Ball" };
         FlyweightFactory.ReturnToPool(FlyweightFactory.Spawn(balls));
-        world.RunFrames(120);
+        stage.World.RunFrames(120);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        world.Dispose();
-        if (Directory.Exists(dataFolder))
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-    }
+    public void Cleanup() => stage.Dispose();
 
     [Benchmark(Description = "Frame of the test stage")]
-    public void Frame() => world.Tick(1f / 60f);
+    public void Frame() => stage.World.Tick(1f / 60f);
 
     [Benchmark(Description = "Trap ball from its pool and back")]
     public void BallRoundTrip() => FlyweightFactory.ReturnToPool(FlyweightFactory.Spawn(balls));

@@ -36,8 +36,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public LitProgram(string fragment)
     {
         Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, fragment);
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
+        var material = ShaderMaterial.For(Shader);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         Material = material;
         lightDirectionLoc = Location("lightDirection");
@@ -117,10 +116,6 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void Dispose()
     {
-        // The material's own maps are freed with it; the shader is ours, so detach it first and free it ourselves.
-        var own = Material;
-        own.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(own);
-        Raylib.UnloadShader(Shader);
+        ShaderMaterial.Unload(Material, Shader);
     }
 }

@@ -51,11 +51,25 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// GLSL for the screen-door pattern (the platform's <c>DitherPattern</c>): true where a surface of
+    /// <c>visibility</c> leaves the pixel out.
+    /// </summary>
+    public const string DitherFunction = """
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        bool ditheredAway(float visibility)
+        {
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            return visibility <= (bayer[cell.y * 4 + cell.x] + 0.5) / 16.0;
+        }
+
+        """;
+
     /// <summary>The fragment shader for surfaces drawn whole: without the dither's discard, so hidden pixels are skipped early.</summary>
-    public const string Fragment = "#version 330\n" + FragmentBody;
+    public const string Fragment = "#version 330\n" + DitherFunction + FragmentBody;
 
     /// <summary>The fragment shader for fading surfaces: the same, dropping the pixels the screen-door pattern leaves out.</summary>
-    public const string DitheredFragment = "#version 330\n#define DITHER 1\n" + FragmentBody;
+    public const string DitheredFragment = "#version 330\n#define DITHER 1\n" + DitherFunction + FragmentBody;
 
     private const string FragmentBody = """
         in vec3 fragPosition;
@@ -83,8 +97,6 @@ internal static class LitShader
         uniform float shadowTexel;
         uniform vec3 rimColor;
         out vec4 finalColor;
-
-        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
 
         // 1 where a caster stands between the light and this point, 0 where the light reaches it.
         float shadowed(vec3 p)
@@ -114,8 +126,7 @@ internal static class LitShader
         void main()
         {
         #ifdef DITHER
-            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
-            if (fragLook.x <= (bayer[cell.y * 4 + cell.x] + 0.5) / 16.0)
+            if (ditheredAway(fragLook.x))
             {
                 discard;
             }

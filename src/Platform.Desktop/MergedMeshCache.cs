@@ -1,4 +1,3 @@
-using System.Numerics;
 using Platform.Rendering;
 using Raylib_cs;
 
@@ -90,19 +89,6 @@ internal sealed unsafe class MergedMeshCache : IDisposable
 
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
-    }
-
-    /// <summary>The world box of a chunk drawn through <paramref name="localToWorld"/>.</summary>
-    public static (Vector3 Min, Vector3 Max) WorldBounds(MergedMeshChunk chunk, Matrix4x4 localToWorld)
-    {
-        var centre = Vector3.Transform((chunk.LocalMin + chunk.LocalMax) * 0.5f, localToWorld);
-        var half = (chunk.LocalMax - chunk.LocalMin) * 0.5f;
-        var m = localToWorld;
-        var extent = new Vector3(
-            (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
-            (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
-            (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
-        return (centre - extent, centre + extent);
     }
 
     public void Dispose()

@@ -184,7 +184,7 @@ internal sealed unsafe class MeshPass : IDisposable
             for (int c = 0; c < meshChunks.Count; c++)
             {
                 var chunk = meshChunks[c];
-                var (min, max) = MergedMeshCache.WorldBounds(chunk, localToWorld);
+                var (min, max) = chunk.WorldBounds(localToWorld);
                 if (frustum.Intersects(min, max))
                 {
                     chunks.Add((Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max)), chunk, localToWorld));

@@ -17,7 +17,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     // The texture unit the map is read from: past every unit a material's maps take.
     private const int TextureUnit = 12;
 
-    private const int Size = 2048;
+    private const int Size = 1024;
 
     // The shadow box grows and shrinks in steps of this many metres.
     private const float SizeStep = 4f;
@@ -36,8 +36,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap()
     {
         depthShader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        depthMaterial = ShaderMaterial.For(depthShader);
     }
 
     /// <summary>Casters drawn into the map in the last frame.</summary>
@@ -225,9 +224,6 @@ internal sealed unsafe class ShadowMap : IDisposable
             framebuffer = 0;
         }
 
-        var own = depthMaterial;
-        own.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(own);
-        Raylib.UnloadShader(depthShader);
+        ShaderMaterial.Unload(depthMaterial, depthShader);
     }
 }

@@ -19,15 +19,14 @@ internal static class ShadowShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    public const string Fragment = "#version 330\n" + LitShader.DitherFunction + FragmentBody;
+
+    private const string FragmentBody = """
         in float fragDither;
         out vec4 finalColor;
-        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main()
         {
-            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
-            if (fragDither < 1.0 && fragDither <= (bayer[cell.y * 4 + cell.x] + 0.5) / 16.0)
+            if (fragDither < 1.0 && ditheredAway(fragDither))
             {
                 discard;
             }

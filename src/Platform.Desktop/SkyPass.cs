@@ -24,8 +24,7 @@ internal sealed unsafe class SkyPass : IDisposable
     public SkyPass()
     {
         shader = Raylib.LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        material = ShaderMaterial.For(shader);
         forwardLoc = Raylib.GetShaderLocation(shader, "skyForward");
         rightLoc = Raylib.GetShaderLocation(shader, "skyRight");
         upLoc = Raylib.GetShaderLocation(shader, "skyUp");
@@ -69,9 +68,6 @@ internal sealed unsafe class SkyPass : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(triangle);
-        var own = material;
-        own.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(own);
-        Raylib.UnloadShader(shader);
+        ShaderMaterial.Unload(material, shader);
     }
 }

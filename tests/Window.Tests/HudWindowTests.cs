@@ -6,8 +6,8 @@ using Game.Core.Events;
 using Game.Core.Messages;
 using Game.Data.Model;
 using Game.UI.Hud;
+using Game.UI.Popups;
 using Platform;
-using Platform.Desktop;
 using Platform.Messaging;
 using Raylib_cs;
 
@@ -38,9 +38,9 @@ public sealed class HudWindowTests : LoggedTest
         host.Run(world, 40);
         foreach (var (w, h) in Shapes)
         {
-            Resize(host, world, w, h);
+            WindowShapesWindowTests.Resize(host, world, w, h);
             hud.EnableProgressLabel();
-            host.Run(world, 2);
+            host.Run(world, 10);
             var file = Path.Combine(AppContext.BaseDirectory, "hud-" + w + "x" + h + ".png");
             Assert.True(host.SaveScreenshot(world, file));
             problems.AddRange(LayoutCheck.Problems(hud.GameObject, w, h, []).Select(p => w + "x" + h + ": " + p));
@@ -68,16 +68,25 @@ public sealed class HudWindowTests : LoggedTest
         broker.Publish(new EvTrigger { Type = InteractType.Escape, IsTriggered = true });
         EventBus<TimerEvent>.Raise(new TimerEvent { sessionTimerType = SessionTimerType.Playing, modeType = ModeType.BotChase });
     }
-
-    private static void Resize(DesktopHost host, World world, int w, int h)
+    [WindowFact]
+    public void The_parkour_results_lay_out_without_overlap()
     {
-        Raylib.SetWindowSize(w, h);
-        for (int i = 0; i < 30 && (host.ScreenWidth, host.ScreenHeight) != (w, h); i++)
+        var problems = new List<string>();
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
+        Assert.True(GameStartup.Start(world, TestStageScene.ChaseName));
+        host.Run(world, 10);
+        foreach (var (name, build) in new (string, Action)[] { ("WinPopup", WinPopup.Build), ("LosePopup", LosePopup.Build) })
         {
-            host.Run(world, 1);
+            build();
+            host.Run(world, 40);
+            var root = world.FindObjectByName(name)!;
+            Assert.True(host.SaveScreenshot(world, Path.Combine(AppContext.BaseDirectory, name + ".png")));
+            problems.AddRange(LayoutCheck.Problems(root, host.ScreenWidth, host.ScreenHeight, []).Select(p => name + ": " + p));
+            Platform.Objects.GameObject.Destroy(root);
+            host.Run(world, 2);
         }
 
-        host.Run(world, 3);
-        Assert.Equal((w, h), (host.ScreenWidth, host.ScreenHeight));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -21,7 +21,7 @@ public sealed class LookWindowTests : LoggedTest
     {
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(0f, 6f, -9f), new Vector3(0f, 0f, 1f));
+        var eye = ViewPoints.Eye(new Vector3(0f, 6f, -9f), new Vector3(0f, 0f, 1f));
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = MathEx.Euler(65f, 20f, 0f);
         sun.Shadows = LightShadows.Soft;
@@ -36,8 +36,8 @@ public sealed class LookWindowTests : LoggedTest
         var open = below + new Vector3(-3f, 0f, 0f);
 
         var lit = Snapshot(host, world, "shadow-on.png");
-        float shaded = Brightness(lit, Area(eye, below, host, 6f));
-        float bright = Brightness(lit, Area(eye, open, host, 6f));
+        float shaded = Brightness(lit, ViewPoints.Area(eye, below, host, 6f));
+        float bright = Brightness(lit, ViewPoints.Area(eye, open, host, 6f));
         Assert.True(shaded < bright * 0.6f, "no shadow under the character: " + shaded + " against open floor " + bright);
 
         // Higher in its jump, the shadow stays under it (the sun's ray moves with it).
@@ -45,12 +45,12 @@ public sealed class LookWindowTests : LoggedTest
         var moved = character.Transform.Position;
         var belowMoved = moved + (direction * (-moved.Y / direction.Y));
         var later = Snapshot(host, world, "shadow-moved.png");
-        Assert.True(Brightness(later, Area(eye, belowMoved, host, 6f)) < bright * 0.6f, "the shadow did not follow the character");
-        Assert.True(Brightness(later, Area(eye, below, host, 6f)) > bright * 0.9f, "the old shadow stayed behind");
+        Assert.True(Brightness(later, ViewPoints.Area(eye, belowMoved, host, 6f)) < bright * 0.6f, "the shadow did not follow the character");
+        Assert.True(Brightness(later, ViewPoints.Area(eye, below, host, 6f)) > bright * 0.9f, "the old shadow stayed behind");
 
         sun.Shadows = LightShadows.None;
         var off = Snapshot(host, world, "shadow-off.png");
-        Assert.True(Brightness(off, Area(eye, belowMoved, host, 6f)) > bright * 0.9f, "a shadow shows with the sun's shadows off");
+        Assert.True(Brightness(off, ViewPoints.Area(eye, belowMoved, host, 6f)) > bright * 0.9f, "a shadow shows with the sun's shadows off");
         Assert.Empty(log.Errors);
     }
 
@@ -59,7 +59,7 @@ public sealed class LookWindowTests : LoggedTest
     {
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(0f, 0f, -5f), Vector3.Zero);
+        var eye = ViewPoints.Eye(new Vector3(0f, 0f, -5f), Vector3.Zero);
         eye.ClearFlags = CameraClearFlags.SolidColor;
         eye.ClearColor = Color.Black;
         RenderSettings.Of(world).AmbientColor = Color.White;
@@ -68,7 +68,7 @@ public sealed class LookWindowTests : LoggedTest
         capsule.Material.SetFloat(Material.DitherProperty, 0.5f);
 
         var image = Snapshot(host, world, "dither-half.png");
-        var area = Area(eye, Vector3.Zero, host, 24f);
+        var area = ViewPoints.Area(eye, Vector3.Zero, host, 24f);
         int matches = 0;
         int shown = 0;
         int total = 0;
@@ -99,7 +99,7 @@ public sealed class LookWindowTests : LoggedTest
     {
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(0f, 0f, -3f), Vector3.Zero);
+        var eye = ViewPoints.Eye(new Vector3(0f, 0f, -3f), Vector3.Zero);
         eye.ClearFlags = CameraClearFlags.SolidColor;
         eye.ClearColor = Color.Black;
         RenderSettings.Of(world).AmbientColor = new Color(0.05f, 0.05f, 0.05f);
@@ -110,8 +110,8 @@ public sealed class LookWindowTests : LoggedTest
         plain.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
 
         var image = Snapshot(host, world, "coin-glow.png");
-        Assert.True(image.Count(Area(eye, new Vector3(-0.8f, 0.42f, 0f), host, 10f), p => p.R > 200 && p.G > 150) > 100, "the glowing coin is not bright");
-        Assert.True(image.Count(Area(eye, new Vector3(0.8f, 0.42f, 0f), host, 10f), p => p.R > 100) < 5, "the coin without emission glows");
+        Assert.True(image.Count(ViewPoints.Area(eye, new Vector3(-0.8f, 0.42f, 0f), host, 10f), p => p.R > 200 && p.G > 150) > 100, "the glowing coin is not bright");
+        Assert.True(image.Count(ViewPoints.Area(eye, new Vector3(0.8f, 0.42f, 0f), host, 10f), p => p.R > 100) < 5, "the coin without emission glows");
         Assert.Empty(log.Errors);
     }
 
@@ -124,7 +124,7 @@ public sealed class LookWindowTests : LoggedTest
         settings.SkyColor = new Color(0.9f, 0.6f, 0.3f);
         settings.SkyZenithColor = new Color(0.1f, 0.2f, 0.8f);
         settings.SkyGroundColor = new Color(0.2f, 0.4f, 0.1f);
-        var eye = Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        var eye = ViewPoints.Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
         eye.FieldOfView = 120f;
 
         var image = Snapshot(host, world, "sky.png");
@@ -159,7 +159,7 @@ public sealed class LookWindowTests : LoggedTest
         settings.FogStartDistance = 5f;
         settings.FogEndDistance = 40f;
         settings.FogDensity = 0.05f;
-        var eye = Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        var eye = ViewPoints.Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
         eye.ClearFlags = CameraClearFlags.SolidColor;
         eye.ClearColor = Color.Black;
         var wall = Shape("Wall", PrimitiveShape.Box, new Vector3(0f, 0f, distance + 0.5f), new Vector3(40f, 40f, 1f), Color.Black);
@@ -178,7 +178,7 @@ public sealed class LookWindowTests : LoggedTest
     {
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(7f, 2f, -1f), new Vector3(0f, 0.5f, 0f));
+        var eye = ViewPoints.Eye(new Vector3(7f, 2f, -1f), new Vector3(0f, 0.5f, 0f));
         eye.ClearFlags = CameraClearFlags.SolidColor;
         eye.ClearColor = Color.Black;
         new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
@@ -197,8 +197,8 @@ public sealed class LookWindowTests : LoggedTest
         // The wedge is solid under its high back and open over its low front.
         var high = piece.Transform.TransformPoint(new Vector3(0f, 0.6f, 0.85f));
         var low = piece.Transform.TransformPoint(new Vector3(0f, 0.6f, -0.85f));
-        Assert.True(apart.Count(Area(eye, high, host, 3f), p => p.R > 60 && p.R > 2 * p.B && p.R > p.G) > 30, "the wedge's high side is missing");
-        Assert.True(apart.Count(Area(eye, low, host, 3f), p => p.R > 60 && p.R > 2 * p.B && p.R > p.G) == 0, "the wedge rises the wrong way");
+        Assert.True(apart.Count(ViewPoints.Area(eye, high, host, 3f), p => p.R > 60 && p.R > 2 * p.B && p.R > p.G) > 30, "the wedge's high side is missing");
+        Assert.True(apart.Count(ViewPoints.Area(eye, low, host, 3f), p => p.R > 60 && p.R > 2 * p.B && p.R > p.G) == 0, "the wedge rises the wrong way");
 
         Assert.NotNull(MergedMesh.Combine(piece));
         var together = Snapshot(host, world, "merge-together.png");
@@ -241,20 +241,6 @@ public sealed class LookWindowTests : LoggedTest
         }
 
         return count == 0 ? 0f : sum / (3f * count);
-    }
-
-    private static Camera Eye(Vector3 position, Vector3 target)
-    {
-        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
-        eye.Transform.Position = position;
-        eye.Transform.LookAt(target);
-        return eye.AddComponent<Camera>();
-    }
-
-    private static RectF Area(Camera eye, Vector3 point, DesktopHost host, float half)
-    {
-        var p = eye.WorldToScreenPoint(point, host.ScreenWidth, host.ScreenHeight);
-        return new RectF(p.X - half, p.Y - half, 2f * half, 2f * half);
     }
 
     private static MeshRenderer Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)

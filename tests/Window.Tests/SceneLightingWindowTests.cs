@@ -25,7 +25,7 @@ public sealed class SceneLightingWindowTests : LoggedTest
         var shot = temp.File("label-behind-wall.png");
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(0f, 1.5f, -8f), new Vector3(0f, 1.5f, 0f));
+        var eye = ViewPoints.Eye(new Vector3(0f, 1.5f, -8f), new Vector3(0f, 1.5f, 0f));
         new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(50f, 20f, 0f);
         Shape(new Vector3(0f, -0.1f, 0f), new Vector3(20f, 0.2f, 20f), new Color(0.3f, 0.55f, 0.3f));
         Shape(new Vector3(-2.5f, 1.5f, -2f), new Vector3(3.5f, 3f, 0.3f), new Color(0.55f, 0.55f, 0.6f));
@@ -50,7 +50,7 @@ public sealed class SceneLightingWindowTests : LoggedTest
         var settings = RenderSettings.Of(world);
         settings.AmbientColor = new Color(0.12f, 0.12f, 0.14f);
         settings.SkyColor = new Color(0.02f, 0.02f, 0.04f);
-        var eye = Eye(new Vector3(0f, 5f, -6f), new Vector3(0f, 0f, 4f));
+        var eye = ViewPoints.Eye(new Vector3(0f, 5f, -6f), new Vector3(0f, 0f, 4f));
         Shape(new Vector3(0f, -0.1f, 4f), new Vector3(24f, 0.2f, 24f), new Color(0.9f, 0.9f, 0.9f));
         var lamp = new GameObject("Lamp").AddComponent<Light>();
         lamp.Type = LightType.Point;
@@ -61,8 +61,8 @@ public sealed class SceneLightingWindowTests : LoggedTest
 
         world.RunFrames(3);
         Assert.True(host.SaveScreenshot(world, lit));
-        var under = Area(eye, new Vector3(0f, 0f, 4f), host);
-        var beyond = Area(eye, new Vector3(8f, 0f, 8f), host);
+        var under = ViewPoints.Area(eye, new Vector3(0f, 0f, 4f), host);
+        var beyond = ViewPoints.Area(eye, new Vector3(8f, 0f, 8f), host);
         var on = PngImage.Load(lit);
         Assert.True(on.Count(under, p => p.R > 150 && p.R > 2 * p.B) > 1200, "the floor under the lamp is not lit");
         Assert.True(on.Count(beyond, p => p.R > 60) < 20, "the lamp lights the floor beyond its range");
@@ -81,7 +81,7 @@ public sealed class SceneLightingWindowTests : LoggedTest
         var shot = temp.File("slot-swap.png");
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var eye = Eye(new Vector3(0f, 0f, -6f), Vector3.Zero);
+        var eye = ViewPoints.Eye(new Vector3(0f, 0f, -6f), Vector3.Zero);
         new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(20f, 10f, 0f);
         var door = new GameObject("Door").AddComponent<MeshRenderer>();
         door.Transform.LocalScale = new Vector3(2f, 3f, 0.2f);
@@ -92,29 +92,15 @@ public sealed class SceneLightingWindowTests : LoggedTest
         world.RunFrames(2);
         Assert.True(host.SaveScreenshot(world, shot));
         var image = PngImage.Load(shot);
-        var handle = Area(eye, new Vector3(0.6f, 0f, -0.2f), host, 8f);
-        var panel = Area(eye, new Vector3(-0.5f, 0.8f, -0.1f), host);
+        var handle = ViewPoints.Area(eye, new Vector3(0.6f, 0f, -0.2f), host, 8f);
+        var panel = ViewPoints.Area(eye, new Vector3(-0.5f, 0.8f, -0.1f), host);
         Assert.True(image.Count(handle, p => p.R > 140 && p.G < 60 && p.B < 60) > 50, "the handle does not show its new slot");
         Assert.True(image.Count(panel, p => p.B > 120 && p.R < 80) > 1200, "the door's own slot changed");
         Assert.Empty(log.Errors);
     }
 
-    private static Camera Eye(Vector3 position, Vector3 target)
-    {
-        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
-        eye.Transform.Position = position;
-        eye.Transform.LookAt(target);
-        return eye.AddComponent<Camera>();
-    }
-
-    private static RectF Area(Camera eye, Vector3 point, DesktopHost host, float half = 20f)
-    {
-        var p = eye.WorldToScreenPoint(point, host.ScreenWidth, host.ScreenHeight);
-        return new RectF(p.X - half, p.Y - half, 2f * half, 2f * half);
-    }
-
     private static int MagentaAround(PngImage image, Camera eye, Canvas label, DesktopHost host) =>
-        image.Count(Area(eye, label.Transform.Position, host), p => p.R > 150 && p.B > 130 && p.G < 90);
+        image.Count(ViewPoints.Area(eye, label.Transform.Position, host), p => p.R > 150 && p.B > 130 && p.G < 90);
 
     /// <summary>A walker's name label: a magenta board with the name on it, 2 m by 0.6 m, facing the camera.</summary>
     private static Canvas Label(string name, Vector3 position)

@@ -58,12 +58,12 @@ public sealed class WindowShapesWindowTests : LoggedTest
         Check(host, world, prefix + "-home", ScenePath.HomeScene);
         road.Click(ScenePath.HomeScene, "TapToPlay");
         road.Screen(ScenePath.BossSelectScene);
-        road.Popup(ScenePath.TutorialPopup, 600);
+        road.Tutorial(600);
         Check(host, world, prefix + "-boss-tutorial", ScenePath.BossSelectScene, ScenePath.TutorialPopup);
         Tips(host, world, prefix + "-boss-tutorial", ScenePath.BossSelectScene, "Bosses");
         road.Click(ScenePath.TutorialPopup, "GotIt");
         road.Screen(ScenePath.MapSelectScene);
-        road.Popup(ScenePath.TutorialPopup, 600);
+        road.Tutorial(600);
         Check(host, world, prefix + "-map-tutorial", ScenePath.MapSelectScene, ScenePath.TutorialPopup);
         Tips(host, world, prefix + "-map-tutorial", ScenePath.MapSelectScene, "Results", "Reel");
         road.Click(ScenePath.TutorialPopup, "GotIt");
@@ -107,7 +107,8 @@ public sealed class WindowShapesWindowTests : LoggedTest
         }
     }
 
-    private static void Resize(DesktopHost host, World world, int w, int h)
+    /// <summary>Resizes the window and waits until the host reports the new size.</summary>
+    internal static void Resize(DesktopHost host, World world, int w, int h)
     {
         Raylib.SetWindowSize(w, h);
         for (int i = 0; i < 30 && (host.ScreenWidth, host.ScreenHeight) != (w, h); i++)

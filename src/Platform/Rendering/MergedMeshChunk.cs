@@ -38,4 +38,8 @@ public sealed class MergedMeshChunk
     public Vector3 LocalMin { get; }
 
     public Vector3 LocalMax { get; }
+
+    /// <summary>The chunk's box in the world when its merged mesh stands at <paramref name="localToWorld"/>.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds(Matrix4x4 localToWorld) =>
+        MeshRenderer.BoxOf((LocalMin + LocalMax) * 0.5f, (LocalMax - LocalMin) * 0.5f, localToWorld);
 }

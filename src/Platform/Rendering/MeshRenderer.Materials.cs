@@ -178,13 +178,18 @@ public sealed partial class MeshRenderer
     /// <summary>The world box of one built-in shape placed by <paramref name="m"/>.</summary>
     private static (Vector3 Min, Vector3 Max) BoxOf(PrimitiveShape shape, Matrix4x4 m)
     {
-        var half = ShapeMeshes.HalfExtents(shape);
-        var center = m.Translation;
+        return BoxOf(Vector3.Zero, ShapeMeshes.HalfExtents(shape), m);
+    }
+
+    /// <summary>The world box round a box of half size <paramref name="half"/> about <paramref name="centre"/>, placed by <paramref name="m"/>.</summary>
+    internal static (Vector3 Min, Vector3 Max) BoxOf(Vector3 centre, Vector3 half, Matrix4x4 m)
+    {
+        var middle = Vector3.Transform(centre, m);
         var extent = new Vector3(
             (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
             (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
             (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
-        return (center - extent, center + extent);
+        return (middle - extent, middle + extent);
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ namespace Game.Gameplay.Bosses;
 /// </summary>
 public static class BossBuilder
 {
+    /// <summary>How strongly a rim of light outlines a boss, so it stands out from any background.</summary>
+    public const float BossRimLight = 0.7f;
+
     public const string Folder = "Prefabs/Bosses/";
     public const string ShotTemplatePath = Folder + "BossShot";
 
@@ -175,6 +178,7 @@ public static class BossBuilder
         var look = go.AddComponent<MeshRenderer>();
         look.Shape = PrimitiveShape.Sphere;
         look.Color = new Color(1f, 0.35f, 0.9f);
+        look.Emission = new Color(0.5f, 0.15f, 0.45f);
         go.Transform.LocalScale = new Vector3(0.55f, 0.55f, 0.55f);
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -478,6 +482,7 @@ public static class BossBuilder
             var look = go.AddComponent<MeshRenderer>();
             look.Shape = shape;
             look.Color = color;
+            look.RimLight = BossRimLight;
             if (main)
             {
                 Mesh = look;

@@ -52,10 +52,7 @@ public sealed class BossUI : Component
 
         slider.GameObject.SetActive(false);
         slider.OnValueChanged.AddListener(OnValueChanged);
-        if (slider.Value < 1f)
-        {
-            slider.FillRect?.GameObject.SetActive(false);
-        }
+        ProgressPulse.HideFillBelowOne(slider);
 
         slider.Value = UserInfo.Instance.GetGameModeCheckpointProgress(GameService.Instance.SelectedGameMode);
         UpdateUI();
@@ -73,11 +70,7 @@ public sealed class BossUI : Component
 
     private void OnValueChanged(float value)
     {
-        if (value >= 1f && slider?.FillRect is { } fill && !fill.GameObject.ActiveSelf)
-        {
-            fill.GameObject.SetActive(true);
-        }
-
+        ProgressPulse.RevealFillFromOne(slider, value);
         UpdateUI();
     }
 

@@ -54,10 +54,7 @@ public sealed class GameplayProgressBar : Component
         }
 
         slider.OnValueChanged.AddListener(OnValueChanged);
-        if (slider.Value < 1f)
-        {
-            SetFillShown(false);
-        }
+        ProgressPulse.HideFillBelowOne(slider);
 
         slider.Value = Percent();
         UpdateUI();
@@ -92,15 +89,9 @@ public sealed class GameplayProgressBar : Component
 
     private void OnValueChanged(float value)
     {
-        if (value >= 1f && slider?.FillRect is { } fill && !fill.GameObject.ActiveSelf)
-        {
-            SetFillShown(true);
-        }
-
+        ProgressPulse.RevealFillFromOne(slider, value);
         UpdateUI();
     }
-
-    private void SetFillShown(bool shown) => slider?.FillRect?.GameObject.SetActive(shown);
 
     public void UpdateUI()
     {

@@ -79,6 +79,27 @@ public sealed class ProgressPulse
         }
     }
 
+    /// <summary>
+    /// A bar's fill stays hidden from the start until its value first reaches 1 (percent), then stays shown: a bar at 0
+    /// shows no sliver.
+    /// </summary>
+    public static void HideFillBelowOne(Slider? slider)
+    {
+        if (slider is { Value: < 1f })
+        {
+            slider.FillRect?.GameObject.SetActive(false);
+        }
+    }
+
+    /// <inheritdoc cref="HideFillBelowOne"/>
+    public static void RevealFillFromOne(Slider? slider, float value)
+    {
+        if (value >= 1f && slider?.FillRect is { } fill && !fill.GameObject.ActiveSelf)
+        {
+            fill.GameObject.SetActive(true);
+        }
+    }
+
     /// <summary>Cuts the pulse short: the image back to its own colour, the label to its rest size.</summary>
     public void Stop()
     {

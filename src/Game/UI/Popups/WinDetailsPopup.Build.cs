@@ -27,11 +27,11 @@ public sealed partial class WinDetailsPopup
         popup.titleImg = banner;
         popup.titleLb = ScreenKit.Label(banner.Transform, "TitleLabel", "WIN", new Vector2(600f, 130f), Vector2.Zero, 100f, Color.White);
 
-        var best = UiFactory.CreateImage("NewHighScore", card, new Vector2(250f, 70f), ScreenKit.Coral, new Vector2(420f, top - 60f));
+        var best = UiFactory.CreateImage("NewHighScore", card, new Vector2(300f, 70f), ScreenKit.Coral, new Vector2(340f, top - 110f));
         best.CornerRadius = 24f;
         best.RaycastTarget = false;
         best.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
-        ScreenKit.Label(best.Transform, "Label", "NEW BEST!", new Vector2(250f, 70f), Vector2.Zero, 38f, Color.White);
+        ScreenKit.Label(best.Transform, "Label", "NEW BEST!", new Vector2(300f, 70f), Vector2.Zero, 34f, Color.White);
         popup.newHighScoreGO = best.GameObject;
 
         var coins = UiFactory.CreateImage("CoinsPanel", card, new Vector2(760f, 120f), HudLook.PanelColour, new Vector2(0f, top - 200f));

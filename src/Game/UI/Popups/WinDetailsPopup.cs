@@ -71,6 +71,9 @@ public sealed partial class WinDetailsPopup : SSController
 
         (GameManager.TryGetInstance()?.player as PlayerController)?.ToggleControl(false);
         InputManager.TryGetInstance()?.SetInputMode(InputMode.UI);
+
+        // The run's HUD steps back while its result is read; a replay brings it back with the new run.
+        HudLinks.Hud?.ToggleCanvas(false);
         Focus();
         var scenes = SSSceneManager.Instance;
         if (scenes != null && scenes.IsPopupContains(ScenePath.NoInternetPopup))
@@ -116,6 +119,7 @@ public sealed partial class WinDetailsPopup : SSController
         filled = false;
         (GameManager.TryGetInstance()?.player as PlayerController)?.ToggleControl(true);
         InputManager.TryGetInstance()?.SetInputMode(InputMode.Gameplay);
+        HudLinks.Hud?.ToggleCanvas(true);
         Services.HideMrec();
     }
 

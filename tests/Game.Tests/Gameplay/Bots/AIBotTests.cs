@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Core.Constants;
 using Game.Data.Profile;
+using Game.Data.Model;
+using Game.Gameplay;
 using Game.Gameplay.Bots;
 using Game.Gameplay.Player;
 using Game.Gameplay.Stage;
@@ -214,6 +216,25 @@ public sealed class AIBotTests : IDisposable
         waypoint.ChangeAction();
         Assert.Empty(waypoint.points);
         Assert.Equal(0, waypoint.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(ModeType.BotChase, 1.1f, 1.4f)]
+    [InlineData(ModeType.PrisonEscape, 1.3f, 1.6f)]
+    public void Each_bot_is_sized_at_random_on_each_axis_within_its_modes_range(ModeType mode, float min, float max)
+    {
+        GameService.Instance.SelectedGameMode = new GameMode { Id = "1", Name = mode.ToString(), Type = mode };
+        var sizes = new List<Vector3>();
+        for (int i = 0; i < 10; i++)
+        {
+            var bot = f.Spawn();
+            sizes.Add(bot.GraphicsRoot!.LocalScale);
+            Assert.Equal(new Vector2(0.5f, 1f), bot.Actor.BodySize);
+        }
+
+        Assert.All(sizes.SelectMany(s => new[] { s.X, s.Y, s.Z }), v => Assert.InRange(v, min, max));
+        Assert.True(sizes.Distinct().Count() > 5, "the bots are not sized each their own");
+        Assert.Contains(sizes, s => s.X != s.Y);
     }
 
     [Fact]
