@@ -130,8 +130,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         uint previous = Rlgl.GetActiveFramebuffer();
-        int width = Rlgl.GetFramebufferWidth();
-        int height = Rlgl.GetFramebufferHeight();
+        // Back on the screen, the view is the window's present size: the GL layer's own record of the framebuffer
+        // keeps the size the window opened at, so after a resize the frame would shrink into a corner.
+        int width = previous == 0 ? Raylib.GetScreenWidth() : Rlgl.GetFramebufferWidth();
+        int height = previous == 0 ? Raylib.GetScreenHeight() : Rlgl.GetFramebufferHeight();
 
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);

@@ -53,6 +53,35 @@ public sealed class DesktopWindowTests : LoggedTest
     }
 
     [WindowFact]
+    public void A_resized_window_draws_the_shadowed_course_and_its_title_over_the_whole_new_size()
+    {
+        var shot = temp.File("demo-resized.png");
+        RectF titleArea;
+        using (var host = OpenWindow())
+        {
+            using var world = OpenWorld(host);
+            Assert.True(GameStartup.Start(world, DemoScene.Name));
+            host.Run(world, 30);
+
+            // The course's sun casts shadows, so every frame draws into the shadow map before the view.
+            WindowShapesWindowTests.Resize(host, world, 1600, 900);
+            host.Run(world, 10);
+            Assert.True(host.SaveScreenshot(world, shot));
+            titleArea = world.FindObjectOfType<DemoLabel>()!.TitleArea;
+        }
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((1600, 900), (image.Width, image.Height));
+        var (tr, tg, tb, _) = DemoLabel.TextColor.ToBytes();
+        int titlePixels = image.Count(titleArea, p => PngImage.Near(p, tr, tg, tb));
+        Assert.True(titlePixels > 200, "only " + titlePixels + " pixels of title text where the resized layout puts it");
+
+        // The floor reaches the new bottom-right corner, not just the old window's size.
+        var corner = image[image.Width - 20, image.Height - 5];
+        Assert.True(corner.G > corner.R && corner.G > corner.B, "the bottom-right corner is not the course's floor");
+    }
+
+    [WindowFact]
     public void Executable_writes_a_screenshot_of_its_last_frame_and_exits_cleanly_with_only_its_own_tagged_lines()
     {
         var shot = temp.File("shots/last.png");
