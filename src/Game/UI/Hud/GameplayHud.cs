@@ -82,10 +82,10 @@ public static class GameplayHud
         clock.CornerRadius = 28f;
         AddTimer<SessionTimerUI>(timer, new Vector2(30f, 0f), new Vector2(190f, 90f), 56f, ModeType.BotChase, ModeType.EasyParkour, ModeType.RaceParkour, ModeType.ExtremeParkour, ModeType.PrisonTower, ModeType.PrisonEscape);
 
-        // The lava floor's sentence needs the width of the top centre; its panel shows only in that mode, where the
+        // The lava floor's sentence takes the top centre between the quests and the buttons; its panel shows only in that mode, where the
         // checkpoint bar is hidden.
-        var lava = HudLook.Panel(c, "LavaTimer", new Vector2(1100f, 90f), TopCentre, new Vector2(0f, -30f));
-        AddTimer<LavaTimerUI>(lava, Vector2.Zero, new Vector2(1060f, 80f), 44f, ModeType.LavaFloor);
+        var lava = HudLook.Panel(c, "LavaTimer", new Vector2(700f, 90f), TopCentre, new Vector2(0f, -30f));
+        AddTimer<LavaTimerUI>(lava, Vector2.Zero, new Vector2(670f, 80f), 34f, ModeType.LavaFloor);
 
         var roster = HudLook.Panel(c, "BossRoster", new Vector2(530f, 150f), TopLeft, new Vector2(30f, -320f));
         ScreenKit.Label(roster, "Heading", "HUNTERS", new Vector2(490f, 40f), new Vector2(0f, 50f), 32f, ScreenKit.Coral);
