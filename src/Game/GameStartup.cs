@@ -40,6 +40,8 @@ public static class GameStartup
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
         TestStageScene.Register(world.Scenes.Catalog);
         TestRoomScene.Register(world.Scenes.Catalog);
+        MapScenes.Register(world.Scenes.Catalog);
+        ModeScenes.Register(world.Scenes.Catalog);
     }
 
     /// <summary>

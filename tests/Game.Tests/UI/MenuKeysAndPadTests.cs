@@ -209,16 +209,13 @@ public sealed class MenuKeysAndPadTests : IDisposable
         Assert.Contains("look", heard.Skip(5));
         Assert.Same(mouse, manager.ActiveInputDevice);
 
-        // The stage's hint line names the pad's buttons once the pad is used.
-        var root = road.Manager.GetRoot("BackRoomScene");
-        Assert.NotNull(root);
-        var labels = root.GetComponentsInChildren<ControlHintLabel>(includeInactive: true);
-        Assert.Single(labels);
-        var hint = labels[0].Label!;
-        Assert.NotNull(hint);
-        Assert.Contains("Esc pause", hint.Value, StringComparison.Ordinal);
+        // The HUD's key chips on the stage name the pad's buttons once the pad is used.
+        Assert.NotNull(road.Manager.GetRoot("BackRoomScene"));
+        Text Chip(string button) => road.W.FindObjectsOfType<ControlHintLabel>()
+            .Single(l => l.Transform.Parent?.GameObject.Name == button || l.Transform.Parent?.Parent?.GameObject.Name == button).Label!;
+        Assert.Equal(["O", "Space / Z"], [Chip("Settings").Value, Chip("Jump").Value]);
         Tap(pad, "buttonSouth");
-        Assert.Equal("Left stick run  ·  A jump  ·  Start pause", hint.Value);
+        Assert.Equal(["Back", "A"], [Chip("Settings").Value, Chip("Jump").Value]);
 
         // On the stage the run's keys and buttons do not wander through the screen's buttons.
         Assert.Null(Focused);

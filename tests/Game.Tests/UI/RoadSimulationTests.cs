@@ -1,5 +1,6 @@
 using Game.Core.Constants;
 using Game.Data.Profile;
+using Game.UI.Hud;
 using Game.UI.Screens;
 using Platform.Logging;
 
@@ -63,8 +64,15 @@ public sealed class RoadSimulationTests : IDisposable
         road.W.RunFrames(90);
         Assert.False(user.IsDataLoading);
 
-        // Home from the stage, and the road starts over.
-        road.Click("BackRoomScene", "Home");
+        // Home from the stage through the pause layer, and the road starts over.
+        var keyboard = Platform.Input.InputSystem.Of(road.W).AddDevice(new Platform.Input.Keyboard());
+        keyboard.Press("escape");
+        road.W.Tick();
+        keyboard.Release("escape");
+        road.W.Tick();
+        var pause = road.W.FindObjectOfType<PauseOverlay>()!;
+        Assert.True(pause.IsShown);
+        road.ClickAt(pause.GameObject.GetComponentsInChildren<Platform.UI.Button>().Single(b => b.Name == "Home"));
         road.WaitScreen(ScenePath.HomeScene);
         road.Click(ScenePath.HomeScene, "TapToPlay");
         road.WaitScreen(ScenePath.BossSelectScene);

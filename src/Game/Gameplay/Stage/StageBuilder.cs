@@ -160,7 +160,7 @@ public static class StageBuilder
         foreach (var platform in piece.Platforms)
         {
             var shape = Shape(platform.Name, platform.Shape, go.Transform, V(platform.Center), V(platform.Size), Colour(platform.Color));
-            shape.Transform.LocalRotation = MathEx.Euler(0f, platform.Yaw, 0f);
+            shape.Transform.LocalRotation = MathEx.Euler(platform.Pitch, platform.Yaw, 0f);
             shape.Layer = Layers.NameToLayer(platform.Layer);
             shape.Tag = platform.Tag;
             if (platform.Solid)

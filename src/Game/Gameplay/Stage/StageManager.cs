@@ -43,6 +43,9 @@ public class StageManager : Singleton<StageManager>
 
     private EventBinding<GameMapEvent>? gameMapEventBinding;
 
+    /// <summary>The loaded stage's manager, or null outside a stage: asking never makes a bare, empty one.</summary>
+    public static new StageManager? Instance => TryGetInstance();
+
     protected override void OnEnable()
     {
         gameMapEventBinding = new EventBinding<GameMapEvent>(OnGameMap);

@@ -62,7 +62,7 @@ public sealed class ChaseRoadTests : IDisposable
     private void SkipToTheFinish()
     {
         road.Until(() => GameplayUI.Instance is { } hud && HudFixture.Shown(hud.skipButton) && GameManager.TryGetInstance()?.currentGameMode?.currentState == GameState.Playing, "the run to start", 600);
-        int last = StageManager.Instance.checkpoints.Count - 1;
+        int last = StageManager.Instance!.checkpoints.Count - 1;
         // A tap the button's click cooldown swallows is tapped again; every tap is a rewarded skip of one checkpoint.
         for (int taps = 0; taps < 40 && Level < last && !road.Manager.IsPopupContains(ScenePath.WinDetailsPopup); taps++)
         {

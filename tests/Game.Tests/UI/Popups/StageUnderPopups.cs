@@ -54,7 +54,7 @@ public sealed class StageUnderPopups : IDisposable
 
     public GameManager Manager => GameManager.Instance;
 
-    public StageManager Stage => StageManager.Instance;
+    public StageManager Stage => StageManager.Instance!;
 
     public PlayerController Player => (PlayerController)Manager.player!;
 

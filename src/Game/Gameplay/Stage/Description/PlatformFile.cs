@@ -14,6 +14,9 @@ public sealed class PlatformFile
     /// <summary>Turn about the vertical axis, degrees.</summary>
     public float Yaw { get; set; }
 
+    /// <summary>Tilt about the shape's own sideways axis after the turn, degrees: a ramp rising toward +Z has a negative pitch.</summary>
+    public float Pitch { get; set; }
+
     public string Color { get; set; } = "#B0B0B0";
 
     public string Layer { get; set; } = "Ground";
