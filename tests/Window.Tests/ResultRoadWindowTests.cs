@@ -1,14 +1,10 @@
 using Game;
-using Game.Content.Stages;
 using Game.Core.Constants;
 using Game.Data.Profile;
-using Game.Gameplay.Modes;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
-using Game.UI;
 using Game.UI.Hud;
 using Game.UI.Popups;
-using Game.UI.Screens;
 using Platform.Services.Ads;
 
 namespace Window.Tests;
@@ -28,23 +24,15 @@ public sealed class ResultRoadWindowTests : LoggedTest
         using var world = OpenWorld(host);
         SimulatedAdNetwork.Of(world).Settings.AutoCloseAfterSeconds = 0.5;
         Assert.True(GameStartup.Start(world));
-        foreach (var scene in StagePlaceholder.MapScenes)
-        {
-            world.Scenes.Catalog.Register(scene, _ =>
-            {
-                var (root, _) = ScreenKit.CreateSceneRoot(scene);
-                root.AddComponent<BotChaseScene>();
-                StageScene.Build(TestStageScene.Name, static go => go.AddComponent<BotChaseMode>());
-            });
-        }
+        WindowRoad.ChaseOnEveryMap(world);
 
         var road = new WindowRoad(host, world);
         road.Screen(ScenePath.HomeScene, 1500);
         road.Click(ScenePath.HomeScene, "TapToPlay");
-        road.Popup(ScenePath.TutorialPopup, 900);
+        road.Tutorial(900);
         road.Click(ScenePath.TutorialPopup, "GotIt");
         road.Screen(ScenePath.MapSelectScene);
-        road.Popup(ScenePath.TutorialPopup, 900);
+        road.Tutorial(900);
         road.Click(ScenePath.TutorialPopup, "GotIt");
         road.Screen("BackRoomScene", 1500);
         road.Until(() => GameplayUI.Instance is { } hud && hud.boosterContainer!.Transform.ChildCount == 4, "the booster buttons", 300);

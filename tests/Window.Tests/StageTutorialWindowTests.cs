@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game;
-using Game.Content.Stages;
 using Game.Core.Events;
 using Game.Core.EventBus;
 using Game.Gameplay.Player;
@@ -8,9 +7,6 @@ using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Core.Constants;
 using Game.Data.Profile;
-using Game.Gameplay.Modes;
-using Game.UI;
-using Game.UI.Screens;
 using Game.UI.Tutorials;
 using Platform.Rendering;
 using Raylib_cs;
@@ -38,16 +34,7 @@ public sealed class StageTutorialWindowTests : LoggedTest
             {
                 Assert.True(GameStartup.Start(world));
 
-                // Every map's stage is the chase on the test stage, under the navigation root the screens expect.
-                foreach (var scene in StagePlaceholder.MapScenes)
-                {
-                    world.Scenes.Catalog.Register(scene, _ =>
-                    {
-                        var (root, _) = ScreenKit.CreateSceneRoot(scene);
-                        root.AddComponent<BotChaseScene>();
-                        StageScene.Build(TestStageScene.Name, static go => go.AddComponent<BotChaseMode>());
-                    });
-                }
+                WindowRoad.ChaseOnEveryMap(world);
 
                 // A fresh profile walks the menu tutorials: a runner picked from the cards, then START.
                 var road = new WindowRoad(host, world);

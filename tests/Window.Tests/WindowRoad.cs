@@ -1,5 +1,9 @@
+using Game.Content.Stages;
 using Game.Core.Constants;
+using Game.Gameplay.Modes;
 using Game.Navigation;
+using Game.UI;
+using Game.UI.Screens;
 using Game.UI.Tutorials;
 using Platform;
 using Platform.Desktop;
@@ -26,6 +30,20 @@ internal sealed class WindowRoad(DesktopHost host, World world)
         }
 
         Assert.True(condition(), "timed out waiting for " + what);
+    }
+
+    /// <summary>Every map's stage becomes the chase on the test stage, under the navigation root the screens expect.</summary>
+    public static void ChaseOnEveryMap(World world)
+    {
+        foreach (var scene in StagePlaceholder.MapScenes)
+        {
+            world.Scenes.Catalog.Register(scene, _ =>
+            {
+                var (root, _) = ScreenKit.CreateSceneRoot(scene);
+                root.AddComponent<BotChaseScene>();
+                StageScene.Build(TestStageScene.Name, static go => go.AddComponent<BotChaseMode>());
+            });
+        }
     }
 
     public void Screen(string scene, int frames = 900) => Until(() => Manager.IsCurrentScreen(scene) && Idle(), scene, frames);

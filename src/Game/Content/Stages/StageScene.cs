@@ -88,7 +88,8 @@ public static class StageScene
         QuestChecklist.Build();
         GameplayHud.Build();
         CheatTools.Build();
-        StageTutorials.Build(stage, intro: manager.currentGameMode is BotChaseMode);
+        // The first-run intro belongs to the chase the menus open; a stage started on its own (by name) goes without.
+        StageTutorials.Build(stage, intro: manager.currentGameMode is BotChaseMode && Navigation.SSSceneManager.Instance != null);
         manager.CreatePlayer();
         if (manager.player?.Transform is { } player)
         {

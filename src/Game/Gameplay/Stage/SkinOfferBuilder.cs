@@ -11,7 +11,8 @@ namespace Game.Gameplay.Stage;
 
 /// <summary>
 /// Builds skin-offer platforms and the skins' show models. A platform is a low round stage (the player walks over
-/// it) with a gold rim and a soft glow, the skin turning slowly on it, and a trigger volume over it.
+/// it) with a gold rim and a soft glow, the skin turning slowly on it, and a trigger volume over it. Neither casts a
+/// sun shadow.
 /// </summary>
 public static class SkinOfferBuilder
 {
@@ -42,6 +43,7 @@ public static class SkinOfferBuilder
             {
                 var model = new GameObject("SkinModel");
                 PlayerModel.Dress(model.Transform, look);
+                NoShadows(model);
                 return model;
             });
         }
@@ -72,10 +74,20 @@ public static class SkinOfferBuilder
         volume.IsTrigger = true;
         skin.AddComponent<SkinOfferTrigger>();
 
+        NoShadows(container);
         platform.skinTransform = skin.Transform;
         platform.container = container;
         container.SetActive(false);
         return platform;
+    }
+
+    // Show pieces cast no sun shadows: the sun's shadow map stays fitted to the course and the runners.
+    private static void NoShadows(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            renderer.CastShadows = false;
+        }
     }
 
     private static GameObject Shape(string name, PrimitiveShape shape, Transform parent, Vector3 local, Vector3 size, Color color) =>
