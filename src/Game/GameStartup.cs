@@ -41,6 +41,7 @@ public static class GameStartup
         TestStageScene.Register(world.Scenes.Catalog);
         TestRoomScene.Register(world.Scenes.Catalog);
         MapScenes.Register(world.Scenes.Catalog);
+        ModeScenes.Register(world.Scenes.Catalog);
     }
 
     /// <summary>

@@ -23,6 +23,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly Action<World> drawScene;
     private readonly FontFace font;
     private readonly RaylibPainter painter;
+    private readonly float? fixedFrameSeconds;
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = int.MinValue;
     private bool disposed;
@@ -36,6 +37,12 @@ public sealed class DesktopHost : IHost, IDisposable
             throw new InvalidOperationException("No display to open the window on (DISPLAY is not set); use --headless or run under xvfb-run.");
         }
 
+        if (options.FixedFrameSeconds is { } step && (!float.IsFinite(step) || step <= 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "A fixed frame must last more than 0 seconds.");
+        }
+
+        fixedFrameSeconds = options.FixedFrameSeconds;
         RaylibLog.Install(options.Verbose);
         OpenWindow(options);
 
@@ -52,6 +59,9 @@ public sealed class DesktopHost : IHost, IDisposable
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>Seconds the host adds to a world's manual clock before each frame; null when time is real.</summary>
+    public float? FixedFrameSeconds => fixedFrameSeconds;
 
     /// <summary>The OpenGL driver's renderer name, when it could be read.</summary>
     public string? Renderer { get; private set; }
@@ -94,6 +104,11 @@ public sealed class DesktopHost : IHost, IDisposable
         while (!world.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
         {
             ApplyFrameRate(world.Time.TargetFrameRate, AppEnvironment.Of(world).VSyncCount);
+            if (fixedFrameSeconds is { } step && world.Clock is ManualClock manual)
+            {
+                manual.Advance(step);
+            }
+
             world.Step();
             frames++;
             PollWindow(world);

@@ -21,6 +21,14 @@ public sealed class DesktopHostOptions
     /// <summary>Also log the window and sound library's information lines (its warnings and errors always reach the log).</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>
+    /// Seconds each frame lasts when the world runs on a <see cref="Platform.Loop.ManualClock"/>: the host advances
+    /// that clock by this much before every frame, so a run in the window plays the same frames however fast the
+    /// machine draws them (window tests). Null (the default) leaves the clock to the world: real time on the
+    /// system clock.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
+
     /// <summary>Maps an image's resource path to its file; by default, a PNG under Resources/ next to the program.</summary>
     public Func<string, string?>? ResolveImage { get; init; }
 }

@@ -36,7 +36,7 @@ public sealed class BotRaceWindowTests : LoggedTest
 
             // The player waits past the arch; the first checkpoint's bots, sent off as a reached checkpoint sends
             // them, run by.
-            player.Actor.Teleport(StageManager.Instance.checkpoints[0].Transform.Position + new Vector3(0f, 0.05f, 5f));
+            player.Actor.Teleport(StageManager.Instance!.checkpoints[0].Transform.Position + new Vector3(0f, 0.05f, 5f));
             host.Run(world, 60);
             GameRandom.Shared.InitState(9);
             GameManager.Instance.UpdateBot();

@@ -22,6 +22,8 @@ public sealed class DesktopWindowTests : LoggedTest
 
             host.Run(world, 300);
             Assert.Equal(300, world.Time.FrameCount);
+            // The window test's frames are fixed: 300 of them are five seconds, however long they took to draw.
+            Assert.Equal(5.0, world.Time.UnscaledTime, 3);
             Assert.True(host.SaveScreenshot(world, shot));
             titleArea = world.FindObjectOfType<DemoLabel>()!.TitleArea;
             width = host.ScreenWidth;

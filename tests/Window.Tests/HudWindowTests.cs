@@ -6,6 +6,7 @@ using Game.Core.Events;
 using Game.Core.Messages;
 using Game.Data.Model;
 using Game.UI.Hud;
+using Game.UI.Popups;
 using Platform;
 using Platform.Messaging;
 using Raylib_cs;
@@ -39,7 +40,7 @@ public sealed class HudWindowTests : LoggedTest
         {
             WindowShapesWindowTests.Resize(host, world, w, h);
             hud.EnableProgressLabel();
-            host.Run(world, 2);
+            host.Run(world, 10);
             var file = Path.Combine(AppContext.BaseDirectory, "hud-" + w + "x" + h + ".png");
             Assert.True(host.SaveScreenshot(world, file));
             problems.AddRange(LayoutCheck.Problems(hud.GameObject, w, h, []).Select(p => w + "x" + h + ": " + p));
@@ -66,5 +67,26 @@ public sealed class HudWindowTests : LoggedTest
         broker.Publish(new EvTrigger { Type = InteractType.Interact, IsTriggered = true });
         broker.Publish(new EvTrigger { Type = InteractType.Escape, IsTriggered = true });
         EventBus<TimerEvent>.Raise(new TimerEvent { sessionTimerType = SessionTimerType.Playing, modeType = ModeType.BotChase });
+    }
+    [WindowFact]
+    public void The_parkour_results_lay_out_without_overlap()
+    {
+        var problems = new List<string>();
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
+        Assert.True(GameStartup.Start(world, TestStageScene.ChaseName));
+        host.Run(world, 10);
+        foreach (var (name, build) in new (string, Action)[] { ("WinPopup", WinPopup.Build), ("LosePopup", LosePopup.Build) })
+        {
+            build();
+            host.Run(world, 40);
+            var root = world.FindObjectByName(name)!;
+            Assert.True(host.SaveScreenshot(world, Path.Combine(AppContext.BaseDirectory, name + ".png")));
+            problems.AddRange(LayoutCheck.Problems(root, host.ScreenWidth, host.ScreenHeight, []).Select(p => name + ": " + p));
+            Platform.Objects.GameObject.Destroy(root);
+            host.Run(world, 2);
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -20,13 +20,19 @@ public abstract class LoggedTest : IDisposable
         log = Log.Capture();
     }
 
-    /// <summary>A game window with the game's UI font.</summary>
-    protected static DesktopHost OpenWindow() => new(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
+    /// <summary>
+    /// A game window with the game's UI font, stepping its world's time in fixed 1/60 s frames, so a test plays the same
+    /// frames however loaded the machine is.
+    /// </summary>
+    protected static DesktopHost OpenWindow() => new(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, FixedFrameSeconds = 1f / 60f });
 
-    /// <summary>A world on the real clock in <paramref name="host"/>'s window, keeping its files in this test's folder.</summary>
+    /// <summary>
+    /// A world in <paramref name="host"/>'s window, keeping its files in this test's folder: on fixed frames when the
+    /// host steps them, else on the real clock.
+    /// </summary>
     protected World OpenWorld(DesktopHost host)
     {
-        var world = new World(host, new SystemClock());
+        var world = new World(host, host.FixedFrameSeconds is null ? new SystemClock() : new ManualClock());
         AppEnvironment.Of(world).DataFolder = temp.File("data");
         host.Attach(world);
         return world;

@@ -68,15 +68,15 @@ public sealed class MenuRoadWindowTests : LoggedTest
         Screen(ScenePath.BossSelectScene);
         host.Run(world, 60);
         Shot("3-boss-roll", ScenePath.BossSelectScene, "WHO HUNTS YOU TONIGHT?");
-        Popup(ScenePath.TutorialPopup, 600);
-        Shot("3b-boss-tutorial", ScenePath.TutorialPopup, "HOW TO PLAY");
+        road.Tutorial(600);
+        Shot("3b-boss-tutorial", ScenePath.TutorialPopup, "PICK YOUR RUNNER");
         Click(ScenePath.TutorialPopup, "GotIt");
 
         Screen(ScenePath.MapSelectScene);
         host.Run(world, 20);
         Shot("4-map-reel", ScenePath.MapSelectScene, "SPIN THE MAP");
-        Popup(ScenePath.TutorialPopup, 600);
-        Shot("5-map-offer", ScenePath.TutorialPopup, "HOW TO PLAY");
+        road.Tutorial(600);
+        Shot("5-map-offer", ScenePath.TutorialPopup, "YOUR MAP");
         Click(ScenePath.TutorialPopup, "GotIt");
 
         Screen(ScenePath.SearchUserScene);

@@ -54,7 +54,7 @@ public sealed class ResultRoadWindowTests : LoggedTest
         var problems = LayoutCheck.Problems(GameplayUI.Instance!.GameObject, host.ScreenWidth, host.ScreenHeight, []);
 
         // To the finish: the rewarded skip, from the HUD, checkpoint after checkpoint.
-        int last = StageManager.Instance.checkpoints.Count - 1;
+        int last = StageManager.Instance!.checkpoints.Count - 1;
         for (int i = 0; i < 30 && !WindowRoad.Manager.IsPopupContains(ScenePath.WinDetailsPopup); i++)
         {
             if (WindowRoad.Manager.IsPopupContains(ScenePath.CheckpointPopup))

@@ -4,10 +4,11 @@ using Game.Content.Stages;
 using Game.Gameplay.Player;
 using Game.Gameplay.Run;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace Window.Tests;
 
-/// <summary>The test stage as a player sees it: the runner's shadow on the pad below while it jumps.</summary>
+/// <summary>The test stage as a player sees it: the runner's shadow on the pad below while it jumps (the HUD set aside).</summary>
 [Trait("Category", "Window")]
 public sealed class StageLookWindowTests : LoggedTest
 {
@@ -31,6 +32,15 @@ public sealed class StageLookWindowTests : LoggedTest
             }
 
             Assert.True(player.Transform.Position.Y >= ground + 0.6f, "the runner did not leave the ground");
+
+            // The HUD's buttons sit over the pad: the picture is of the 3D view alone.
+            foreach (var canvas in world.FindObjectsOfType<Canvas>())
+            {
+                if (canvas.RenderMode != RenderMode.WorldSpace)
+                {
+                    canvas.Enabled = false;
+                }
+            }
             Assert.True(host.SaveScreenshot(world, shot));
 
             // Where the sun's ray through the runner's middle meets the pad it jumped from.

@@ -21,7 +21,7 @@ public sealed class TestStageWindowTests : LoggedTest
             Assert.True(host.SaveScreenshot(world, shot));
 
             var camera = Camera.Main(world)!;
-            var checkpoint = StageManager.Instance.checkpoints[1].Transform.Position;
+            var checkpoint = StageManager.Instance!.checkpoints[1].Transform.Position;
             var top = camera.WorldToScreenPoint(checkpoint + new System.Numerics.Vector3(0f, 3.3f, 0f), host.ScreenWidth, host.ScreenHeight);
             arch = new RectF(top.X - 60f, top.Y - 20f, 120f, 40f);
         }

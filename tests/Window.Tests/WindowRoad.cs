@@ -1,4 +1,6 @@
+using Game.Core.Constants;
 using Game.Navigation;
+using Game.UI.Tutorials;
 using Platform;
 using Platform.Desktop;
 using Platform.UI;
@@ -30,9 +32,21 @@ internal sealed class WindowRoad(DesktopHost host, World world)
 
     public void Popup(string popup, int frames = 900) => Until(() => Manager.IsCurrentPopup(popup) && Idle(), popup, frames);
 
+    /// <summary>Waits for the tutorial popup to show and to take a close (it ignores taps in its first second).</summary>
+    public void Tutorial(int frames = 900) =>
+        Until(() => Manager.IsCurrentPopup(ScenePath.TutorialPopup) && Idle() && Manager.GetController(ScenePath.TutorialPopup) is TutorialPopup { CanClose: true }, "the tutorial to take a tap", frames);
+
     /// <summary>Waits until the scene shows a button of this name.</summary>
     public void ButtonShows(string scene, string name, int frames = 600) =>
         Until(() => Manager.GetRoot(scene)?.GetComponentsInChildren<Button>().Any(b => b.Name == name) == true, "the button " + name + " on " + scene, frames);
+
+    /// <summary>Clicks the first button inside the object named <paramref name="holder"/> (a card whose face is the button).</summary>
+    public void ClickIn(string scene, string holder)
+    {
+        var button = Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Transform.Parent?.GameObject.Name == holder);
+        EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
+        host.Run(world, 1);
+    }
 
     public void Click(string scene, string name)
     {

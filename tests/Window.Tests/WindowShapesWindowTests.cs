@@ -58,12 +58,12 @@ public sealed class WindowShapesWindowTests : LoggedTest
         Check(host, world, prefix + "-home", ScenePath.HomeScene);
         road.Click(ScenePath.HomeScene, "TapToPlay");
         road.Screen(ScenePath.BossSelectScene);
-        road.Popup(ScenePath.TutorialPopup, 600);
+        road.Tutorial(600);
         Check(host, world, prefix + "-boss-tutorial", ScenePath.BossSelectScene, ScenePath.TutorialPopup);
         Tips(host, world, prefix + "-boss-tutorial", ScenePath.BossSelectScene, "Bosses");
         road.Click(ScenePath.TutorialPopup, "GotIt");
         road.Screen(ScenePath.MapSelectScene);
-        road.Popup(ScenePath.TutorialPopup, 600);
+        road.Tutorial(600);
         Check(host, world, prefix + "-map-tutorial", ScenePath.MapSelectScene, ScenePath.TutorialPopup);
         Tips(host, world, prefix + "-map-tutorial", ScenePath.MapSelectScene, "Results", "Reel");
         road.Click(ScenePath.TutorialPopup, "GotIt");

@@ -41,6 +41,12 @@ public static class ContainerReader
             Bot = ReadSheet<BaseItem>(file, sheets, nameof(SheetContainer.Bot), serializer),
             Boss = ReadSheet<Boss>(file, sheets, nameof(SheetContainer.Boss), serializer),
         };
+        if (container.GameMap.Count == 0)
+        {
+            // The map roulette and the lava map choice deal from these rows; without one there is nothing to play.
+            throw new DataLoadException(file, "sheet GameMap", "the sheet has no rows; at least one map is needed.");
+        }
+
         ResolveReferences(file, container);
         CheckReminders(file, container.Notify);
         return container;

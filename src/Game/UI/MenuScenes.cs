@@ -3,6 +3,7 @@ using Game.Navigation;
 using Game.UI.Popups;
 using Game.UI.Screens;
 using Game.UI.Shop;
+using Game.UI.Tutorials;
 using Platform.Scenes;
 
 namespace Game.UI;
@@ -29,11 +30,14 @@ public static class MenuScenes
         catalog.Register(ScenePath.RemoveAdsOfferPopup, _ => RemoveAdsOfferPopup.Build());
         catalog.Register(ScenePath.RemoveAdsSuccessPopup, _ => RemoveAdsSuccessPopup.Build());
         catalog.Register(ScenePath.WinDetailsPopup, _ => WinDetailsPopup.Build());
+        catalog.Register(ScenePath.WinPopup, _ => WinPopup.Build());
+        catalog.Register(ScenePath.LosePopup, _ => LosePopup.Build());
         catalog.Register(ScenePath.CheckpointPopup, _ => CheckpointPopup.Build());
         catalog.Register(ScenePath.SkipOfferPopup, _ => SkipOfferPopup.Build());
         catalog.Register(ScenePath.RestoreCheckPointPopup, _ => RestoreCheckPointPopup.Build());
         catalog.Register(ScenePath.ShopSkinPopup, _ => ShopSkinPopup.Build());
         catalog.Register(ScenePath.SkinOfferPopup, _ => SkinOfferPopup.Build());
+        catalog.Register(ScenePath.MapSelectionPopup, _ => MapSelectionPopup.Build());
         StagePlaceholder.Register(catalog);
     }
 }

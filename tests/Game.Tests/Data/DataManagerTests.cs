@@ -144,6 +144,7 @@ public sealed class DataManagerTests : IDisposable
         { "a missing sheet", c => c.Remove("Notify"), "sheet Notify: the sheet is missing" },
         { "an unknown sheet", c => c["Weapons"] = new JArray(), "sheet Weapons: no such sheet" },
         { "a sheet that is not a list", c => c["Bot"] = new JObject(), "sheet Bot: expected an array of rows" },
+        { "no map rows", c => c["GameMap"] = new JArray(), "sheet GameMap: the sheet has no rows" },
     };
 
     [Theory]

@@ -38,7 +38,7 @@ public sealed class StageFixture : IDisposable
 
     public GameManager Manager => GameManager.Instance;
 
-    public StageManager Stage => StageManager.Instance;
+    public StageManager Stage => StageManager.Instance!;
 
     /// <summary>The stage's mode, whichever it is.</summary>
     public BaseGameMode RunMode { get; }

@@ -33,9 +33,18 @@ public sealed class FakeScreenServices : IScreenServices
 
     public float? TimeScaleAfterResume { get; private set; }
 
+    /// <summary>When set, rewarded ads wait here for the test to answer them.</summary>
+    public List<Action<bool>>? HeldRewards { get; set; }
+
     public void ShowAdRewarded(Action<bool> callback)
     {
         Calls.Add("rewarded");
+        if (HeldRewards != null)
+        {
+            HeldRewards.Add(callback);
+            return;
+        }
+
         callback(RewardGranted);
     }
 

@@ -70,13 +70,21 @@ public sealed class MenuKeysAndPadTests : IDisposable
         Tap(keyboard, "enter");
         road.WaitScreen(ScenePath.BossSelectScene);
 
-        // The boss roll's tutorial covers the screen: only its own button can take the focus.
-        road.WaitPopup(ScenePath.TutorialPopup, 400);
+        // The boss roll's tutorial covers the screen: only its own runner cards and button can take the focus.
+        road.WaitTutorial(TutorialStepEnum.BotSelection);
         Assert.Equal(InputMode.Tutorial, InputManager.Instance.ActiveInputMode);
-        Tap(pad, "dpad/down");
+        Tap(pad, "dpad/right");
         Assert.Equal("GotIt", Focused);
         Tap(pad, "dpad/left");
+        Assert.Equal("Cell", Focused);
         Tap(pad, "dpad/up");
+        Assert.True(Events.CurrentSelectedGameObject!.Transform.IsChildOf(road.Manager.GetRoot(ScenePath.TutorialPopup)!.Transform), Focused + " is outside the tutorial");
+        Tap(pad, "dpad/down");
+        Assert.True(Events.CurrentSelectedGameObject!.Transform.IsChildOf(road.Manager.GetRoot(ScenePath.TutorialPopup)!.Transform), Focused + " is outside the tutorial");
+        Tap(pad, "dpad/right");
+        Tap(pad, "dpad/right");
+        Tap(pad, "dpad/right");
+        Tap(pad, "dpad/right");
         Assert.Equal("GotIt", Focused);
         Tap(pad, "buttonSouth");
         road.WaitScreen(ScenePath.MapSelectScene);

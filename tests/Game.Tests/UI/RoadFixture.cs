@@ -4,6 +4,7 @@ using Game.Data.Profile;
 using Game.Navigation;
 using Game.UI.Screens;
 using Game.UI.Services;
+using Game.UI.Tutorials;
 using Platform;
 using Platform.App;
 using Platform.Objects;
@@ -75,11 +76,20 @@ public sealed class RoadFixture : IDisposable
     public void WaitPopup(string popup, int maxFrames = 1200) =>
         Until(() => SSSceneManager.Instance is { } m && m.IsCurrentPopup(popup) && Idle(), popup + " on top", maxFrames);
 
+    /// <summary>Waits for the tutorial popup to show <paramref name="step"/> and to take a close (it ignores taps in its first second).</summary>
+    public TutorialPopup WaitTutorial(TutorialStepEnum step, int maxFrames = 600)
+    {
+        WaitPopup(ScenePath.TutorialPopup, maxFrames);
+        var popup = Controller<TutorialPopup>(ScenePath.TutorialPopup);
+        Until(() => popup.Step == (int)step && popup.CanClose, "the tutorial step " + step + " to take a tap", 120);
+        return popup;
+    }
+
     public T Controller<T>(string scene) where T : SSController =>
         Manager.GetRoot(scene)?.GetComponentInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException(scene + " is not open");
 
     public Button FindButton(string scene, string name) =>
-        Manager.GetRoot(scene)!.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);
+        Manager.GetRoot(scene)!.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.Name == name).OrderBy(b => b.IsActiveAndEnabled ? 0 : 1).First();
 
     /// <summary>Clicks the button at its centre, as the player's pointer would.</summary>
     public void Click(string scene, string name)

@@ -30,7 +30,7 @@ public sealed class RoadSimulationTests : IDisposable
         road.WaitScreen(ScenePath.BossSelectScene);
 
         // The boss-roll tutorial opens once the three cells have settled; closing it continues by itself.
-        road.WaitPopup(ScenePath.TutorialPopup, 400);
+        road.WaitTutorial(TutorialStepEnum.BotSelection);
         var boss = road.Controller<BossSelectScene>(ScenePath.BossSelectScene);
         Assert.Equal(3, boss.Selected.Select(b => b.id).Distinct().Count());
         Assert.False(boss.settingButton!.Interactable);
@@ -38,7 +38,7 @@ public sealed class RoadSimulationTests : IDisposable
         road.WaitScreen(ScenePath.MapSelectScene);
         Assert.Same(boss.Selected, road.Services.SelectedBoss);
 
-        road.WaitPopup(ScenePath.TutorialPopup, 400);
+        road.WaitTutorial(TutorialStepEnum.MapSelection);
         var map = road.Controller<MapSelectScene>(ScenePath.MapSelectScene);
         Assert.Equal(["Back Room", "Forest"], map.CacheMaps.Select(m => m.Name));
         Assert.Equal("Back Room", map.CurSelectMap!.Name);
@@ -55,7 +55,11 @@ public sealed class RoadSimulationTests : IDisposable
         Assert.True(user.IsTutorialCompleted((int)TutorialStepEnum.BotSelection));
         Assert.True(user.IsTutorialCompleted((int)TutorialStepEnum.MapSelection));
         Assert.Equal(
-            ["tutorial_tap_to_play_start", "tutorial_tap_to_play_finish", "btn_tap_to_play", "btn_next_select_boss", "btn_play_select_map"],
+            [
+                "tutorial_tap_to_play_start", "tutorial_tap_to_play_finish", "btn_tap_to_play",
+                "tutorial_choose_bots_start", "tutorial_choose_bots_finish", "btn_next_select_boss",
+                "tutorial_choose_map_start", "tutorial_choose_mode_finish", "btn_play_select_map",
+            ],
             road.Services.Analytics);
         road.W.RunFrames(90);
         Assert.False(user.IsDataLoading);

@@ -11,6 +11,7 @@ using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
 using Game.UI.Hud;
+using Game.UI.Tutorials;
 using Platform.Character;
 using Platform.Logging;
 using Platform.Objects;
@@ -86,6 +87,8 @@ public static class StageScene
 
         QuestChecklist.Build();
         GameplayHud.Build();
+        CheatTools.Build();
+        StageTutorials.Build(stage, intro: manager.currentGameMode is BotChaseMode);
         manager.CreatePlayer();
         if (manager.player?.Transform is { } player)
         {

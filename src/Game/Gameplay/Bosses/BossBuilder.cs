@@ -22,6 +22,9 @@ namespace Game.Gameplay.Bosses;
 /// </summary>
 public static class BossBuilder
 {
+    /// <summary>How strongly a rim of light outlines a boss, so it stands out from any background.</summary>
+    public const float BossRimLight = 0.7f;
+
     public const string Folder = "Prefabs/Bosses/";
     public const string ShotTemplatePath = Folder + "BossShot";
 
@@ -113,7 +116,8 @@ public static class BossBuilder
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = b.Speed;
         agent.Radius = b.Radius;
-        agent.AvoidancePriority = 40;
+        // Each kind its own rank, so two bosses meeting in a corridor never both wait for the other.
+        agent.AvoidancePriority = 30 + (int)kind;
         agent.AngularSpeed = 540f;
 
         // The body's touch: a boss that reaches the player catches them.
@@ -139,7 +143,7 @@ public static class BossBuilder
         boss.mesh = b.Mesh;
         boss.offset = b.Height * 0.6f;
         boss.detectionRange = 15f;
-        boss.attackRange = boss.type == BossController.BossType.Range ? 10f : 3.2f;
+        boss.attackRange = boss.type == BossController.BossType.Range ? 10f : b.Reach;
         boss.attackCooldown = boss.type == BossController.BossType.Range ? 2.2f : 1.5f;
         boss.maxHealth = 100;
         boss.director = director;
@@ -174,6 +178,7 @@ public static class BossBuilder
         var look = go.AddComponent<MeshRenderer>();
         look.Shape = PrimitiveShape.Sphere;
         look.Color = new Color(1f, 0.35f, 0.9f);
+        look.Emission = new Color(0.5f, 0.15f, 0.45f);
         go.Transform.LocalScale = new Vector3(0.55f, 0.55f, 0.55f);
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -333,7 +338,7 @@ public static class BossBuilder
         b.WeaponArm = tongue;
         b.Part("Tongue", tongue, PrimitiveShape.Box, new Vector3(0f, 0f, 0.9f), new Vector3(0.35f, 0.12f, 1.8f), Color.FromBytes(230, 90, 120));
         b.Part("Paddle", tongue, PrimitiveShape.Sphere, new Vector3(0f, 0f, 1.9f), new Vector3(0.7f, 0.25f, 0.6f), Color.FromBytes(230, 90, 120));
-        b.WeaponOn(b.Root, new Vector3(0f, 1f, 1.9f), new Vector3(1.8f, 2f, 2.4f));
+        b.WeaponOn(b.Root, new Vector3(0f, 1f, 1.9f), new Vector3(1.8f, 2f, 3.2f));
     }
 
     // A doll with a great porcelain head, button eyes and a long knife.
@@ -356,7 +361,7 @@ public static class BossBuilder
         b.WeaponArm = right;
         b.Part("Blade", right, PrimitiveShape.Box, new Vector3(0f, -1.0f, 0.75f), new Vector3(0.1f, 0.25f, 1.5f), Steel);
         b.Part("Grip", right, PrimitiveShape.Box, new Vector3(0f, -1.0f, -0.05f), new Vector3(0.14f, 0.14f, 0.35f), Dark);
-        b.WeaponOn(b.Root, new Vector3(0f, 1.2f, 1.7f), new Vector3(1.6f, 2.2f, 2.6f));
+        b.WeaponOn(b.Root, new Vector3(0f, 1.2f, 1.9f), new Vector3(1.6f, 2.2f, 3.2f));
     }
 
     // A figure with a mirror for a face, firing from both hands.
@@ -394,14 +399,16 @@ public static class BossBuilder
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f;
-            var blade = b.Part("Blade", spinner, PrimitiveShape.Box, new Vector3(MathF.Cos(a) * 1.25f, 1.2f, MathF.Sin(a) * 1.25f), new Vector3(0.9f, 0.08f, 0.3f), Steel);
+            var blade = b.Part("Blade", spinner, PrimitiveShape.Box, new Vector3(MathF.Cos(a) * 1.6f, 1.2f, MathF.Sin(a) * 1.6f), new Vector3(1.5f, 0.08f, 0.3f), Steel);
             blade.Transform.LocalRotation = MathEx.Euler(0f, -a * MathEx.Rad2Deg, 0f);
         }
 
         var head = b.HeadAt(top, new Vector3(0f, 1.85f, 0f));
         b.Part("Dome", head, PrimitiveShape.Sphere, new Vector3(0f, 0.35f, 0f), new Vector3(1.2f, 1f, 1.2f), b.Light);
         b.EyePair(head, new Vector3(0.22f, 0.45f, 0.5f), 0.2f);
-        b.WeaponOn(b.Root, new Vector3(0f, 1.3f, 0f), new Vector3(3.6f, 1.6f, 3.6f));
+        // The whirl of blades cuts all round, out to their tips: it attacks once the player is inside that ring.
+        b.Reach = 2.2f;
+        b.WeaponOn(b.Root, new Vector3(0f, 1.3f, 0f), new Vector3(5f, 1.6f, 5f));
     }
 
     private static readonly float[] Sides = [-1f, 1f];
@@ -446,6 +453,9 @@ public static class BossBuilder
 
         public float Speed { get; private set; }
 
+        /// <summary>A melee boss's attack range: its weapon's killing volume reaches past it.</summary>
+        public float Reach { get; set; } = 3.2f;
+
         public void Begin(BossGait gait, float height, float radius, float speed)
         {
             Gait = gait;
@@ -472,6 +482,7 @@ public static class BossBuilder
             var look = go.AddComponent<MeshRenderer>();
             look.Shape = shape;
             look.Color = color;
+            look.RimLight = BossRimLight;
             if (main)
             {
                 Mesh = look;
@@ -530,7 +541,7 @@ public static class BossBuilder
             var club = Part("Club", arm, PrimitiveShape.Cylinder, new Vector3(0f, -armLength, 0.55f), new Vector3(0.22f, 0.65f, 0.22f), wood);
             club.Transform.LocalRotation = MathEx.Euler(80f, 0f, 0f);
             Part("Club Head", arm, PrimitiveShape.Sphere, new Vector3(0f, -armLength, 1.2f), new Vector3(0.55f, 0.55f, 0.7f), Deep);
-            WeaponOn(Root, new Vector3(0f, 1.2f, 1.7f), new Vector3(1.8f, 2.4f, 2.6f));
+            WeaponOn(Root, new Vector3(0f, 1.2f, 1.9f), new Vector3(1.8f, 2.4f, 3.2f));
         }
 
         /// <summary>The weapon's killing volume: a trigger on the boss side, off until a swing.</summary>

@@ -172,14 +172,17 @@ public sealed class BossLook : Component
         body!.LocalPosition = _bodyRest + new Vector3(0f, raise * 0.3f, 0f);
         body.LocalRotation = MathEx.Euler(-10f + (raise * -12f) + ((1f - raise) * 25f), 0f, 0f);
         body.LocalScale = Vector3.One;
+
+        // Arms go up; a crawler keeps its legs planted and strikes with its claws alone.
+        float limbRaise = gait == BossGait.Skitter ? 0f : -150f * raise;
         foreach (var limb in leftLimbs)
         {
-            limb.LocalRotation = MathEx.Euler(-150f * raise, 0f, 0f);
+            limb.LocalRotation = MathEx.Euler(limbRaise, 0f, 0f);
         }
 
         foreach (var limb in rightLimbs)
         {
-            limb.LocalRotation = MathEx.Euler(-150f * raise, 0f, 0f);
+            limb.LocalRotation = MathEx.Euler(limbRaise, 0f, 0f);
         }
 
         if (weaponArm != null)

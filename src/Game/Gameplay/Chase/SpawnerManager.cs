@@ -31,7 +31,13 @@ public sealed class SpawnerManager : Component
     public const string NoSpawnPointLog = "Không tìm thấy vị trí hợp lệ để spawn bot!";
     public const string NoNavMeshLog = "Không tìm thấy vị trí hợp lệ trên NavMesh";
 
-    public static SpawnerManager? Instance { get; private set; }
+    private static SpawnerManager? _instance;
+
+    /// <summary>
+    /// The live spawner: the latest one made, while it lives. A stage without a spawner that follows one with it gets
+    /// none, rather than the last stage's destroyed spawner.
+    /// </summary>
+    public static SpawnerManager? Instance => _instance.Alive() ? _instance : null;
 
     /// <summary>Object template of a walker.</summary>
     public string? botPrefab;
@@ -250,7 +256,7 @@ public sealed class SpawnerManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        _instance = this;
         MessageBroker.Of(World).Subscribe<EvGameState>(this, OnGameState);
     }
 

@@ -9,6 +9,7 @@ using Game.Gameplay.Cameras;
 using Game.Gameplay.Chase;
 using Game.Gameplay.Player;
 using Game.Gameplay.Run;
+using Game.Gameplay.Stage;
 using Game.Navigation;
 using Game.Services.Ads;
 using Game.Services.Analytics;
@@ -89,6 +90,7 @@ public class BotChaseMode : BaseGameMode
 
         ChangeState(GameState.Playing);
         EventBus<GameResourceEvent>.Raise(new GameResourceEvent { id = (int)ID.Coin, preValue = 0, value = 0 });
+        CheckTutorial();
         if (mapConfig != null)
         {
             AudioManager.TryGetInstance()?.SetMusicArea(mapConfig.MusicArea);
@@ -133,6 +135,19 @@ public class BotChaseMode : BaseGameMode
         }
 
         return mapInfo.playerPos != null;
+    }
+
+    /// <summary>Until the player has learnt to move, the stage's idle hint shows the controls at once in its tutorial step.</summary>
+    public void CheckTutorial()
+    {
+        if (Profile.IsTutorialCompleted((int)TutorialStepEnum.Control) || TutorialLinks.IdleHint is not { } hint)
+        {
+            return;
+        }
+
+        hint.SetIsTutorial(true);
+        hint.SetTutorialStep(TutorialStepEnum.Control);
+        hint.ShowRecommendationInstantly();
     }
 
     public void OnStartGame()

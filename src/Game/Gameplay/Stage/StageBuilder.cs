@@ -65,6 +65,10 @@ public static class StageBuilder
         ArgumentNullException.ThrowIfNull(manager);
         var parent = manager.mapParent ?? throw new InvalidOperationException("The stage manager has no map parent.");
         ApplyLook(stage, manager.World);
+        if (DataManager.TryGetInstance() is { } data)
+        {
+            SkinOfferBuilder.RegisterModels(ResourceRegistry.Of(manager.World), data.Characters);
+        }
 
         manager.mapData = [.. stage.Pieces.Select(p => new StageData { stageId = p.StageId, botAmount = p.BotAmount, direction = p.Direction })];
         manager.checkpoints = [];
@@ -83,6 +87,11 @@ public static class StageBuilder
             built.Transform.Rotation = turn;
             checkpoint.waypoints = [.. built.waypoints];
             ConfigureTriggers(piece, built.Transform);
+            for (int k = 0; k < piece.SkinOffers.Count; k++)
+            {
+                SkinOfferBuilder.Build("SkinOfferPlatform_" + i + "_" + k, built.Transform, V(piece.SkinOffers[k]));
+            }
+
             HazardBuilder.Build(piece, built.Transform);
             BackroomBuilder.Build(piece, built.Transform);
             manager.currentPosition = built.exitPoint!.Position;
@@ -95,6 +104,7 @@ public static class StageBuilder
         manager.checkpoints.Add(CreateCheckpoint("[Finish]_" + last, last, parent, manager.currentPosition, finishTurn, stage.FinishTriggerId));
         manager.GenerateInteractionTriggers();
         manager.SkinOfferGenerate();
+        manager.LoadSkinOfferPlatforms();
     }
 
     /// <summary>The stage's sky colour (the camera's clear colour), ambient light, fog, directional lights and music area.</summary>

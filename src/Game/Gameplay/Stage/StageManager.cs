@@ -35,11 +35,16 @@ public class StageManager : Singleton<StageManager>
 
     public List<InteractionTriggerHandler> interactionTriggers = [];
 
+    public List<SkinOfferPlatform> skinOfferPlatforms = [];
+
     public Vector3 currentPosition;
 
     public int curIndex;
 
     private EventBinding<GameMapEvent>? gameMapEventBinding;
+
+    /// <summary>The loaded stage's manager, or null outside a stage: asking never makes a bare, empty one.</summary>
+    public static new StageManager? Instance => TryGetInstance();
 
     protected override void OnEnable()
     {
@@ -68,6 +73,18 @@ public class StageManager : Singleton<StageManager>
         }
 
         SkinOfferGenerate();
+        LoadSkinOfferPlatforms();
+    }
+
+    /// <summary>Numbers the map's skin-offer platforms in hierarchy order and has each pick its skin.</summary>
+    public void LoadSkinOfferPlatforms()
+    {
+        skinOfferPlatforms = mapParent == null ? [] : [.. mapParent.GameObject.GetComponentsInChildren<SkinOfferPlatform>(true)];
+        for (int i = 0; i < skinOfferPlatforms.Count; i++)
+        {
+            skinOfferPlatforms[i].Index = i;
+            skinOfferPlatforms[i].LoadSkinOffer();
+        }
     }
 
     /// <summary>Every checkpoint under <paramref name="parent"/> in hierarchy order, each numbered by its place.</summary>

@@ -13,9 +13,10 @@ namespace Game.UI.Hud;
 /// <summary>
 /// Builds a stage scene's HUD in code, laid out for every window shape from 4:3 to 21:9: the counters and the boss
 /// roster down the top-left, the checkpoint bar, the checkpoint label and the boss bar at the top centre, the menu
-/// buttons along the top-right, the boosters down the right, the action buttons at the bottom-right, the skip at the
-/// bottom centre and the movement stick at the bottom-left. Corners and edges hold their pieces, so nothing meets
-/// another as the window widens or grows taller.
+/// buttons along the top-right, the boosters down the right, the action buttons at the bottom-right, and the movement
+/// stick with the skip beside it at the bottom-left. The bottom centre stays clear: the runner stands there, and its
+/// feet and shadow are what a jump is judged by. Corners and edges hold their pieces, so nothing meets another as the
+/// window widens or grows taller.
 /// </summary>
 public static class GameplayHud
 {
@@ -31,7 +32,6 @@ public static class GameplayHud
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Right = new(1f, 0.5f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
     private static readonly Vector2 BottomLeft = new(0f, 0f);
 
     public static GameplayUI Build(Transform? parent = null)
@@ -163,7 +163,7 @@ public static class GameplayHud
         home.OnClick.AddListener(hud.OnBackHome);
         keys.Bind(HudShortcuts.Home, () => home);
 
-        var (skipHolder, skip, _) = HudLook.Button(c, "Skip", "Skip level", new Vector2(340f, 104f), BottomCentre, new Vector2(0f, 50f), ScreenKit.Violet, Hint(keys, HudShortcuts.Skip), 40f);
+        var (skipHolder, skip, _) = HudLook.Button(c, "Skip", "Skip level", new Vector2(340f, 104f), BottomLeft, new Vector2(310f, 50f), ScreenKit.Violet, Hint(keys, HudShortcuts.Skip), 40f);
         ScreenKit.AdBadge(skip);
         skip.OnClick.AddListener(hud.OnSkipAds);
         keys.Bind(HudShortcuts.Skip, () => skip);

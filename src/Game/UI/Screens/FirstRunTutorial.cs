@@ -3,7 +3,7 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Data.Profile;
 using Game.Navigation;
-using Game.UI.Popups;
+using Game.UI.Tutorials;
 using Platform.Logging;
 using Platform.UI;
 

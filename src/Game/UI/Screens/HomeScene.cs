@@ -4,8 +4,10 @@ using Game.Core.Constants;
 using Game.Data.Profile;
 using Game.Navigation;
 using Game.UI.Services;
+using Game.UI.Tutorials;
 using Game.UI.Widgets;
 using Platform.Mathx;
+using Platform.Objects;
 using Platform.Tweens;
 using Platform.UI;
 
@@ -22,6 +24,9 @@ public sealed class HomeScene : SSController
     private IScreenServices Services => services ??= ScreenServices.Current;
 
     public Text? tapLabel;
+
+    /// <summary>The first-run hand pointing at "TAP TO PLAY"; shown until the player has tapped once.</summary>
+    public GameObject? tapHand;
 
     protected override void Awake()
     {
@@ -54,6 +59,7 @@ public sealed class HomeScene : SSController
             StageAds.CheckInternet();
         }
 
+        tapHand?.SetActive(!User.IsTutorialCompleted((int)TutorialStepEnum.TapToPlay));
         if (tapLabel != null)
         {
             Tween.Kill(tapLabel.Transform);
@@ -111,6 +117,10 @@ public sealed class HomeScene : SSController
         pill.CornerRadius = 65f;
         pill.RaycastTarget = false;
         home.tapLabel = ScreenKit.Label(pill.Transform, "TapLabel", "TAP TO PLAY", new Vector2(760f, 130f), Vector2.Zero, 70f, ScreenKit.Gold);
+        var hand = HandPointer.Create(pill.Transform, "TapHand");
+        hand.AnchoredPosition = new Vector2(250f, -40f);
+        HandPointer.Tap(hand);
+        home.tapHand = hand.GameObject;
 
         CoinCounter(canvas.Transform);
     }

@@ -49,6 +49,14 @@ public sealed class BossTemplateTests : IDisposable
             {
                 Assert.NotNull(boss.weapon);
                 Assert.False(boss.weapon.Enabled);
+
+                // A swing must reach a player standing at the attack range in front, or the boss stops short and
+                // swings at the air for ever.
+                var (lo, hi) = boss.weapon.Bounds;
+                float reach = boss.attackRange + 0.3f - 0.05f;
+                var target = go.Transform.Position + new System.Numerics.Vector3(0f, 0.9f, reach);
+                Assert.True(target.Y >= lo.Y && target.Y <= hi.Y && target.Z >= lo.Z && target.Z <= hi.Z && target.X >= lo.X && target.X <= hi.X,
+                    row.Name + "'s weapon reaches " + hi.Z + " m, short of its attack range " + boss.attackRange);
             }
             else
             {

@@ -236,4 +236,15 @@ public sealed class SpawnerManagerTests : IDisposable
         c.Run(3f);
         Assert.True(walker.Agent.Velocity.Length() > 0.1f);
     }
+
+    [Fact]
+    public void A_destroyed_spawner_is_no_longer_the_live_one()
+    {
+        Assert.Same(c.Spawner, SpawnerManager.Instance);
+
+        GameObject.Destroy(c.Spawner.GameObject);
+        c.W.RunFrames(1);
+
+        Assert.Null(SpawnerManager.Instance);
+    }
 }

@@ -62,10 +62,19 @@ public sealed class ChaseRoadTests : IDisposable
     private void SkipToTheFinish()
     {
         road.Until(() => GameplayUI.Instance is { } hud && HudFixture.Shown(hud.skipButton) && GameManager.TryGetInstance()?.currentGameMode?.currentState == GameState.Playing, "the run to start", 600);
-        int last = StageManager.Instance.checkpoints.Count - 1;
+        int last = StageManager.Instance!.checkpoints.Count - 1;
         // A tap the button's click cooldown swallows is tapped again; every tap is a rewarded skip of one checkpoint.
         for (int taps = 0; taps < 40 && Level < last && !road.Manager.IsPopupContains(ScenePath.WinDetailsPopup); taps++)
         {
+            // A reached checkpoint shows its pat on the back; the player continues from it.
+            if (road.Manager.IsCurrentPopup(ScenePath.CheckpointPopup))
+            {
+                road.Settle();
+                road.W.RunFrames(30);
+                road.Click(ScenePath.CheckpointPopup, "Continue");
+                road.Until(() => !road.Manager.IsPopupContains(ScenePath.CheckpointPopup) && road.Idle(), "the checkpoint popup to close", 120);
+            }
+
             int before = Level;
             Tap("f");
             road.W.RunUntil(() => Level > before || road.Manager.IsPopupContains(ScenePath.WinDetailsPopup), 120);
@@ -93,10 +102,10 @@ public sealed class ChaseRoadTests : IDisposable
         road.ToHome();
         road.Click(ScenePath.HomeScene, "TapToPlay");
         road.WaitScreen(ScenePath.BossSelectScene);
-        road.WaitPopup(ScenePath.TutorialPopup, 400);
+        road.WaitTutorial(TutorialStepEnum.BotSelection);
         road.Click(ScenePath.TutorialPopup, "GotIt");
         road.WaitScreen(ScenePath.MapSelectScene);
-        road.WaitPopup(ScenePath.TutorialPopup, 400);
+        road.WaitTutorial(TutorialStepEnum.MapSelection);
         road.Click(ScenePath.TutorialPopup, "GotIt");
         road.WaitScreen(ScenePath.SearchUserScene);
         road.WaitScreen("BackRoomScene", 900);

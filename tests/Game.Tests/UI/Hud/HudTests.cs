@@ -142,11 +142,12 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_scene_hud_is_found_from_its_creation_and_a_scene_without_one_never_gets_a_bare_one()
+    public void The_scene_hud_is_found_from_its_creation_and_a_scene_without_hud_or_stage_never_gets_a_bare_one()
     {
         using (var f = new HudFixture())
         {
             Assert.True(GameplayUI.HasInstance);
+            Assert.True(Game.Gameplay.Stage.StageManager.HasInstance);
             Assert.Same(f.W.FindObjectByName(GameplayHud.ObjectName)!.GetComponent<GameplayUI>(), GameplayUI.Instance);
         }
 
@@ -155,6 +156,8 @@ public sealed class HudTests
         Assert.Null(GameplayUI.Instance);
         Assert.Null(bare.World.FindObjectOfType<GameplayUI>(includeInactive: true));
         Assert.Null(HudLinks.Hud);
+        Assert.Null(Game.Gameplay.Stage.StageManager.Instance);
+        Assert.Null(bare.World.FindObjectOfType<Game.Gameplay.Stage.StageManager>(includeInactive: true));
     }
     [Fact]
     public void A_bar_turned_off_and_on_in_the_middle_of_its_flash_still_returns_to_its_own_colour()

@@ -20,7 +20,8 @@ public sealed class StageUnderPopups : IDisposable
     private Gamepad? pad;
 
     /// <param name="stage">The stage scene to load: the test stage's plain run, or its chase.</param>
-    public StageUnderPopups(bool devices = false, string stage = TestStageScene.Name)
+    /// <param name="returning">False: a first-time player's profile, every tutorial still to come.</param>
+    public StageUnderPopups(bool devices = false, string stage = TestStageScene.Name, bool returning = true)
     {
         Road = new RoadFixture(beforeStart: devices ? w =>
         {
@@ -29,7 +30,15 @@ public sealed class StageUnderPopups : IDisposable
             pad = input.AddDevice(new Gamepad("Gamepad1", "Xbox Controller"));
         }
         : null);
-        Road.ToHomeReturning();
+        if (returning)
+        {
+            Road.ToHomeReturning();
+        }
+        else
+        {
+            Road.ToHome();
+        }
+
         Road.W.Scenes.LoadScene(stage, LoadSceneMode.Additive);
         Road.Until(() => GameManager.TryGetInstance()?.currentGameMode is { currentState: Game.Core.Constants.GameState.Playing }, "the test stage's run", 60);
         Road.Services.SelectedGameMode = GameService.Instance.SelectedGameMode;
@@ -45,7 +54,7 @@ public sealed class StageUnderPopups : IDisposable
 
     public GameManager Manager => GameManager.Instance;
 
-    public StageManager Stage => StageManager.Instance;
+    public StageManager Stage => StageManager.Instance!;
 
     public PlayerController Player => (PlayerController)Manager.player!;
 

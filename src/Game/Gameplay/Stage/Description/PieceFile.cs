@@ -27,6 +27,9 @@ public sealed class PieceFile
 
     public List<CoinFile> Coins { get; set; } = [];
 
+    /// <summary>Where the piece's skin-offer platforms stand (their floor centre).</summary>
+    public List<float[]> SkinOffers { get; set; } = [];
+
     public List<TriggerFile> Triggers { get; set; } = [];
 
     public List<WaypointFile> Waypoints { get; set; } = [];

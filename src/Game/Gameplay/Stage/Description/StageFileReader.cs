@@ -143,6 +143,11 @@ public static class StageFileReader
                 }
             }
 
+            for (int i = 0; i < piece.SkinOffers.Count; i++)
+            {
+                Vector(file, at + ".skinOffers[" + i + "]", piece.SkinOffers[i]);
+            }
+
             for (int i = 0; i < piece.Coins.Count; i++)
             {
                 string cat = at + ".coins[" + i + "]";

@@ -1,4 +1,4 @@
-namespace Game.UI.Popups;
+namespace Game.UI.Tutorials;
 
 /// <summary>What the tutorial popup is opened with: the step to teach.</summary>
 public sealed class TutorialPopupData

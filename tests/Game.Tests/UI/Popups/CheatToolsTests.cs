@@ -1,0 +1,66 @@
+using Game.Content.Stages;
+using Game.Data;
+using Game.Gameplay;
+using Game.Gameplay.Modes;
+using Game.Gameplay.Stage;
+
+namespace Game.Tests.UI.Popups;
+
+/// <summary>The stage's hidden debug panel over the test stage's chase: opened by its key combination, its cheats.</summary>
+public sealed class CheatToolsTests : IDisposable
+{
+    private readonly StageUnderPopups s = new(devices: true, stage: TestStageScene.ChaseName);
+
+    public void Dispose() => s.Dispose();
+
+    private CheatTools Tools => s.Road.W.FindObjectByName("CheatTools")!.GetComponent<CheatTools>()!;
+
+    [Fact]
+    public void Ctrl_shift_d_opens_and_closes_the_panel_which_starts_closed()
+    {
+        Assert.False(Tools.content!.ActiveSelf);
+        foreach (bool open in new[] { true, false })
+        {
+            s.Keyboard.Press("leftCtrl");
+            s.Keyboard.Press("leftShift");
+            s.Keyboard.Press("d");
+            s.Road.W.RunFrames(3);
+            s.Keyboard.Release("d");
+            s.Keyboard.Release("leftShift");
+            s.Keyboard.Release("leftCtrl");
+            s.Road.W.RunFrames(2);
+            Assert.Equal(open, Tools.content!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Win_ends_the_run_once_however_often_it_is_pressed()
+    {
+        var mode = (BotChaseMode)s.Manager.currentGameMode!;
+        var opened = new List<(string Name, object? Data)>();
+        mode.OpenPopup = (name, data) => opened.Add((name, data));
+        GameService.Instance.SelectedGameMap = DataManager.Instance.GameMaps[0];
+
+        Tools.Win();
+        Tools.Win();
+        s.Road.W.RunFrames(120);
+        Tools.Win();
+        s.Road.W.RunFrames(120);
+
+        var result = Assert.Single(opened);
+        Assert.Equal(Game.Core.Constants.ScenePath.WinDetailsPopup, result.Name);
+        Assert.Equal(DataManager.Instance.GameMaps[0].TotalCoins, Assert.IsType<WinDetailsPopupData>(result.Data).totalCoins);
+    }
+
+    [Theory]
+    [InlineData("250", 250)]
+    [InlineData("lots", 0)]
+    [InlineData("", 0)]
+    public void Coins_are_added_only_for_a_whole_number(string typed, int added)
+    {
+        int before = StageUnderPopups.User.Coin;
+        Tools.cashInput!.Value = typed;
+        Tools.AddCoin();
+        Assert.Equal(before + added, StageUnderPopups.User.Coin);
+    }
+}
