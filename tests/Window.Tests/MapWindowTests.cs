@@ -62,7 +62,7 @@ public sealed class MapWindowTests : LoggedTest
         host.Run(world, 5);
 
         // Past the third checkpoint's arch (the camera trails 7 m behind), and a boss coming from ahead.
-        var checkpoint = StageManager.Instance.checkpoints[2].Transform;
+        var checkpoint = StageManager.Instance!.checkpoints[2].Transform;
         var player = (Game.Gameplay.Player.PlayerController)GameManager.Instance.player!;
         player.Actor.Teleport(checkpoint.Position + new Vector3(0f, 0.1f, 9f), checkpoint.Rotation);
         SpawnerManager.Instance!.SpawnBoss(true);

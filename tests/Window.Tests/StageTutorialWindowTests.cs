@@ -64,7 +64,7 @@ public sealed class StageTutorialWindowTests : LoggedTest
                 host.Run(world, 60);
 
                 // Stand on the start pad facing the first platform, a few strides from it.
-                var platform = StageManager.Instance.skinOfferPlatforms[0];
+                var platform = StageManager.Instance!.skinOfferPlatforms[0];
                 var player = (PlayerController)GameManager.Instance.player!;
                 var at = platform.Transform.Position + new Vector3(1.5f, 0.1f, -6f);
                 player.Actor.Teleport(at, Platform.Mathx.MathEx.LookRotation(platform.Transform.Position - at with { Y = platform.Transform.Position.Y }, Vector3.UnitY));

@@ -62,7 +62,7 @@ public class MapBenchmark
 
         Step(() => StageManager.HasInstance && GameManager.HasInstance && SpawnerManager.Instance != null, 120, Map);
         world.RunFrames(5);
-        var checkpoint = StageManager.Instance.checkpoints[2].Transform.Position;
+        var checkpoint = StageManager.Instance!.checkpoints[2].Transform.Position;
         var player = (PlayerController)GameManager.Instance.player!;
         player.Actor.Teleport(checkpoint + new Vector3(0f, 0.1f, 9f));
         player.Actor.IsHiding = true;

@@ -59,6 +59,9 @@ public sealed class RoadSimulationTests : IDisposable
                 "tutorial_tap_to_play_start", "tutorial_tap_to_play_finish", "btn_tap_to_play",
                 "tutorial_choose_bots_start", "tutorial_choose_bots_finish", "btn_next_select_boss",
                 "tutorial_choose_map_start", "tutorial_choose_mode_finish", "btn_play_select_map",
+
+                // The map's stage opens its own first-run hints: the controls and the coins.
+                "tutorial_control_start", "tutorial_guide_start",
             ],
             road.Services.Analytics);
         road.W.RunFrames(90);

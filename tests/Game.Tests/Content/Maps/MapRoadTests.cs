@@ -41,7 +41,7 @@ public sealed class MapRoadTests
         var mode = (BotChaseMode)GameManager.Instance.currentGameMode!;
         Assert.Equal(row.id, road.Services.SelectedGameMap!.id);
         Assert.Equal(GameState.Playing, mode.currentState);
-        Assert.Equal(6, StageManager.Instance.checkpoints.Count);
+        Assert.Equal(6, StageManager.Instance!.checkpoints.Count);
 
         // The map's own stage file was built: its sky is up.
         var file = StageBuilder.Load(Platform.Resources.ResourceRegistry.Of(road.W), MapScenes.Maps.Single(m => m.Kind == kind).Stage);

@@ -77,6 +77,9 @@ public sealed class MenuTutorialTests : IDisposable
                 "tutorial_tap_to_play_start", "tutorial_tap_to_play_finish",
                 "tutorial_choose_bots_start", "tutorial_choose_bots_finish10004", "tutorial_choose_bots_finish",
                 "tutorial_choose_map_start", "tutorial_choose_mode_finish",
+
+                // The map's stage opens its own first-run hints: the controls and the coins.
+                "tutorial_control_start", "tutorial_guide_start",
             ],
             TutorialAnalytics);
         foreach (var step in new[] { TutorialStepEnum.TapToPlay, TutorialStepEnum.BotSelection, TutorialStepEnum.MapSelection })
