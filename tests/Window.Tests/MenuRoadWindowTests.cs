@@ -42,7 +42,9 @@ public sealed class MenuRoadWindowTests : LoggedTest
             var file = temp.File("road-" + name + ".png");
             Assert.True(host.SaveScreenshot(world, file));
             File.Copy(file, Path.Combine(AppContext.BaseDirectory, Path.GetFileName(file)), true);
-            var label = Manager().GetRoot(scene)?.GetComponentsInChildren<Text>().LastOrDefault(t => t.Value == text);
+            // A stage's texts are its HUD's, which stands beside the scene's root rather than under it.
+            var label = Manager().GetRoot(scene)?.GetComponentsInChildren<Text>().LastOrDefault(t => t.Value == text)
+                ?? (scene.EndsWith("Scene", StringComparison.Ordinal) && Game.UI.Hud.GameplayUI.Instance is { } hud ? hud.GameObject.GetComponentsInChildren<Text>().LastOrDefault(t => t.Value == text) : null);
             RectF? area = null;
             if (label != null)
             {
@@ -83,10 +85,12 @@ public sealed class MenuRoadWindowTests : LoggedTest
         Until(() => Manager().GetController(ScenePath.SearchUserScene) is SearchUserScene { Found: >= 4 }, "four players found", 600);
         Shot("6-matchmaking", ScenePath.SearchUserScene, "FINDING PLAYERS");
         Screen("BackRoomScene", 900);
-        Shot("7-stage", "BackRoomScene", "BACK ROOM");
+        Shot("7-stage", "BackRoomScene", "JUMP");
 
         // Back home and round again: a re-roll of every boss plays the rewarded ad first.
-        Click("BackRoomScene", "Home");
+        var home = Game.UI.Hud.GameplayUI.Instance!.GameObject.GetComponentsInChildren<Button>().First(b => b.Name == "Home");
+        EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)home.Transform).WorldRect.Center));
+        host.Run(world, 1);
         Screen(ScenePath.HomeScene);
         Click(ScenePath.HomeScene, "TapToPlay");
         Screen(ScenePath.BossSelectScene);

@@ -21,6 +21,15 @@ public static class FrameAllocations
         count++;
     }
 
+    /// <summary>Runs one 1/60 s frame of <paramref name="world"/> and records what it allocated.</summary>
+    public static void Tick(Platform.World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Tick(1f / 60f);
+        Add(GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>Ends a case's record under its display name.</summary>
     public static void End(string key)
     {

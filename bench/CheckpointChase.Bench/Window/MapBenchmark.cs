@@ -22,8 +22,8 @@ namespace CheckpointChase.Bench.Window;
 
 /// <summary>
 /// Each chase map in a 1280×720 window as a run looks at its busiest: the player past the third checkpoint with the
-/// five bosses spread out ahead in view and the walkers out around them (the player hides, so the bosses roam
-/// instead of ending the run). One frame per iteration, with the bytes each frame allocates.
+/// five bosses spread out ahead in view and the walkers out around them (the player hides behind a shield, so
+/// the bosses roam instead of ending the run). One frame per iteration, with the bytes each frame allocates.
 /// </summary>
 [Config(typeof(WindowBenchConfig))]
 public class MapBenchmark
@@ -34,6 +34,10 @@ public class MapBenchmark
 
     [Params("BackRoomScene", "ForestScene", "PoolScene", "StairScene", "MotionScene")]
     public string Map { get; set; } = "BackRoomScene";
+
+    /// <summary>With the bosses and walkers out, or the map and the player alone (what the crowd costs).</summary>
+    [Params(true, false)]
+    public bool Crowd { get; set; } = true;
 
     [GlobalSetup]
     public void Setup()
@@ -49,7 +53,7 @@ public class MapBenchmark
         Step(() => load.IsCompleted, 600, "the data");
         var kind = MapScenes.Maps.Single(m => m.Scene == Map).Kind;
         GameService.Instance.SelectedGameMap = data.GameMaps.Single(m => m.Type == kind);
-        GameService.Instance.SelectedBoss = [.. data.ListBoss.Take(3)];
+        GameService.Instance.SelectedBoss = Crowd ? [.. data.ListBoss.Take(3)] : [];
         UserInfo.Instance.CurrentSkin = Constants.DefaultSkinId;
         if (!GameStartup.Start(world, Map))
         {
@@ -62,9 +66,18 @@ public class MapBenchmark
         var player = (PlayerController)GameManager.Instance.player!;
         player.Actor.Teleport(checkpoint + new Vector3(0f, 0.1f, 9f));
         player.Actor.IsHiding = true;
-        SpawnerManager.Instance!.SpawnBoss(true);
+        player.OnShield(true);
+
+        // The bosses come out ten seconds into the run, the walkers one a second after five.
+        world.RunFrames(60 * 11);
+        if (!Crowd)
+        {
+            SpawnerManager.Instance!.Clear();
+            SpawnerManager.Instance.Enabled = false;
+        }
+
         var nav = NavigationService.Of(world);
-        var bosses = SpawnerManager.Instance.Bosses;
+        var bosses = SpawnerManager.Instance!.Bosses;
         for (int i = 0; i < bosses.Count; i++)
         {
             var at = checkpoint + new Vector3((i - 2) * 3f, 0f, 17f + (i % 2 * 5f));
@@ -75,31 +88,25 @@ public class MapBenchmark
             }
         }
 
-        // The walkers come in one a second once their delay is over.
-        world.RunFrames(60 * 12);
+        world.RunFrames(60 * 2);
         FrameAllocations.Begin();
     }
 
     [Benchmark(Description = "Chase map mid-run")]
-    public void Frame()
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world!.Tick(1f / 60f);
-        FrameAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-    }
+    public void Frame() => FrameAllocations.Tick(world!);
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        FrameAllocations.End(FrameAllocations.Key(nameof(Frame), Map));
+        FrameAllocations.End(FrameAllocations.Key(nameof(Frame), Map + (Crowd ? "" : " alone")));
         Console.WriteLine("// " + Map + ": " + SpawnerManager.Instance?.Bosses.Count + " bosses, " + SpawnerManager.Instance?.Transform.ChildCount + " walkers out.");
         world?.Dispose();
-        host?.Dispose();
         world = null;
+        host?.Dispose();
         host = null;
-        if (dataFolder != null && Directory.Exists(dataFolder))
+        if (dataFolder is { } folder && Directory.Exists(folder))
         {
-            Directory.Delete(dataFolder, true);
+            Directory.Delete(folder, recursive: true);
         }
     }
 

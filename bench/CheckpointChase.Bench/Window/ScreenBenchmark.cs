@@ -50,9 +50,7 @@ public class ScreenBenchmark
     [Benchmark(Description = "Game screen")]
     public void Frame()
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world!.Tick(1f / 60f);
-        FrameAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        FrameAllocations.Tick(world!);
     }
 
     [GlobalCleanup]
