@@ -88,9 +88,7 @@ public sealed class MenuRoadWindowTests : LoggedTest
         Shot("7-stage", "BackRoomScene", "JUMP");
 
         // Back home and round again: a re-roll of every boss plays the rewarded ad first.
-        var home = Game.UI.Hud.GameplayUI.Instance!.GameObject.GetComponentsInChildren<Button>().First(b => b.Name == "Home");
-        EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)home.Transform).WorldRect.Center));
-        host.Run(world, 1);
+        road.ClickHud("Home");
         Screen(ScenePath.HomeScene);
         Click(ScenePath.HomeScene, "TapToPlay");
         Screen(ScenePath.BossSelectScene);

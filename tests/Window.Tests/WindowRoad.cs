@@ -66,6 +66,14 @@ internal sealed class WindowRoad(DesktopHost host, World world)
         host.Run(world, 1);
     }
 
+    /// <summary>Clicks the stage HUD's button of this name (the HUD is the stage's own canvas, not a scene root).</summary>
+    public void ClickHud(string name)
+    {
+        var button = Game.UI.Hud.GameplayUI.Instance!.GameObject.GetComponentsInChildren<Button>().First(b => b.Name == name);
+        EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
+        host.Run(world, 1);
+    }
+
     public void Click(string scene, string name)
     {
         var button = Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == name);

@@ -74,7 +74,7 @@ public sealed class WindowShapesWindowTests : LoggedTest
         Check(host, world, prefix + "-stage", "BackRoomScene");
 
         // Round again, the tutorial over: the boss roll's and the roulette's own buttons, and the settings.
-        road.Click("BackRoomScene", "Home");
+        road.ClickHud("Home");
         road.Screen(ScenePath.HomeScene);
         road.Click(ScenePath.HomeScene, "TapToPlay");
         road.Screen(ScenePath.BossSelectScene);
