@@ -47,7 +47,8 @@ public static class StageTutorials
         controls.cameraMovementTut = HintCard(canvas.Transform, "CameraMovementTut", "Move the mouse or the right stick to look around", new Vector2(1f, 0.5f), new Vector2(-60f, 0f));
 
         var goal = UiFactory.CreateRect("CoinGoal", canvas.Transform, new Vector2(420f, 96f));
-        ScreenKit.Pin(goal, new Vector2(0f, 0.5f), new Vector2(40f, 120f));
+        // Under the boss roster and over the controls card, so the first minute's cards never cover each other.
+        ScreenKit.Pin(goal, new Vector2(0f, 0.5f), new Vector2(40f, 12f));
         var back = UiFactory.CreateImage("Back", goal, new Vector2(420f, 96f), Card);
         back.CornerRadius = 26f;
         back.RaycastTarget = false;
