@@ -38,7 +38,13 @@ public sealed class CheatTools : Component
 
     public GameObject? bossParent;
 
+    // The combination's keys, kept so the check each frame allocates nothing.
+    private static readonly string[] CtrlKeys = ["leftCtrl", "rightCtrl"];
+    private static readonly string[] ShiftKeys = ["leftShift", "rightShift"];
+    private static readonly string[] DKeys = ["d"];
+
     private bool comboHeld;
+    private Vector3 shownPosition = new(float.NaN);
 
     protected override void Awake() => content?.SetActive(false);
 
@@ -91,27 +97,40 @@ public sealed class CheatTools : Component
 
     protected override void Update()
     {
-        bool combo = Held("leftCtrl", "rightCtrl") && Held("leftShift", "rightShift") && Held("d");
+        bool combo = Held(CtrlKeys) && Held(ShiftKeys) && Held(DKeys);
         if (combo && !comboHeld)
         {
             ChangeState();
+            shownPosition = new Vector3(float.NaN);
         }
 
         comboHeld = combo;
-        if (playerPosition != null && GameManager.TryGetInstance()?.player is Component player)
+
+        // The position is written only while the panel shows, and only when it moved: a closed panel costs nothing.
+        if (isActive && playerPosition != null && GameManager.TryGetInstance()?.player is Component player && player.Transform.Position != shownPosition)
         {
             var at = player.Transform.Position;
+            shownPosition = at;
             playerPosition.Value = string.Format(CultureInfo.InvariantCulture, "X : {0:N1} Y: {1:N1}", at.X, at.Z);
         }
     }
 
-    private bool Held(params string[] keys)
+    private bool Held(string[] keys)
     {
-        foreach (var device in InputSystem.Of(World).Devices)
+        var devices = InputSystem.Of(World).Devices;
+        for (int i = 0; i < devices.Count; i++)
         {
-            if (device is Keyboard keyboard && keys.Any(k => keyboard[k]?.ReadFloat() > 0.5f))
+            if (devices[i] is not Keyboard keyboard)
             {
-                return true;
+                continue;
+            }
+
+            for (int k = 0; k < keys.Length; k++)
+            {
+                if (keyboard[keys[k]]?.ReadFloat() > 0.5f)
+                {
+                    return true;
+                }
             }
         }
 
