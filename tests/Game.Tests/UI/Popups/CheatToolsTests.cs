@@ -34,6 +34,20 @@ public sealed class CheatToolsTests : IDisposable
     }
 
     [Fact]
+    public void The_open_panel_follows_the_players_position()
+    {
+        var player = (Game.Gameplay.Player.PlayerController)s.Manager.player!;
+        float y = player.Transform.Position.Y;
+        Tools.ChangeState();
+        player.Actor.Teleport(new System.Numerics.Vector3(12.34f, y, -5.67f));
+        s.Road.W.RunFrames(1);
+        Assert.Equal("X : 12.3 Y: -5.7", Tools.playerPosition!.Value);
+        player.Actor.Teleport(new System.Numerics.Vector3(1f, y, 2f));
+        s.Road.W.RunFrames(1);
+        Assert.Equal("X : 1.0 Y: 2.0", Tools.playerPosition!.Value);
+    }
+
+    [Fact]
     public void Win_ends_the_run_once_however_often_it_is_pressed()
     {
         var mode = (BotChaseMode)s.Manager.currentGameMode!;
