@@ -13,7 +13,7 @@ namespace Window.Tests;
 
 /// <summary>
 /// Renders each map's stage into the square thumbnails the roulette and the map cells show: the row's icon looks down
-/// the course from behind the start, its collectible icon from above the second checkpoint, with no HUD over either.
+/// the course from just past the start, its collectible icon from above the second checkpoint, with no HUD over either.
 /// Run on demand (see <see cref="BakeFactAttribute"/>); the pictures are committed under Resources/Sprites.
 /// </summary>
 [Trait("Category", "Bake")]
@@ -57,7 +57,8 @@ public sealed class MapThumbnailBakery : LoggedTest
             var start = checkpoints[0].Transform.Position;
             var next = checkpoints[1].Transform.Position;
             var back = Vector3.Normalize(new Vector3(start.X - next.X, 0f, start.Z - next.Z));
-            Shoot(host, world, main, start + (back * 4f) + new Vector3(0f, 5f, 0f), next, sprites, map.Icon.Path!);
+            // Just past the start's arch, so neither it nor the waiting runner hides the course.
+            Shoot(host, world, main, start - (back * 3f) + new Vector3(0f, 4f, 0f), next, sprites, map.Icon.Path!);
 
             var second = checkpoints[Math.Min(2, checkpoints.Count - 1)].Transform.Position;
             Shoot(host, world, main, next + (back * 2f) + new Vector3(0f, 9f, 0f), second, sprites, map.IconCollectible.Path!);
