@@ -35,6 +35,31 @@ public sealed class MenuRoadWindowTests : LoggedTest
         bool Idle() => road.Idle();
         void Click(string scene, string name) => road.Click(scene, name);
 
+        // Each icon on the picture is a rendered portrait or thumbnail (hundreds of shades), not a flat tile with initials.
+        void Portraits(string file, IEnumerable<Image> icons, string what)
+        {
+            var image = PngImage.Load(file);
+            var shown = icons.ToList();
+            Assert.NotEmpty(shown);
+            foreach (var icon in shown)
+            {
+                var r = icon.RectTransform!.WorldRect;
+                var topLeft = RectTransformUtility.CanvasToScreenPoint(world, new System.Numerics.Vector2(r.XMin, r.YMax));
+                var bottomRight = RectTransformUtility.CanvasToScreenPoint(world, new System.Numerics.Vector2(r.XMax, r.YMin));
+                var seen = new HashSet<int>();
+                for (int y = (int)MathF.Max(0f, topLeft.Y); y < (int)MathF.Min(image.Height, bottomRight.Y); y += 2)
+                {
+                    for (int x = (int)MathF.Max(0f, topLeft.X); x < (int)MathF.Min(image.Width, bottomRight.X); x += 2)
+                    {
+                        var (pr, pg, pb, _) = image[x, y];
+                        seen.Add((pr << 16) | (pg << 8) | pb);
+                    }
+                }
+
+                Assert.True(seen.Count > 80, file + ": the " + what + " icon " + icon.SpritePath + " shows " + seen.Count + " shades, a tile rather than a picture");
+            }
+        }
+
         // Keeps a picture and where the screen's own label with this text sits on it (none for the ad overlay).
         void Shot(string name, string scene, string text)
         {
@@ -70,6 +95,7 @@ public sealed class MenuRoadWindowTests : LoggedTest
         Screen(ScenePath.BossSelectScene);
         host.Run(world, 60);
         Shot("3-boss-roll", ScenePath.BossSelectScene, "WHO HUNTS YOU TONIGHT?");
+        Portraits(shots[^1].File, Manager().GetRoot(ScenePath.BossSelectScene)!.GetComponentsInChildren<BossCellView>().Select(c => c.icon!), "boss");
         road.Tutorial(600);
         Shot("3b-boss-tutorial", ScenePath.TutorialPopup, "PICK YOUR RUNNER");
         Click(ScenePath.TutorialPopup, "GotIt");
@@ -110,6 +136,7 @@ public sealed class MenuRoadWindowTests : LoggedTest
         var roulette = (MapSelectScene)Manager().GetController(ScenePath.MapSelectScene)!;
         Until(() => !roulette.isRolling && Manager().GetRoot(ScenePath.MapSelectScene)!.GetComponentsInChildren<Button>().Any(b => b.Name == "Play"), "the roulette's buttons", 600);
         Shot("10-map-cards", ScenePath.MapSelectScene, "SPIN THE MAP");
+        Portraits(shots[^1].File, Manager().GetRoot(ScenePath.MapSelectScene)!.GetComponentsInChildren<SlotCellView>().Select(c => c.slotImage!).Where(i => i.GameObject.ActiveInHierarchy), "map");
 
         // The settings button (the tutorial over) asks for an interstitial, then opens the settings.
         Click(ScenePath.MapSelectScene, "Settings");

@@ -99,6 +99,7 @@ public sealed class DataManager : PersistentSingleton<DataManager>
         await World.Tasks.NextFrame().ConfigureAwait(true);
         stopwatch.Stop();
         Fill(sheets, config, stats);
+        IconCheck.WarnMissing(registry, sheets);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=red>Load Data </color>===============> {0}", stopwatch.Elapsed.TotalMilliseconds));
         EventBus<InitAdEvent>.Raise(new InitAdEvent { onAOAOpened = false, initCompleted = false, loadDataCompleted = true });
     }

@@ -201,4 +201,32 @@ public sealed class DataManagerTests : IDisposable
         failure = DataBoot.LoadFailure(test.World, resources);
         Assert.Equal("Data/CheckpointCompletionRateList: the data file is missing or cannot be read.", Assert.IsType<DataLoadException>(failure).Message);
     }
+
+    [Fact]
+    public void A_boss_skin_or_map_row_whose_icon_has_no_picture_is_named_in_a_warning_and_one_with_a_picture_is_not()
+    {
+        fixture.Container["Boss"]![0]!["Icon"] = "Sprites/Bosses/Gone";
+        fixture.Container["Boss"]![1]!["Icon"] = "Sprites/Bosses/Here";
+        fixture.Container["Character"]![1]!["Icon"] = "Sprites/Skins/Gone";
+        fixture.Container["GameMap"]![0]!["Icon"] = "Sprites/Maps/Here";
+        fixture.Container["GameMap"]![0]!["IconCollectible"] = "Sprites/Collectibles/Gone";
+        var resources = fixture.WriteTo(folder);
+        foreach (var present in new[] { "Bosses/Here", "Maps/Here" })
+        {
+            var file = Path.Combine(resources, "Sprites", present + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, [0x89, 0x50, 0x4E, 0x47]);
+        }
+
+        var data = DataBoot.Load(test.World, resources);
+
+        Assert.True(data.IsLoaded);
+        var icons = test.LogLines.Warnings.Where(w => w.Contains("icon", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(
+        [
+            "Boss 20101 (Always) icon Sprites/Bosses/Gone has no picture: its tile stands in.",
+            "Character 10008 (Ninja) icon Sprites/Skins/Gone has no picture: its tile stands in.",
+            "GameMap 30001 (Hall) icon Sprites/Collectibles/Gone has no picture: its tile stands in.",
+        ], icons);
+    }
 }

@@ -191,4 +191,21 @@ public sealed class ShippedDataTests : IDisposable
         Assert.Empty(wrong);
         Assert.DoesNotContain(data.Config.LoadingBackground, p => p.IsEmpty);
     }
+
+    [Fact]
+    public void Every_boss_skin_and_map_shows_a_picture_of_itself_not_a_tile()
+    {
+        var icons = Sheets.Boss.Select(b => b.Icon)
+            .Concat(Sheets.Character.Select(c => c.Icon))
+            .Concat(Sheets.GameMap.SelectMany(m => new[] { m.Icon, m.IconCollectible }))
+            .ToList();
+
+        Assert.Equal(Sheets.Boss.Count() + Sheets.Character.Count() + (2 * Sheets.GameMap.Count()), icons.Count);
+        var missing = icons.Where(i => i.IsEmpty || !IsPng(Path.Combine(AppContext.BaseDirectory, "Resources", i.Path! + ".png"))).Select(i => i.Path ?? "(none)").ToList();
+        Assert.Empty(missing);
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+    }
+
+    private static bool IsPng(string file) =>
+        File.Exists(file) && File.ReadAllBytes(file) is [0x89, 0x50, 0x4E, 0x47, ..];
 }
