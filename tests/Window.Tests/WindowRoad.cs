@@ -61,22 +61,23 @@ internal sealed class WindowRoad(DesktopHost host, World world)
     /// <summary>Clicks the first button inside the object named <paramref name="holder"/> (a card whose face is the button).</summary>
     public void ClickIn(string scene, string holder)
     {
-        var button = Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Transform.Parent?.GameObject.Name == holder);
-        EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
-        host.Run(world, 1);
+        Press(Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Transform.Parent?.GameObject.Name == holder));
     }
 
     /// <summary>Clicks the stage HUD's button of this name (the HUD is the stage's own canvas, not a scene root).</summary>
     public void ClickHud(string name)
     {
-        var button = Game.UI.Hud.GameplayUI.Instance!.GameObject.GetComponentsInChildren<Button>().First(b => b.Name == name);
-        EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
-        host.Run(world, 1);
+        Press(Game.UI.Hud.GameplayUI.Instance!.GameObject.GetComponentsInChildren<Button>().First(b => b.Name == name));
     }
 
     public void Click(string scene, string name)
     {
-        var button = Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == name);
+        Press(Manager.GetRoot(scene)!.GetComponentsInChildren<Button>().First(b => b.Name == name));
+    }
+
+    /// <summary>A mouse click at the button's centre, then one frame for it to land.</summary>
+    private void Press(Button button)
+    {
         EventSystem.Of(world).Pointer.Click(RectTransformUtility.CanvasToScreenPoint(world, ((RectTransform)button.Transform).WorldRect.Center));
         host.Run(world, 1);
     }
