@@ -22,6 +22,7 @@ public sealed class DemoChaseTests : IDisposable
         world = new World();
         Platform.App.AppEnvironment.Of(world).DataFolder = dataFolder.Path;
         GameStartup.RegisterScenes(world);
+        DemoScene.Register(world.Scenes.Catalog);
         Assert.NotNull(world.Scenes.LoadScene(DemoScene.Name));
         world.RunFrames(5);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
@@ -23,9 +24,17 @@ public static class DemoScene
         catalog.Register(Name, Build);
     }
 
+    /// <summary>Starts the game in <paramref name="world"/> with the demo course as its first scene.</summary>
+    public static bool Start(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Register(world.Scenes.Catalog);
+        return GameStartup.Start(world, Name);
+    }
+
     private static void Build(Scene scene)
     {
-        var world = Platform.World.Current;
+        var world = World.Current;
         var settings = RenderSettings.Of(world);
         settings.SkyColor = Color.FromBytes(135, 190, 235);
         settings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
