@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform.Rendering;
 
 namespace Window.Tests;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Platform;
 using Platform.Mathx;
 using Platform.Objects;
@@ -6,7 +7,7 @@ using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Tweens;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>
 /// A small lit course shown until the game's own scenes exist: a floor, a row of platforms and posts, a runner doing
