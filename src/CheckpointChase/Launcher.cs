@@ -75,7 +75,14 @@ public static class Launcher
                 Log.AddSink(fileLog);
             }
 
+            Log.Detailed = options.Verbose;
             return options.Headless ? RunHeadless(options, dataFolder, beforeStart) : RunDesktop(options, dataFolder, beforeStart);
+        }
+        catch (NoWindowException e)
+        {
+            // Nothing went wrong in the game: the machine has no screen for it. One line says so and what to do.
+            Log.Error(e.Message);
+            return FailureExitCode;
         }
         catch (Exception e)
         {
@@ -85,6 +92,7 @@ public static class Launcher
         }
         finally
         {
+            Log.Detailed = false;
             fileLog?.Dispose();
         }
     }
@@ -173,7 +181,7 @@ public static class Launcher
     private static int RunDesktop(CommandLine options, string dataFolder, Action<World>? beforeStart)
     {
         StartupProfile.Start(dataFolder);
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Verbose = options.Verbose });
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Verbose = options.Verbose, FitToScreen = true });
         using var world = new World(host, new SystemClock());
         Prepare(world, dataFolder, options);
         using var notifier = UseDesktopNotifications(world);
