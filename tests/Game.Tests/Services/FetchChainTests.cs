@@ -193,6 +193,21 @@ public sealed class FetchChainTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ads_interval", "25\n[error] forged\u001b[2J", "25\\n[error] forged\\u001B[2J")]
+    [InlineData("hien_qc", "\u0007true\r", "\\u0007true\\r")]
+    public void A_remote_value_with_control_characters_is_logged_escaped_on_one_line(string key, string sent, string shown)
+    {
+        f.Server.Values[key] = sent;
+
+        f.Start();
+        f.Until(() => f.FetchResults.Count >= 1 && f.Test.LogLines.Contains("Check QC Done"), 3000);
+        f.Settle();
+
+        Assert.Contains("Remote Config value '" + shown + "' for " + key + " is not usable; keeping the stored or default value.", f.Test.LogLines.Warnings);
+        Assert.DoesNotContain(f.Test.LogLines.Lines, l => l.Message.Contains("\n[error]", StringComparison.Ordinal) || l.Message.Contains('\u0007'));
+    }
+
+    [Theory]
     [InlineData("""{ "_data": null }""")]
     [InlineData("""{ "_data": [ null ] }""")]
     [InlineData("null")]
