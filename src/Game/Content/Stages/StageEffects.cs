@@ -26,17 +26,17 @@ public static class StageEffects
     public static readonly ParticleSettings JumpDust = new()
     {
         Duration = 0.1f,
-        Burst = 16,
-        MaxParticles = 16,
-        LifetimeMin = 0.35f,
-        LifetimeMax = 0.6f,
-        SpeedMin = 1.5f,
-        SpeedMax = 3f,
-        Size = 0.16f,
+        Burst = 24,
+        MaxParticles = 24,
+        LifetimeMin = 0.4f,
+        LifetimeMax = 0.7f,
+        SpeedMin = 2f,
+        SpeedMax = 3.5f,
+        Size = 0.26f,
         SpreadAngle = 88f,
         GravityScale = -0.05f,
         Drag = 4f,
-        Colors = [new Color(0.82f, 0.76f, 0.64f, 0.85f), new Color(0.7f, 0.64f, 0.54f, 0.85f)],
+        Colors = [new Color(0.92f, 0.88f, 0.78f, 0.9f), new Color(0.8f, 0.74f, 0.62f, 0.9f)],
     };
 
     public static readonly ParticleSettings CoinFountain = new()
@@ -48,7 +48,7 @@ public static class StageEffects
         LifetimeMax = 0.8f,
         SpeedMin = 3.5f,
         SpeedMax = 6.5f,
-        Size = 0.1f,
+        Size = 0.14f,
         SpreadAngle = 30f,
         GravityScale = 0.9f,
         Drag = 0.8f,
@@ -91,15 +91,16 @@ public static class StageEffects
     {
         Duration = 1f,
         Looping = true,
-        RatePerSecond = 55f,
-        MaxParticles = 48,
-        LifetimeMin = 0.35f,
-        LifetimeMax = 0.6f,
-        SpeedMin = 0.4f,
-        SpeedMax = 1.2f,
-        Size = 0.14f,
-        SpreadAngle = 30f,
-        Drag = 2f,
+        RatePerSecond = 80f,
+        MaxParticles = 70,
+        LifetimeMin = 0.5f,
+        LifetimeMax = 0.8f,
+        SpeedMin = 0.8f,
+        SpeedMax = 1.8f,
+        Size = 0.2f,
+        SpreadAngle = 40f,
+        GravityScale = -0.1f,
+        Drag = 1.5f,
         Colors = [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.85f, 0.25f), new Color(0.3f, 0.85f, 1f)],
     };
 
@@ -208,8 +209,11 @@ public static class StageEffects
     public static GameObject Nitro()
     {
         var root = new GameObject("Nitro");
-        var trail = Emitter("Trail", root.Transform, NitroTrail, new Vector3(0f, 0.7f, -0.25f));
-        trail.Transform.LocalRotation = MathEx.Euler(-100f, 0f, 0f);
+        foreach (float side in (ReadOnlySpan<float>)[-0.18f, 0.18f])
+        {
+            var trail = Emitter("Trail", root.Transform, NitroTrail, new Vector3(side, 0.35f, -0.2f));
+            trail.Transform.LocalRotation = MathEx.Euler(-110f, 0f, 0f);
+        }
         return root;
     }
 
@@ -270,12 +274,15 @@ public static class StageEffects
 
     private static GameObject Emitter(string name, Transform parent, ParticleSettings look, Vector3 local)
     {
+        // Made inactive, so it first plays once it has its settings.
         var go = new GameObject(name);
+        go.SetActive(false);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = local;
         var particles = go.AddComponent<ParticleSystem>();
         particles.Settings = look;
         particles.PlayOnAwake = true;
+        go.SetActive(true);
         return go;
     }
 

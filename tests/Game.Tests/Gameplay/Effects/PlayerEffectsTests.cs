@@ -80,28 +80,42 @@ public sealed class PlayerEffectsTests
         Assert.Equal((StageEffects.WarmCount, 0), (pool.CountAll, pool.CountActive));
     }
 
+    public static TheoryData<EffectType, bool> FirstUses => new()
+    {
+        { EffectType.Nitro, true },
+        { EffectType.Nitro, false },
+        { EffectType.Jetpack, true },
+        { EffectType.Jetpack, false },
+        { EffectType.Shield, true },
+        { EffectType.Shield, false },
+        { EffectType.Dance, true },
+        { EffectType.Dance, false },
+    };
+
     [Theory]
-    [InlineData(EffectType.Nitro)]
-    [InlineData(EffectType.Jetpack)]
-    [InlineData(EffectType.Shield)]
-    [InlineData(EffectType.Dance)]
-    public void A_booster_effect_is_made_once_under_the_container_and_then_only_switched(EffectType type)
+    [MemberData(nameof(FirstUses))]
+    public void A_booster_effect_is_made_on_first_use_under_the_container_and_then_only_switched(EffectType type, bool firstOn)
     {
         using var f = new StageFixture();
         var vfx = f.Player.GetComponent<PlayerVFX>()!;
         Assert.False(vfx.effects.ContainsKey(type));
 
-        vfx.Active(type, false);
+        vfx.Active(type, firstOn);
         var made = vfx.effects[type];
-        Assert.False(made.ActiveSelf);
+        Assert.Equal(firstOn, made.ActiveSelf);
         Assert.Same(vfx.container, made.Transform.Parent);
 
         vfx.Active(type, true);
         f.W.RunFrames(10);
         Assert.Same(made, vfx.effects[type]);
         Assert.True(made.ActiveInHierarchy);
-        Assert.True(made.GetComponentsInChildren<MeshRenderer>().Length + made.GetComponentsInChildren<ParticleSystem>().Count(p => p.ParticleCount > 0) > 0, type + " shows nothing");
         Assert.Equal(1, vfx.container!.ChildCount);
+        var emitters = made.GetComponentsInChildren<ParticleSystem>();
+        Assert.True(emitters.Length + made.GetComponentsInChildren<MeshRenderer>().Length > 0, type + " is made of nothing");
+        Assert.All(emitters, p => Assert.True(p.ParticleCount > 0, type + "'s " + p.Name + " gives off nothing"));
+
+        vfx.Active(type, false);
+        Assert.False(made.ActiveSelf);
     }
 
     [Fact]
@@ -129,8 +143,15 @@ public sealed class PlayerEffectsTests
             vfx.Active(type, true);
         }
 
-        Round();
+        // The runtime's own first-call work (compiling, tiering up) can land in any early round: warm up until a round
+        // makes nothing, at most twenty, then four more must make nothing either.
+        int warm = 0;
+        while (warm < 20 && Garbage(Round) != 0)
+        {
+            warm++;
+        }
 
+        Assert.True(warm < 20, "every warm-up round made garbage");
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 4; i++)
         {
@@ -140,6 +161,13 @@ public sealed class PlayerEffectsTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, bytes);
         Assert.All(StageEffects.OneShots, s => Assert.Equal(StageEffects.WarmCount, FlyweightFactory.Instance.GetPoolFor(s).CountAll));
+    }
+
+    private static long Garbage(Action action)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     // The effects' own frame: every enabled particle system steps, as the frame loop steps them.
