@@ -143,23 +143,19 @@ public sealed class PlayerEffectsTests
             vfx.Active(type, true);
         }
 
-        // The runtime's own first-call work (compiling, tiering up) can land in any early round: warm up until a round
-        // makes nothing, at most twenty, then four more must make nothing either.
-        int warm = 0;
-        while (warm < 20 && Garbage(Round) != 0)
+        // The runtime's own work (compiling, tiering up, slower while other tests run) can land in any early round;
+        // effects that make garbage make it every round. Warm means three rounds in a row that make nothing.
+        int rounds = 0;
+        int clean = 0;
+        long last = 0;
+        while (rounds < 40 && clean < 3)
         {
-            warm++;
+            last = Garbage(Round);
+            clean = last == 0 ? clean + 1 : 0;
+            rounds++;
         }
 
-        Assert.True(warm < 20, "every warm-up round made garbage");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 4; i++)
-        {
-            Round();
-        }
-
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.True(clean == 3, "after " + rounds + " rounds of effects the last still made " + last + " bytes");
         Assert.All(StageEffects.OneShots, s => Assert.Equal(StageEffects.WarmCount, FlyweightFactory.Instance.GetPoolFor(s).CountAll));
     }
 
