@@ -1,8 +1,6 @@
 using System.Numerics;
 using Game.Core.Audio;
 using Game.Data;
-using Game.Gameplay.Backroom;
-using Game.Gameplay.Hazards;
 using Game.Gameplay.Platforms;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Stage.Description;
@@ -101,8 +99,7 @@ public static class StageBuilder
                 SkinOfferBuilder.Build("SkinOfferPlatform_" + i + "_" + k, built.Transform, V(piece.SkinOffers[k]));
             }
 
-            HazardBuilder.Build(piece, built.Transform);
-            BackroomBuilder.Build(piece, built.Transform);
+            PropCatalog.Build(piece, built.Transform);
             manager.currentPosition = built.exitPoint!.Position;
             built.GameObject.SetActive(true);
             MergeStatic(piece, built.GameObject);
