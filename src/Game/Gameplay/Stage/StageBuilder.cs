@@ -94,6 +94,7 @@ public static class StageBuilder
 
             HazardBuilder.Build(piece, built.Transform);
             BackroomBuilder.Build(piece, built.Transform);
+            Bosses.ArenaBuilder.Build(piece, built.Transform);
             manager.currentPosition = built.exitPoint!.Position;
             built.GameObject.SetActive(true);
             MergeStatic(piece, built.GameObject);
@@ -373,7 +374,7 @@ public static class StageBuilder
     }
 
     /// <summary>A handler on <paramref name="go"/> whose own box volume reports the entries.</summary>
-    private static InteractionTriggerHandler AddHandler(GameObject go, Vector3 size, int triggerId, Vector3 center = default)
+    internal static InteractionTriggerHandler AddHandler(GameObject go, Vector3 size, int triggerId, Vector3 center = default)
     {
         var volume = go.AddComponent<BoxCollider>();
         volume.Size = size;
