@@ -4,6 +4,7 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Gameplay.Bosses;
 using Game.Gameplay.Pools;
+using Game.Gameplay.Triggers;
 using Game.Tests.Gameplay.Modes;
 using Game.UI.Hud;
 using Platform.Input;
@@ -114,5 +115,51 @@ public sealed class ArenaPlayTests
         {
             EventBus<BossEvent>.DeRegister(binding);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Arenas))]
+    public void A_mine_on_the_arena_floor_blows_up_under_the_runner_and_its_blast_kills(string scene, ModeType type, string bossName, string gateName)
+    {
+        _ = (bossName, gateName);
+        using var f = new ModeFixture(scene, type);
+        f.Reach(f.Stage.Stage.checkpoints.Count - 2);
+        var explosions = new CountedExplosions { type = FlyweightType.ExplosionVFX, prefab = ParticleManager.Instance.explosionVFX!.prefab };
+        ParticleManager.Instance.explosionVFX = explosions;
+        var mine = f.W.FindObjectByName("Mine 1")!;
+
+        f.Player.Actor.Teleport(mine.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        f.W.RunFrames(3);
+
+        Assert.Equal(1, explosions.Played);
+        Assert.True(f.Player.Actor.IsDead);
+    }
+
+    [Fact]
+    public void The_prison_catwalks_trap_throws_balls_across_it_into_the_bin_where_they_vanish()
+    {
+        using var f = new ModeFixture(ScenePath.PrisonTowerScene, ModeType.PrisonTower);
+        f.Reach(2);
+        var plate = f.W.FindObjectByName("Ball Plate")!;
+        var piece = plate.Transform.Parent!;
+        var trap = plate.GetComponent<BallSpawnBehaviour>()!;
+        f.Stage.EnterObject("Ball Plate");
+        f.Stage.StepAway();
+        var pool = FlyweightFactory.Instance.GetPoolFor(trap.ballSettings!);
+        var ball = f.W.FindObjectsOfType<Ball>().Single();
+        var catchBox = piece.Find("Ball Catch")!;
+
+        // Down the chute from the left, over the catwalk and into the bin on its right.
+        bool crossed = false;
+        Assert.True(f.W.RunUntil(() =>
+        {
+            var local = piece.InverseTransformPoint(ball.Transform.Position);
+            crossed |= MathF.Abs(local.X) < 0.5f && local.Y > -0.2f;
+            return Vector3.Distance(ball.Transform.Position, catchBox.Position) < 1.2f;
+        }, 60 * 4), "the ball never reached the bin; it is at " + piece.InverseTransformPoint(ball.Transform.Position));
+        Assert.True(crossed, "the ball did not roll over the catwalk");
+        Assert.True(f.W.RunUntil(() => !ball.GameObject.ActiveSelf, (int)(60 * 5.5f)), "the ball stayed in the bin");
+        Assert.True(pool.CountAll >= 1);
+        Assert.True(f.Stage.Errors.Count == 0, string.Join("\n", f.Stage.Errors));
     }
 }
