@@ -80,7 +80,7 @@ public static class StageScene
         {
             var file = StageBuilder.Load(registry, stageName);
             StageBuilder.Build(file, stage);
-            ChaseSetup.Build(file.Chase, registry, stage.mapParent);
+            ChaseSetup.Build(file.Chase, registry, stage.mapParent, StageBuilder.NavBakeFile(registry, stageName));
         }
         catch (StageFileException e)
         {

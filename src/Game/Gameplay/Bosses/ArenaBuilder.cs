@@ -18,9 +18,10 @@ using Platform.Tweens;
 namespace Game.Gameplay.Bosses;
 
 /// <summary>
-/// Builds a placed piece's boss arena and traps from its stage file: weapon pick-ups, the bosses hidden until their
-/// activators are crossed, the gates that open once the revealed boss is dead, land mines and the volumes that catch
-/// trap balls. Runs while the piece is still inactive, so every component wakes with its settings in place.
+/// Builds the boss arena and traps of a placed piece, one kind at a time for <see cref="PropCatalog"/>: weapon pick-ups,
+/// the bosses hidden until their activators are crossed, the gates that open once the revealed boss is dead, land
+/// mines and the volumes that catch trap balls. Runs while the piece is still inactive, so every component wakes with
+/// its settings in place.
 /// </summary>
 public static class ArenaBuilder
 {
@@ -34,27 +35,21 @@ public static class ArenaBuilder
     /// <summary>The gate leaf's ease as it opens.</summary>
     public const Ease GateEase = Ease.InOutQuad;
 
-    public static void Build(PieceFile piece, Transform placed)
+    /// <summary>A catch volume for trap balls.</summary>
+    public static void TrapTele(TrapTeleFile file, Transform placed)
     {
-        ArgumentNullException.ThrowIfNull(piece);
-        ArgumentNullException.ThrowIfNull(placed);
-        piece.Weapons.ForEach(w => Weapon(w, placed));
-        piece.Bosses.ForEach(b => Boss(b, placed));
-        piece.Gates.ForEach(g => Gate(g, placed));
-        piece.LandMines.ForEach(m => Mine(m, placed));
-        foreach (var catcher in piece.TrapTeles)
-        {
-            var go = StageBuilder.Child(catcher.Name, placed, StageBuilder.V(catcher.Center));
-            go.Tag = Ball.TrapTeleTag;
-            var volume = go.AddComponent<BoxCollider>();
-            volume.IsTrigger = true;
-            volume.Size = StageBuilder.V(catcher.Size);
-        }
+        ArgumentNullException.ThrowIfNull(file);
+        var go = StageBuilder.Child(file.Name, placed, StageBuilder.V(file.Center));
+        go.Tag = Ball.TrapTeleTag;
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = StageBuilder.V(file.Size);
     }
 
     // A crate with the bazooka turning above it and a gold ring round its foot; the whole of it goes once taken.
-    private static void Weapon(WeaponPickupFile file, Transform placed)
+    public static void Weapon(WeaponPickupFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
         var root = StageBuilder.Child(file.Name, placed, StageBuilder.V(file.Center));
         root.Tag = PlayerController.WeaponTag;
         var volume = root.AddComponent<BoxCollider>();
@@ -77,8 +72,9 @@ public static class ArenaBuilder
     }
 
     // The boss stands where it is put and takes no decisions, so it walks no surface: it goes without an agent.
-    private static void Boss(ArenaBossFile file, Transform placed)
+    public static void Boss(ArenaBossFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
         var registry = ResourceRegistry.Of(placed.GameObject.World);
         string path = BossBuilder.Folder + file.Kind;
         if (!registry.HasTemplate(path))
@@ -113,8 +109,9 @@ public static class ArenaBuilder
     }
 
     // A leaf between two posts; its volume (tagged "Gate") carries the locked mover the player's controller runs.
-    private static void Gate(GateFile file, Transform placed)
+    public static void Gate(GateFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
         var root = StageBuilder.Child(file.Name, placed, StageBuilder.V(file.Center));
         root.Transform.LocalRotation = MathEx.Euler(0f, file.Yaw, 0f);
         var size = StageBuilder.V(file.Size);
@@ -154,8 +151,9 @@ public static class ArenaBuilder
     }
 
     // A mine: the player's step sets it off (a handler firing the mine's explosion) and its blast is a kill zone.
-    private static void Mine(LandMineFile file, Transform placed)
+    public static void Mine(LandMineFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
         var root = StageBuilder.Child(file.Name, placed, StageBuilder.V(file.Center));
         var mine = root.AddComponent<LandMine>();
         StageBuilder.Shape("Casing", PrimitiveShape.Cylinder, root.Transform, new Vector3(0f, 0.06f, 0f), new Vector3(0.8f, 0.06f, 0.8f), MineColor);

@@ -3,81 +3,62 @@ using System.Globalization;
 namespace Game.Gameplay.Stage.Description;
 
 /// <summary>
-/// The stage file's checks of a piece's boss arena and traps: their vectors, sizes and colours, and that the fight can
-/// be won. A gate opens only once the revealed boss is dead, so a piece with a gate needs a boss of its own; a boss can
-/// only be shot with a weapon, so a piece with a boss needs a weapon pick-up on it or on a piece before it.
+/// The stage file's checks of a piece's boss arena and traps: one per kind of <see cref="PropCatalog"/> (vectors,
+/// sizes, colours and times), and the rules that make the fight winnable. A gate opens only once the revealed boss is
+/// dead, so a piece with a gate needs a boss of its own; a boss can only be shot with a weapon, so a piece with a boss
+/// needs a weapon pick-up on it or on a piece before it.
 /// </summary>
-internal static class ArenaChecks
+public static class ArenaChecks
 {
-    /// <summary>Checks piece <paramref name="index"/>; <paramref name="weaponsBefore"/> counts the pick-ups on the pieces before it.</summary>
-    public static void Check(string file, string at, PieceFile piece, int weaponsBefore)
+    /// <summary>The fight's rules on piece <paramref name="at"/>; <paramref name="weaponsBefore"/> counts the pick-ups on the pieces before it.</summary>
+    public static void Rules(string file, string at, PieceFile piece, int weaponsBefore)
     {
-        for (int i = 0; i < piece.Weapons.Count; i++)
+        ArgumentNullException.ThrowIfNull(piece);
+        if (piece.Bosses.Count > 0 && weaponsBefore + piece.Weapons.Count == 0)
         {
-            StageFileReader.Vector(file, at + ".weapons[" + i + "].center", piece.Weapons[i].Center);
+            throw new StageFileException(file, at + ".bosses[0]", "the boss cannot be shot: no weapon pick-up lies on this piece or any before it");
         }
 
-        for (int i = 0; i < piece.Bosses.Count; i++)
+        if (piece.Gates.Count > 0 && piece.Bosses.Count == 0)
         {
-            var boss = piece.Bosses[i];
-            string bat = at + ".bosses[" + i + "]";
-            StageFileReader.Vector(file, bat + ".center", boss.Center);
-            if (!Enum.IsDefined(boss.Kind))
-            {
-                throw new StageFileException(file, bat + ".kind", "no kind of boss has the value " + ((int)boss.Kind).ToString(CultureInfo.InvariantCulture));
-            }
-
-            if (boss.Activator == null)
-            {
-                throw new StageFileException(file, bat + ".activator", "a boss needs the activator that reveals it");
-            }
-
-            StageFileReader.Vector(file, bat + ".activator.center", boss.Activator.Center);
-            Sized(file, bat + ".activator.size", boss.Activator.Size);
-            if (weaponsBefore + piece.Weapons.Count == 0)
-            {
-                throw new StageFileException(file, bat, "the boss cannot be shot: no weapon pick-up lies on this piece or any before it");
-            }
-        }
-
-        for (int i = 0; i < piece.Gates.Count; i++)
-        {
-            var gate = piece.Gates[i];
-            string gat = at + ".gates[" + i + "]";
-            StageFileReader.Vector(file, gat + ".center", gate.Center);
-            Sized(file, gat + ".size", gate.Size);
-            StageFileReader.Vector(file, gat + ".end", gate.End);
-            StageFileReader.Colour(file, gat + ".color", gate.Color);
-            Sized(file, gat + ".volume", gate.Volume);
-            if (!float.IsFinite(gate.Duration) || gate.Duration <= 0f)
-            {
-                throw new StageFileException(file, gat + ".duration", "expected a number of seconds above 0, found " + gate.Duration.ToString(CultureInfo.InvariantCulture));
-            }
-
-            if (piece.Bosses.Count == 0)
-            {
-                throw new StageFileException(file, gat, "the gate would never open: it opens once a boss is dead, and the piece has no boss");
-            }
-        }
-
-        for (int i = 0; i < piece.LandMines.Count; i++)
-        {
-            StageFileReader.Vector(file, at + ".landMines[" + i + "].center", piece.LandMines[i].Center);
-        }
-
-        for (int i = 0; i < piece.TrapTeles.Count; i++)
-        {
-            StageFileReader.Vector(file, at + ".trapTeles[" + i + "].center", piece.TrapTeles[i].Center);
-            Sized(file, at + ".trapTeles[" + i + "].size", piece.TrapTeles[i].Size);
+            throw new StageFileException(file, at + ".gates[0]", "the gate would never open: it opens once a boss is dead, and the piece has no boss");
         }
     }
 
-    private static void Sized(string file, string element, float[]? values)
+    public static void Weapon(PropCheck check, WeaponPickupFile weapon) => check.Vector("center", weapon.Center);
+
+    public static void Boss(PropCheck check, ArenaBossFile boss)
     {
-        var size = StageFileReader.Vector(file, element, values);
-        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+        check.Vector("center", boss.Center);
+        if (!Enum.IsDefined(boss.Kind))
         {
-            throw new StageFileException(file, element, "every side must be longer than 0");
+            throw check.Fail("kind", "no kind of boss has the value " + ((int)boss.Kind).ToString(CultureInfo.InvariantCulture));
         }
+
+        if (boss.Activator == null)
+        {
+            throw check.Fail("activator", "a boss needs the activator that reveals it");
+        }
+
+        check.Vector("activator.center", boss.Activator.Center);
+        check.Sized("activator.size", boss.Activator.Size);
+    }
+
+    public static void Gate(PropCheck check, GateFile gate)
+    {
+        check.Vector("center", gate.Center);
+        check.Sized("size", gate.Size);
+        check.Vector("end", gate.End);
+        check.Colour("color", gate.Color);
+        check.Sized("volume", gate.Volume);
+        check.Positive("duration", gate.Duration);
+    }
+
+    public static void LandMine(PropCheck check, LandMineFile mine) => check.Vector("center", mine.Center);
+
+    public static void TrapTele(PropCheck check, TrapTeleFile catcher)
+    {
+        check.Vector("center", catcher.Center);
+        check.Sized("size", catcher.Size);
     }
 }

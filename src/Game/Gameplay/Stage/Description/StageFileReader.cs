@@ -187,7 +187,7 @@ public static class StageFileReader
             }
 
             PropChecks.Check(file, at, piece);
-            ArenaChecks.Check(file, at, piece, weapons);
+            ArenaChecks.Rules(file, at, piece, weapons);
             weapons += piece.Weapons.Count;
         }
 
