@@ -21,7 +21,7 @@ public static class BazookaKit
     public const string ExplosionTemplatePath = "Prefabs/VFX/Explosion";
 
     /// <summary>Where the bazooka rides, from the runner's feet: on the right shoulder, pointing ahead.</summary>
-    public static readonly Vector3 ShoulderMount = new(0.3f, 1.18f, 0.05f);
+    public static readonly Vector3 ShoulderMount = new(0.33f, 1.22f, 0.05f);
 
     public static readonly Color RocketColor = Color.FromBytes(255, 120, 40);
     public static readonly Color FlameColor = Color.FromBytes(255, 230, 120);
@@ -54,7 +54,7 @@ public static class BazookaKit
     public static void Arm(PlayerController controller)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        var (weapon, firePoint) = BazookaModel.Build(controller.Transform, ShoulderMount);
+        var (weapon, firePoint) = BazookaModel.Build(controller.Transform, ShoulderMount, 1.3f);
         weapon.AddComponent<WeaponHold>().owner = controller;
         controller.weapon = weapon;
         controller.firePoint = firePoint;
@@ -87,12 +87,13 @@ public static class BazookaKit
         var collider = go.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
         collider.Radius = 0.3f;
-        var rocket = Glow(go.Transform, "Rocket", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.24f, 0.3f, 0.24f), RocketColor);
+        var rocket = Glow(go.Transform, "Rocket", PrimitiveShape.Capsule, Vector3.Zero, new Vector3(0.34f, 0.42f, 0.34f), RocketColor);
         rocket.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-        Glow(go.Transform, "Flame", PrimitiveShape.Sphere, new Vector3(0f, 0f, -0.38f), new Vector3(0.3f, 0.3f, 0.42f), FlameColor);
+        Glow(go.Transform, "Nose", PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.5f), new Vector3(0.26f, 0.26f, 0.3f), BazookaModel.Warhead);
+        Glow(go.Transform, "Flame", PrimitiveShape.Sphere, new Vector3(0f, 0f, -0.55f), new Vector3(0.42f, 0.42f, 0.6f), FlameColor);
         var trail = new GameObject("Trail");
         trail.Transform.SetParent(go.Transform, false);
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
         trail.AddComponent<ParticleSystem>().Settings = new Platform.Effects.ParticleSettings
         {
             Duration = 1f,
@@ -103,7 +104,7 @@ public static class BazookaKit
             LifetimeMax = 0.45f,
             SpeedMin = 0.2f,
             SpeedMax = 0.6f,
-            Size = 0.16f,
+            Size = 0.22f,
             SpreadAngle = 180f,
             Drag = 2f,
             Colors = [new Color(1f, 0.75f, 0.3f, 0.9f), new Color(0.75f, 0.72f, 0.7f, 0.7f)],

@@ -11,8 +11,9 @@ namespace Game.Gameplay.Player;
 /// </summary>
 public static class BazookaModel
 {
-    public static readonly Color Olive = Color.FromBytes(92, 116, 56);
+    public static readonly Color Olive = Color.FromBytes(118, 150, 64);
     public static readonly Color Rim = Color.FromBytes(40, 44, 36);
+    public static readonly Color Band = Color.FromBytes(255, 200, 40);
     public static readonly Color Warhead = Color.FromBytes(220, 60, 40);
     public static readonly Color SightGlow = new(1f, 0.25f, 0.15f);
 
@@ -31,6 +32,7 @@ public static class BazookaModel
         Part(root.Transform, "Tube", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.1f), new Vector3(0.17f, 0.42f, 0.17f), Olive, lying);
         Part(root.Transform, "Muzzle", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.53f), new Vector3(0.23f, 0.05f, 0.23f), Rim, lying);
         Part(root.Transform, "Breech", PrimitiveShape.Cylinder, new Vector3(0f, 0f, -0.33f), new Vector3(0.22f, 0.05f, 0.22f), Rim, lying);
+        Part(root.Transform, "Band", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.3f), new Vector3(0.18f, 0.03f, 0.18f), Band, lying);
         Part(root.Transform, "Warhead", PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.56f), new Vector3(0.13f, 0.13f, 0.16f), Warhead);
         Part(root.Transform, "Grip", PrimitiveShape.Box, new Vector3(0f, -0.13f, 0.02f), new Vector3(0.06f, 0.16f, 0.08f), Rim);
         Part(root.Transform, "Sight", PrimitiveShape.Box, new Vector3(0f, 0.12f, 0.18f), new Vector3(0.05f, 0.07f, 0.12f), Rim);
