@@ -66,7 +66,8 @@ public static class StageScene
         manager.botPrefab = StageBot.TemplatePath;
         manager.currentGameMode = addMode(new GameObject("GameMode"));
 
-        new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>();
+        StageEffects.RegisterTemplates(registry);
+        StageEffects.Warm(new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>());
         new GameObject(nameof(ParticleManager)).AddComponent<ParticleManager>().explosionVFX = BazookaKit.Explosion();
         new GameObject(nameof(BuffManager)).AddComponent<BuffManager>();
         var stage = new GameObject("StageManager").AddComponent<StageManager>();

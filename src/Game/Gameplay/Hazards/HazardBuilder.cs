@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Gameplay.Backroom;
+using Game.Gameplay.Platforms;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
 using Game.Gameplay.Triggers;
@@ -23,6 +24,7 @@ public static class HazardBuilder
 
     public static readonly Color AirColor = Color.FromBytes(190, 230, 255, 60);
     public static readonly Color StripeColor = Color.FromBytes(255, 200, 40);
+    public static readonly Color SweeperPostColor = Color.FromBytes(70, 74, 82);
 
     /// <summary>A platform's spin, when it has one: the platform turns for ever (or its loops) about its own centre.</summary>
     public static void Spin(PlatformFile platform, Transform placed)
@@ -122,6 +124,32 @@ public static class HazardBuilder
         layout.duration = file.Duration;
         layout.amount = file.Amount;
         layout.Reload();
+    }
+
+    /// <summary>
+    /// A sweeper: a solid post, and on a hub at the arm's height the arm, a kill zone reaching out from the post, that
+    /// the hub turns a full circle every duration.
+    /// </summary>
+    public static void Sweeper(SweeperFile file, Transform placed)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
+        var root = StageBuilder.Child(file.Name, placed, StageBuilder.V(file.Center));
+        float postHeight = file.Height + 0.3f;
+        var post = StageBuilder.Shape("Post", PrimitiveShape.Cylinder, root.Transform, new Vector3(0f, postHeight * 0.5f, 0f), new Vector3(0.5f, postHeight, 0.5f), SweeperPostColor);
+        post.Layer = Layers.NameToLayer("Ground");
+        StageBuilder.AddCollider(post, PrimitiveShape.Cylinder);
+
+        var hub = StageBuilder.Child("Hub", root.Transform, new Vector3(0f, file.Height, 0f));
+        var spin = hub.AddComponent<ObjectRotationControl>();
+        spin.rotationAxis = new Vector3(0f, 360f, 0f);
+        spin.duration = file.Duration;
+        spin.loopCount = -1;
+
+        var arm = StageBuilder.Shape("Arm", PrimitiveShape.Box, hub.Transform, new Vector3(file.Length * 0.5f, 0f, 0f), new Vector3(file.Length, 0.3f, 0.4f), StageBuilder.Colour(file.Color));
+        arm.Tag = Player.PlayerController.KillTag;
+        arm.AddComponent<BoxCollider>().IsTrigger = true;
+        arm.AddComponent<PlatformKill>();
     }
 
     // One template per size, colour and heading in the piece; a stripe across the segment shows where it goes.

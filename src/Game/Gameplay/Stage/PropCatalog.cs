@@ -20,6 +20,7 @@ public static class PropCatalog
         PropKind.List("door", "doors", static p => p.Doors, PropChecks.Door, HazardBuilder.Door, static d => [d.Name]),
         PropKind.List("air stream", "airstreams", static p => p.Airstreams, PropChecks.Airstream, HazardBuilder.Airstream),
         PropKind.List("walkway", "walkways", static p => p.Walkways, PropChecks.Walkway, HazardBuilder.Walkway),
+        PropKind.List("sweeper", "sweepers", static p => p.Sweepers, PropChecks.Sweeper, HazardBuilder.Sweeper),
         PropKind.List("hiding spot", "hidingSpots", static p => p.HidingSpots, PropChecks.HidingSpot, BackroomBuilder.Locker, static h => [h.Name]),
         PropKind.List("light group", "lightGroups", static p => p.LightGroups, PropChecks.LightGroup, BackroomBuilder.LightGroup, static g => g.Switches.Select(s => s.Name)),
         PropKind.List("saw tree", "sawTrees", static p => p.SawTrees, PropChecks.SawTree, BackroomBuilder.Tree, static t => [t.Name]),

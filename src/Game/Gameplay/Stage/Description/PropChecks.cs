@@ -75,6 +75,15 @@ public static class PropChecks
         }
     }
 
+    public static void Sweeper(PropCheck check, SweeperFile sweeper)
+    {
+        check.Vector("center", sweeper.Center);
+        check.Positive("length", sweeper.Length, "metres");
+        check.Positive("height", sweeper.Height, "metres");
+        check.Positive("duration", sweeper.Duration);
+        check.Colour("color", sweeper.Color);
+    }
+
     public static void HidingSpot(PropCheck check, HidingSpotFile spot)
     {
         check.Vector("center", spot.Center);
