@@ -17,7 +17,7 @@ public sealed class CommandLine
     private static readonly Option<string?> ScreenshotOption = PathOption("--screenshot", "FILE", "write a PNG of the last frame to FILE (window runs only)");
     private static readonly Option<string?> LogOption = PathOption("--log", "FILE", "also append the log to FILE");
     private static readonly Option<bool> OfflineOption = new("--offline") { Description = "make the machine look offline (no network reachability)" };
-    private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "also log the window and sound library's own information lines" };
+    private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "also log the per-step lines (footsteps) and the window and sound library's own information lines" };
     private static readonly RootCommand Root = BuildRoot();
 
     /// <summary>The help text: what <c>--help</c> prints.</summary>

@@ -15,6 +15,7 @@ using Platform.Mathx;
 using Platform.Resources;
 using Platform.Services;
 using Platform.Services.Notifications;
+using Platform.Storage;
 
 namespace CheckpointChase;
 
@@ -58,6 +59,13 @@ public static class Launcher
             return UsageExitCode;
         }
 
+        using var folderLock = FolderLock.TryTake(dataFolder);
+        if (folderLock == null)
+        {
+            Log.Error("Another Checkpoint Chase is running on the data folder " + dataFolder + "; close it first, or give this one another folder with --data-dir.");
+            return UsageExitCode;
+        }
+
         FileSink? fileLog = null;
         try
         {
@@ -67,7 +75,14 @@ public static class Launcher
                 Log.AddSink(fileLog);
             }
 
+            Log.Detailed = options.Verbose;
             return options.Headless ? RunHeadless(options, dataFolder, beforeStart) : RunDesktop(options, dataFolder, beforeStart);
+        }
+        catch (NoWindowException e)
+        {
+            // Nothing went wrong in the game: the machine has no screen for it. One line says so and what to do.
+            Log.Error(e.Message);
+            return FailureExitCode;
         }
         catch (Exception e)
         {
@@ -77,6 +92,7 @@ public static class Launcher
         }
         finally
         {
+            Log.Detailed = false;
             fileLog?.Dispose();
         }
     }
@@ -165,7 +181,7 @@ public static class Launcher
     private static int RunDesktop(CommandLine options, string dataFolder, Action<World>? beforeStart)
     {
         StartupProfile.Start(dataFolder);
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Verbose = options.Verbose });
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Verbose = options.Verbose, FitToScreen = true });
         using var world = new World(host, new SystemClock());
         Prepare(world, dataFolder, options);
         using var notifier = UseDesktopNotifications(world);

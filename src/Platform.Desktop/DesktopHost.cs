@@ -34,7 +34,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (!HasDisplay())
         {
             // Raylib would carry on without a window and crash in its first GL call.
-            throw new InvalidOperationException("No display to open the window on (DISPLAY is not set); use --headless or run under xvfb-run.");
+            throw new NoWindowException("No display to open the window on (DISPLAY is not set); use --headless or run under xvfb-run.");
         }
 
         if (options.FixedFrameSeconds is { } step && (!float.IsFinite(step) || step <= 0f))
@@ -184,7 +184,7 @@ public sealed class DesktopHost : IHost, IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!TryOpen(options, flags))
         {
-            throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
+            throw new NoWindowException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
         }
 
         Renderer = GraphicsDriver.CurrentRenderer();
@@ -196,11 +196,37 @@ public sealed class DesktopHost : IHost, IDisposable
             IsMultisampled = TryOpen(options, flags | ConfigFlags.Msaa4xHint);
             if (!IsMultisampled && !TryOpen(options, flags))
             {
-                throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
+                throw new NoWindowException("The window could not be opened (no display, or no OpenGL 3.3 driver).");
             }
         }
 
+        if (options.FitToScreen)
+        {
+            PlaceOnScreen(options.Width, options.Height);
+        }
+
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>Sizes the still hidden window to fit its monitor (<see cref="WindowFit"/>) and centres it there.</summary>
+    private static void PlaceOnScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor);
+        int screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            return;
+        }
+
+        var (w, h) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(w, h);
+        }
+
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + ((screenWidth - w) / 2), (int)origin.Y + ((screenHeight - h) / 2));
     }
 
     /// <summary>

@@ -10,6 +10,12 @@ public sealed class DesktopHostOptions
     public int Height { get; init; } = 720;
 
     /// <summary>
+    /// Whether the window shrinks to the largest size of its shape that fits the screen it opens on, and sits in the
+    /// middle of it (the game's own window); a test that asks for an exact size leaves it off.
+    /// </summary>
+    public bool FitToScreen { get; init; }
+
+    /// <summary>
     /// Whether the 3D view is drawn with 4× multisampling; null (the default) turns it on unless the driver draws in
     /// software, where it would halve the frame rate.
     /// </summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using CheckpointChase;
 using Game.Core.KestUtils;
+using Platform.Logging;
 
 namespace Window.Tests;
 
@@ -267,7 +268,12 @@ public sealed class LauncherTests : LoggedTest
         try
         {
             Assert.Equal(Launcher.FailureExitCode, Launcher.Run(["--frames", "1"]));
-            Assert.Contains(log.Errors, e => e.Contains("No display", StringComparison.Ordinal));
+
+            // One line says what is missing and what to do; no stack trace follows it.
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.Contains("No display", line.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain(Environment.NewLine, line.Message, StringComparison.Ordinal);
         }
         finally
         {

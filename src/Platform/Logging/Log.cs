@@ -15,12 +15,28 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Whether the lines written many times a second or once per step (footsteps, per-frame traces) reach the log;
+    /// off unless the player asks for them (<c>--verbose</c>).
+    /// </summary>
+    public static bool Detailed { get; set; }
+
+    /// <summary>An information line written only while <see cref="Detailed"/> is on.</summary>
+    public static void Detail(string message)
+    {
+        if (Detailed)
+        {
+            Write(LogLevel.Info, message);
+        }
+    }
+
     /// <summary>Logs an exception caught at a callback boundary, with the place it was caught.</summary>
     public static void Exception(Exception exception, string where) =>
         Write(LogLevel.Error, where + ": " + exception.GetType().Name + ": " + exception.Message + Environment.NewLine + exception.StackTrace);
 
     public static void Write(LogLevel level, string message)
     {
+        message = LogText.EscapeMessage(message ?? string.Empty);
         var current = sinks;
         for (int i = 0; i < current.Length; i++)
         {

@@ -72,14 +72,14 @@ public sealed class PlayerFootstepSFX : Component
         if (physics != null && physics.Raycast(origin, -System.Numerics.Vector3.UnitY, out var hit, ProbeLength, ground, QueryTriggerInteraction.Collide) && hit.Collider != null)
         {
             var surface = hit.Collider.GameObject;
-            Log.Info("Surface: " + surface.Name);
+            Log.Detail("Surface: " + surface.Name);
             _footstepType = surface.CompareTag("Water") ? FootstepType.Water : surface.CompareTag("Dirt") ? FootstepType.Dirt : FootstepType.Default;
-            Log.Info("_footstepType: " + _footstepType);
+            Log.Detail("_footstepType: " + _footstepType);
         }
         else
         {
             _footstepType = FootstepType.Default;
-            Log.Info("No surface detected");
+            Log.Detail("No surface detected");
         }
 
         Played++;

@@ -58,7 +58,7 @@ public sealed class CheatTools : Component
     {
         if (Parse(cashInput) is { } amount)
         {
-            UserInfo.Instance.Coin += amount;
+            UserInfo.Instance.AddCoin(amount);
         }
     }
 

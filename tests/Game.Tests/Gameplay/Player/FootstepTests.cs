@@ -37,4 +37,33 @@ public sealed class FootstepTests : IDisposable
         Assert.True(Steps.Played > 0);
         Assert.Equal(expected, Steps.LastType);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_steps_surface_line_is_logged_only_when_the_detailed_log_is_asked_for(bool detailed)
+    {
+        using var log = Platform.Logging.Log.Capture();
+        Platform.Logging.Log.Detailed = detailed;
+        try
+        {
+            f.Hold("w", 90);
+        }
+        finally
+        {
+            Platform.Logging.Log.Detailed = false;
+        }
+
+        Assert.True(Steps.Played > 0);
+        string[] stepLines = ["Surface: ", "_footstepType: ", "No surface detected"];
+        int lines = log.Lines.Count(l => stepLines.Any(s => l.Message.StartsWith(s, StringComparison.Ordinal)));
+        if (detailed)
+        {
+            Assert.InRange(lines, Steps.Played, 2 * Steps.Played);
+        }
+        else
+        {
+            Assert.Equal(0, lines);
+        }
+    }
 }
