@@ -15,6 +15,7 @@ using Platform.Mathx;
 using Platform.Resources;
 using Platform.Services;
 using Platform.Services.Notifications;
+using Platform.Storage;
 
 namespace CheckpointChase;
 
@@ -55,6 +56,13 @@ public static class Launcher
         if (PathProblem(options, out string dataFolder) is { } problem)
         {
             Log.Error(problem);
+            return UsageExitCode;
+        }
+
+        using var folderLock = FolderLock.TryTake(dataFolder);
+        if (folderLock == null)
+        {
+            Log.Error("Another Checkpoint Chase is running on the data folder " + dataFolder + "; close it first, or give this one another folder with --data-dir.");
             return UsageExitCode;
         }
 

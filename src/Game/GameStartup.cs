@@ -1,4 +1,3 @@
-using Game.Content.Demo;
 using Game.Content.Stages;
 using Game.Core.Audio;
 using Game.Core.Constants;
@@ -34,9 +33,6 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(world);
         MenuScenes.Register(world.Scenes.Catalog);
-
-        // The movement demo course stays reachable by name for the demo's own checks.
-        DemoScene.Register(world.Scenes.Catalog);
         ServicesStartup.RegisterScenes(world.Scenes.Catalog);
         TestStageScene.Register(world.Scenes.Catalog);
         TestRoomScene.Register(world.Scenes.Catalog);

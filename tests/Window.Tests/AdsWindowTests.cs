@@ -1,4 +1,4 @@
-using Game.Content.Placeholders;
+using Samples.Placeholders;
 using Game.Core.Constants;
 using Game.Services.Ads;
 using Platform.Services.Ads;

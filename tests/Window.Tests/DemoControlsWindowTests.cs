@@ -1,6 +1,5 @@
 using System.Numerics;
-using Game;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform.Audio;
 using Platform.Input;
 using Platform.Rendering;
@@ -19,7 +18,7 @@ public sealed class DemoControlsWindowTests : LoggedTest
         using (var host = OpenWindow())
         {
             using var world = OpenWorld(host);
-            Assert.True(GameStartup.Start(world, DemoScene.Name));
+            Assert.True(DemoScene.Start(world));
             host.Run(world, 20);
 
             // A second keyboard and mouse beside the window's own: the actions hear whichever is pressed.

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Game;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform.Character;
 using Platform.Rendering;
 
@@ -18,7 +17,7 @@ public sealed class DemoCourseWindowTests : LoggedTest
         using (var host = OpenWindow())
         {
             using var world = OpenWorld(host);
-            Assert.True(GameStartup.Start(world, DemoScene.Name));
+            Assert.True(DemoScene.Start(world));
             host.Run(world, 30);
             Assert.True(host.SaveScreenshot(world, off));
 
@@ -72,7 +71,7 @@ public sealed class DemoCourseWindowTests : LoggedTest
         using (var host = OpenWindow())
         {
             using var world = OpenWorld(host);
-            Assert.True(GameStartup.Start(world, DemoScene.Name));
+            Assert.True(DemoScene.Start(world));
             host.Run(world, 5);
 
             var actor = world.FindObjectByName("Player")!.GetComponent<CharacterActor>()!;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using Game;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform.Rendering;
 
 namespace Window.Tests;
@@ -17,7 +16,7 @@ public sealed class DesktopWindowTests : LoggedTest
         using (var host = OpenWindow())
         {
             using var world = OpenWorld(host);
-            Assert.True(GameStartup.Start(world, DemoScene.Name));
+            Assert.True(DemoScene.Start(world));
             Assert.IsNotType<ApproximateTextMeasurer>(world.RequireService<ITextMeasurer>());
 
             host.Run(world, 300);
@@ -60,7 +59,7 @@ public sealed class DesktopWindowTests : LoggedTest
         using (var host = OpenWindow())
         {
             using var world = OpenWorld(host);
-            Assert.True(GameStartup.Start(world, DemoScene.Name));
+            Assert.True(DemoScene.Start(world));
             host.Run(world, 30);
 
             // The course's sun casts shadows, so every frame draws into the shadow map before the view.

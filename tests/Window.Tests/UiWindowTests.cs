@@ -1,6 +1,5 @@
 using System.Numerics;
-using Game;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform.Rendering;
 using Platform.UI;
 
@@ -19,7 +18,7 @@ public sealed class UiWindowTests : LoggedTest
         using (var host = OpenWindow())
         {
             using var world = OpenWorld(host);
-            Assert.True(GameStartup.Start(world, DemoScene.Name));
+            Assert.True(DemoScene.Start(world));
             host.Run(world, 30);
             var panel = world.FindObjectOfType<DemoPanel>()!;
             height = host.ScreenHeight;
@@ -71,7 +70,7 @@ public sealed class UiWindowTests : LoggedTest
         Assert.True(pointer != null, "no real pointer: " + why);
         using var host = OpenWindow();
         using var world = OpenWorld(host);
-        Assert.True(GameStartup.Start(world, DemoScene.Name));
+        Assert.True(DemoScene.Start(world));
         host.Run(world, 30);
         var panel = world.FindObjectOfType<DemoPanel>()!;
         var centre = RectTransformUtility.CanvasToScreenPoint(world, panel.AddButton!.RectTransform!.WorldRect.Center);

@@ -35,7 +35,7 @@ internal sealed class WindowRoad(DesktopHost host, World world)
     /// <summary>Every map's stage becomes the chase on the test stage, under the navigation root the screens expect.</summary>
     public static void ChaseOnEveryMap(World world)
     {
-        foreach (var scene in StagePlaceholder.MapScenes)
+        foreach (var (_, scene, _) in MapScenes.Maps)
         {
             world.Scenes.Catalog.Register(scene, _ =>
             {

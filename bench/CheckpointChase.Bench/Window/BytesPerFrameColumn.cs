@@ -15,10 +15,9 @@ public sealed class BytesPerFrameColumn() : SummaryColumn(
                 + (result.Allocating > 0 ? " (" + result.Allocating.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of " + result.Measured.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames)" : string.Empty)
             : "-";
 
-    private static string KeyOf(BenchmarkCase benchmarkCase)
+    internal static string KeyOf(BenchmarkCase benchmarkCase)
     {
         var method = benchmarkCase.Descriptor.WorkloadMethod.Name;
-        var parameter = benchmarkCase.Parameters.Items.FirstOrDefault();
-        return FrameAllocations.Key(method, parameter?.Value?.ToString());
+        return FrameAllocations.Key(method, [.. benchmarkCase.Parameters.Items.Select(p => p.Value)]);
     }
 }

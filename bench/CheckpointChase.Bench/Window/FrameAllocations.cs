@@ -54,8 +54,14 @@ public static class FrameAllocations
         }
     }
 
-    /// <summary>The name a case's record is kept under: its method and, for a screen, the screen.</summary>
-    public static string Key(string method, string? argument = null) => argument == null ? method : method + "(" + argument + ")";
+    /// <summary>
+    /// The name a case's record is kept under: its method and the value of every parameter of the case, in the order
+    /// the benchmark declares them, so two cases differing in any parameter never share a record.
+    /// </summary>
+    public static string Key(string method, params object?[] parameters) =>
+        parameters.Length == 0
+            ? method
+            : method + "(" + string.Join(", ", parameters.Select(p => Convert.ToString(p, System.Globalization.CultureInfo.InvariantCulture))) + ")";
 
     /// <summary>The mean bytes per measured frame, and how many of them allocated anything.</summary>
     public static bool TryGet(string key, out (double Mean, int Allocating, int Measured) result)

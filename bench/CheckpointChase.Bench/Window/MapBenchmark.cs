@@ -98,7 +98,7 @@ public class MapBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        FrameAllocations.End(FrameAllocations.Key(nameof(Frame), Map + (Crowd ? "" : " alone")));
+        FrameAllocations.End(FrameAllocations.Key(nameof(Frame), Map, Crowd));
         Console.WriteLine("// " + Map + ": " + SpawnerManager.Instance?.Bosses.Count + " bosses, " + SpawnerManager.Instance?.Transform.ChildCount + " walkers out.");
         world?.Dispose();
         world = null;

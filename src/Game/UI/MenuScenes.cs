@@ -38,6 +38,5 @@ public static class MenuScenes
         catalog.Register(ScenePath.ShopSkinPopup, _ => ShopSkinPopup.Build());
         catalog.Register(ScenePath.SkinOfferPopup, _ => SkinOfferPopup.Build());
         catalog.Register(ScenePath.MapSelectionPopup, _ => MapSelectionPopup.Build());
-        StagePlaceholder.Register(catalog);
     }
 }

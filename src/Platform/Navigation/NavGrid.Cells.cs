@@ -16,6 +16,12 @@ public sealed partial class NavGrid
     /// <summary>The flood-fill stack of the numbering of connected parts, kept for the next numbering.</summary>
     internal Stack<int> LabelStack { get; } = new();
 
+    /// <summary>The walkable flags as built, before any obstacle switched cells off.</summary>
+    internal bool[] BuiltWalkable => builtWalkable;
+
+    /// <summary>The links as built, before any obstacle cut them.</summary>
+    internal int[] BuiltLinks => builtLinks;
+
     /// <summary>Counts every change of the cells since the build (obstacles placed or lifted).</summary>
     public int CellsVersion { get; private set; }
 

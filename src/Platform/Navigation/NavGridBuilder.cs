@@ -248,11 +248,20 @@ internal static class NavGridBuilder
         LinkSides(grid, ceiling, settings);
         Erode(grid, settings);
         LinkDiagonals(grid);
+        Complete(grid);
+        return grid;
+    }
+
+    /// <summary>
+    /// What follows from a grid's cells and links once they are final (built here or read from a bake): the cells as
+    /// built, kept for obstacles; the drops; the connected parts; the pathfinder.
+    /// </summary>
+    internal static void Complete(NavGrid grid)
+    {
         grid.KeepBuiltCells();
         grid.LinkDrops();
         Label(grid);
         grid.Pathfinder = new NavPathfinder(grid);
-        return grid;
     }
 
     private static void LinkSides(NavGrid grid, float[] ceiling, NavBuildSettings settings)

@@ -10,6 +10,9 @@ namespace Platform.Navigation;
 public sealed class NavSurface : Component
 {
     private readonly List<NavBox> boxes = [];
+    private Task<NavGrid>? pending;
+    private string? pendingHash;
+    private string? dataHash;
 
     /// <summary>Where the geometry comes from; when left empty, the world's installed geometry source (the scene's colliders).</summary>
     public INavGeometrySource? Source { get; set; }
@@ -21,9 +24,115 @@ public sealed class NavSurface : Component
 
     public NavGrid? Data { get; private set; }
 
+    /// <summary>
+    /// A file holding this surface's grid baked ahead (see <see cref="NavGridFile"/>), read by <see cref="LoadOrBuild"/>
+    /// in place of a build while it matches the geometry.
+    /// </summary>
+    public string? BakeFile { get; set; }
+
+    /// <summary>True while a build runs on a worker; the surface keeps its old data (or none) until it is done.</summary>
+    public bool IsBuilding => pending != null;
+
+    /// <summary>True when the data in use was read from the <see cref="BakeFile"/> rather than built.</summary>
+    public bool FromBake { get; private set; }
+
     /// <summary>Builds (or rebuilds) the surface from the current geometry.</summary>
     public void BuildNavMesh()
     {
+        CollectGeometry();
+        Install(NavGridBuilder.Build(boxes, Settings, LayerMask), InputHashOfBoxes(), fromBake: false);
+    }
+
+    /// <summary>
+    /// Writes the data in use, with the hash of the geometry it was cut from, to <paramref name="path"/> (by way of a
+    /// temporary file, so a reader never meets half a bake).
+    /// </summary>
+    public void WriteBake(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Data == null || dataHash == null)
+        {
+            throw new InvalidOperationException("NavSurface '" + Name + "' has no built data to bake.");
+        }
+
+        string temporary = path + ".tmp";
+        using (var file = File.Create(temporary))
+        {
+            NavGridFile.Write(file, Data, dataHash);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// Puts the surface in place without holding up the frame: the <see cref="BakeFile"/> when it was baked from the
+    /// geometry the scene has now; otherwise (a missing, stale or damaged bake, said in an information line) a build
+    /// on a worker, installed on the first frame after it is done. A headless world builds at once instead, so its
+    /// frames never depend on how long the build takes.
+    /// </summary>
+    public void LoadOrBuild()
+    {
+        CollectGeometry();
+        string hash = InputHashOfBoxes();
+        string? problem = "not named";
+        if (BakeFile is { } path)
+        {
+            NavGrid? baked = null;
+            try
+            {
+                using var file = File.OpenRead(path);
+                baked = NavGridFile.TryRead(file, hash, Settings, out problem);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e is FileNotFoundException or DirectoryNotFoundException ? "missing" : "unreadable (" + e.Message + ")";
+            }
+
+            if (baked != null)
+            {
+                Install(baked, hash, fromBake: true);
+                return;
+            }
+        }
+
+        bool headless = World.Host.IsHeadless;
+        Log.Info("The navigation grid bake of '" + Name + "' (" + (BakeFile ?? "no file") + ") is " + problem + "; building it "
+            + (headless ? "now." : "in the background."));
+        if (headless)
+        {
+            Install(NavGridBuilder.Build(boxes, Settings, LayerMask), hash, fromBake: false);
+            return;
+        }
+
+        var input = boxes.ToArray();
+        var settings = Settings;
+        int mask = LayerMask;
+        pending = Task.Run(() => NavGridBuilder.Build(input, settings, mask));
+        pendingHash = hash;
+    }
+
+    protected internal override void Update()
+    {
+        if (pending is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        pending = null;
+        if (done.IsCompletedSuccessfully)
+        {
+            Install(done.Result, pendingHash, fromBake: false);
+        }
+        else
+        {
+            Log.Exception(done.Exception!.GetBaseException(), "Building the navigation grid of '" + Name + "'");
+        }
+    }
+
+    private void CollectGeometry()
+    {
+        // A build asked for now replaces one still running on a worker.
+        pending = null;
         boxes.Clear();
         var source = Source ?? World.GetService<INavGeometrySource>();
         if (source == null)
@@ -34,8 +143,14 @@ public sealed class NavSurface : Component
         {
             source.CollectBoxes(boxes);
         }
+    }
 
-        var built = NavGridBuilder.Build(boxes, Settings, LayerMask);
+    private string InputHashOfBoxes() => NavGridFile.InputHash(boxes, Settings, LayerMask);
+
+    private void Install(NavGrid built, string? hash, bool fromBake)
+    {
+        dataHash = hash;
+        FromBake = fromBake;
         var service = NavigationService.Of(World);
         var old = Data;
         Data = built;

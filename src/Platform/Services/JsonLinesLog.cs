@@ -40,7 +40,11 @@ public sealed class JsonLinesLog : IDisposable
             if (stream == null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                stream = Storage.SafeFiles.OpenAppend(FilePath, out bool replacedLink);
+                if (replacedLink)
+                {
+                    Log.Warning(FilePath + " was a link; the link is removed and the records go to a new file in its place.");
+                }
             }
 
             using var buffer = new MemoryStream();

@@ -92,7 +92,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = SafeFiles.CreateExclusive(temp))
             {
                 Write(stream);
                 stream.Flush(flushToDisk: true);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform;
 using Platform.Character;
 using Platform.Input;
@@ -22,6 +22,7 @@ public sealed class DemoChaseTests : IDisposable
         world = new World();
         Platform.App.AppEnvironment.Of(world).DataFolder = dataFolder.Path;
         GameStartup.RegisterScenes(world);
+        DemoScene.Register(world.Scenes.Catalog);
         Assert.NotNull(world.Scenes.LoadScene(DemoScene.Name));
         world.RunFrames(5);
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform;
 using Platform.Character;
 using Platform.Input;
@@ -22,7 +22,7 @@ public sealed class DemoCourseTests : IDisposable
         log = Log.Capture();
         world = new World();
         Platform.App.AppEnvironment.Of(world).DataFolder = dataFolder.Path;
-        Assert.True(GameStartup.Start(world, DemoScene.Name));
+        Assert.True(DemoScene.Start(world));
         player = world.FindObjectByName("Player")!.GetComponent<CharacterActor>()!;
         world.RunFrames(10);
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform;
 using Platform.Audio;
 using Platform.Hosting;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform;
 using Platform.Audio;
 using Platform.Input;
@@ -30,7 +30,7 @@ public sealed class DemoPlayerControlTests : IDisposable
         mouse = input.AddDevice(new Mouse());
         gamepad = input.AddDevice(new Gamepad("Gamepad1", "Xbox Controller"));
         AudioSystem.Install(world, AudioManifest.FromResources(world), sound);
-        Assert.True(GameStartup.Start(world, DemoScene.Name));
+        Assert.True(DemoScene.Start(world));
         world.RunUntil(() => world.FindObjectOfType<DemoPlayerControl>() != null, 10);
         cube = world.FindObjectOfType<DemoPlayerControl>()!;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Content.Demo;
+using Samples.Demo;
 using Platform;
 using Platform.Logging;
 using Platform.Objects;
@@ -20,7 +20,7 @@ public sealed class DemoSceneTests : IDisposable
         log = Log.Capture();
         world = new World();
         Platform.App.AppEnvironment.Of(world).DataFolder = dataFolder.Path;
-        Assert.True(GameStartup.Start(world, DemoScene.Name));
+        Assert.True(DemoScene.Start(world));
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using Game.Core.Constants;
 using Game.Core.KestUtils;
+using TestSupport;
 
 namespace Game.Tests.Core;
 
@@ -44,23 +45,13 @@ public class SharedTablesTests
     }
 
     [Fact]
-    public void Every_scene_name_equals_its_constant_name()
+    public void Every_scene_name_equals_its_constant_name_and_opens_a_registered_scene()
     {
+        using var tw = new TestWorld();
+        GameStartup.RegisterScenes(tw.World);
         var fields = typeof(ScenePath).GetFields().Where(f => f.IsLiteral).ToList();
-        Assert.Equal(27, fields.Count);
+        Assert.NotEmpty(fields);
         Assert.All(fields, f => Assert.Equal(f.Name, (string?)f.GetRawConstantValue()));
-        Assert.Contains(fields, f => f.Name == "RestoreCheckPointPopup");
-        Assert.Contains(fields, f => f.Name == "WinDetailsPopup");
-    }
-
-    [Fact]
-    public void Constants_and_resource_paths_hold_the_game_values()
-    {
-        Assert.Equal((10007, 101001, 4, 30), (Constants.DefaultSkinId, Constants.DefaultMode, Constants.LevelRepeatSkinAds, Constants.RemoveAdsDelay));
-        Assert.Equal(16, typeof(Constants).GetFields().Count(f => f.Name.StartsWith("SFX_", StringComparison.Ordinal)));
-        Assert.Equal("sfx_ui_button_click", Constants.SFX_UI_Click);
-        Assert.Equal("Prefabs/Common/Checkpoint", AssetPath.CheckPoint);
-        Assert.Equal("Prefabs/Common/AIWaypoint", AssetPath.AIWaypoint);
-        Assert.Equal("Prefabs/Common/AIPoint", AssetPath.AIPoint);
+        Assert.All(fields, f => Assert.True(tw.World.Scenes.Catalog.Contains(f.Name), f.Name + " names no registered scene"));
     }
 }

@@ -87,6 +87,40 @@ public sealed class UserInfoTests : IDisposable
         Assert.True(profile.IsGameModeUnlocked(3));
     }
 
+    /// <summary>Ways coins are added: pickups at the coin rate, an amount added, an amount taken away.</summary>
+    public static TheoryData<string, int, long, int> CoinAdds => new()
+    {
+        { "ten pickups", int.MaxValue - 5, 10, int.MaxValue },
+        { "one pickup", int.MaxValue - 500, 1, int.MaxValue },
+        { "an amount past the limit", int.MaxValue - 1, 2, int.MaxValue },
+        { "the largest amount", 100, long.MaxValue, int.MaxValue },
+        { "an amount below zero", 100, -1000, 0 },
+        { "the lowest amount", int.MaxValue, long.MinValue, 0 },
+        { "an amount within range", 100, 250, 350 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoinAdds))]
+    public void Coins_stop_at_the_counters_limit_on_every_add_and_never_go_negative(string how, int start, long amount, int expected)
+    {
+        Unlocked(101001);
+        profile.Coin = start;
+
+        if (how.EndsWith("pickups", StringComparison.Ordinal) || how.EndsWith("pickup", StringComparison.Ordinal))
+        {
+            for (long i = 0; i < amount; i++)
+            {
+                profile.UpdateCoin(101001);
+            }
+        }
+        else
+        {
+            profile.AddCoin(amount);
+        }
+
+        Assert.Equal(expected, profile.Coin);
+    }
+
     [Fact]
     public void A_coin_pickup_counts_one_node_and_credits_the_coin_rate()
     {

@@ -1,4 +1,4 @@
-using Game.Content.Placeholders;
+using Samples.Placeholders;
 using Game.Core.Constants;
 using Game.Navigation;
 using Platform.UI;

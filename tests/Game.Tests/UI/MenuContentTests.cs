@@ -1,7 +1,7 @@
+using Game.Content.Stages;
 using Game.Core.Constants;
 using Game.Tests.Data;
 using Game.UI.Rules;
-using Game.UI.Screens;
 using TestSupport;
 
 namespace Game.Tests.UI;
@@ -20,7 +20,7 @@ public sealed class MenuContentTests : IDisposable
         GameStartup.RegisterScenes(tw.World);
         Assert.Empty(MapRouletteData.Validate(data));
         Assert.All(data.GameMaps, m => Assert.True(tw.World.Scenes.Catalog.Contains(m.Scene), m.Scene + " has no scene"));
-        Assert.Equal(data.GameMaps.Select(m => m.Scene).Order(), StagePlaceholder.MapScenes.Order());
+        Assert.Equal(data.GameMaps.Select(m => m.Scene).Order(), MapScenes.Maps.Select(m => m.Scene).Order());
         Assert.NotNull(data.GetGameMode(Constants.DefaultMode));
         Assert.Contains(data.ListBoss, BossRoll.IsLegend);
         Assert.True(data.ListBoss.Count >= BossRoll.CellCount);

@@ -65,7 +65,8 @@ public static class StageScene
         manager.botPrefab = StageBot.TemplatePath;
         manager.currentGameMode = addMode(new GameObject("GameMode"));
 
-        new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>();
+        StageEffects.RegisterTemplates(registry);
+        StageEffects.Warm(new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>());
         new GameObject(nameof(BuffManager)).AddComponent<BuffManager>();
         var stage = new GameObject("StageManager").AddComponent<StageManager>();
         stage.mapParent = new GameObject("Map").Transform;
@@ -78,7 +79,7 @@ public static class StageScene
         {
             var file = StageBuilder.Load(registry, stageName);
             StageBuilder.Build(file, stage);
-            ChaseSetup.Build(file.Chase, registry, stage.mapParent);
+            ChaseSetup.Build(file.Chase, registry, stage.mapParent, StageBuilder.NavBakeFile(registry, stageName));
         }
         catch (StageFileException e)
         {

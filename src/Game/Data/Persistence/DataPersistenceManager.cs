@@ -224,7 +224,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
             }
         }
 
-        userData.LastUpdated = DateTime.Now.ToBinary();
+        userData.LastUpdated = SaveStamp.ForLocalSave(WallClock.UtcNow);
         userData.LastSaveTime = GlobalFunction.GetTimeStamp();
 
         // The record is turned into text here, on the frame loop, so later changes to the live profile cannot reach

@@ -47,6 +47,12 @@ public sealed class FileDataHandler
     /// <summary>Reads a file's text; tests put in a reader that fails, to see a save's read-back catch it.</summary>
     internal Func<string, string> ReadText { get; set; } = File.ReadAllText;
 
+    /// <summary>
+    /// The machine's time zone, which only old save times written without a kind need; tests put in another zone to
+    /// show that a daylight-saving change moves nothing.
+    /// </summary>
+    internal TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
+
     /// <summary>The save file of a profile, or null for an id that is not a plain folder name.</summary>
     public string? GetSaveFilePath(string? profileId) =>
         ProfileIds.IsValid(profileId) ? Path.Combine(dataDirPath, profileId!, dataFileName) : null;
@@ -55,7 +61,7 @@ public sealed class FileDataHandler
 
     /// <summary>Whether the profile has a save file or a backup, readable or not.</summary>
     public bool HasSaveFiles(string? profileId) =>
-        GetSaveFilePath(profileId) is { } path && (File.Exists(path) || File.Exists(GetBackupPath(path)));
+        GetSaveFilePath(profileId) is { } path && (SafeFiles.IsPlainFile(path) || SafeFiles.IsPlainFile(GetBackupPath(path)));
 
     /// <summary>
     /// The profile's record, or null when there is none or neither the save file nor its backup can be read. With
@@ -76,15 +82,25 @@ public sealed class FileDataHandler
             return null;
         }
 
-        if (!File.Exists(fullPath))
+        try
         {
-            if (!allowRestoreFromBackup || !File.Exists(GetBackupPath(fullPath)))
+            ClearPlaceOf(fullPath, Log.Warning);
+            ClearPlaceOf(GetBackupPath(fullPath), Log.Warning);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not make room for the save file " + fullPath + ": " + e.Message);
+            return null;
+        }
+        if (!SafeFiles.IsPlainFile(fullPath))
+        {
+            if (!allowRestoreFromBackup || !SafeFiles.IsPlainFile(GetBackupPath(fullPath)))
             {
                 return null;
             }
 
             Log.Warning("The save file " + fullPath + " is missing; loading its backup.");
-            return AttemptRollback(fullPath);
+            return AttemptRollback(fullPath, null);
         }
 
         UserData data;
@@ -98,7 +114,7 @@ public sealed class FileDataHandler
             if (allowRestoreFromBackup)
             {
                 Log.Warning("Failed to load data file. Attempting to roll back.\n" + e.Message);
-                return AttemptRollback(fullPath);
+                return AttemptRollback(fullPath, (e as ProfileRuleException)?.Record);
             }
 
             Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + e.Message);
@@ -116,12 +132,12 @@ public sealed class FileDataHandler
     private UserData? CheckAgainstBackup(string fullPath, UserData data)
     {
         string backupPath = GetBackupPath(fullPath);
-        if (!File.Exists(backupPath) || SameBytes(fullPath, backupPath))
+        if (!SafeFiles.IsPlainFile(backupPath) || SameBytes(fullPath, backupPath))
         {
             return data;
         }
 
-        var backup = ReadKeepingDamage(backupPath, error =>
+        var backup = ReadKeepingDamage(backupPath, out _, error =>
             Log.Warning("The backup " + backupPath + " cannot be read (" + error + "); the save file is used and the next save replaces the backup."));
         if (backup == null)
         {
@@ -135,17 +151,18 @@ public sealed class FileDataHandler
 
         KeepCorruptCopy(fullPath);
         Log.Warning("Failed to load data file. Attempting to roll back.\nThe save file differs from its backup but is not a later save: it was changed after it was written.");
-        return AttemptRollback(fullPath);
+        return AttemptRollback(fullPath, null);
     }
 
     /// <summary>
     /// Each save stamps two clocks at the same moment, so a later save has both stamps later by the same time (give
-    /// or take a few seconds); damage that moves both by the same amount is next to impossible.
+    /// or take a few seconds); damage that moves both by the same amount is next to impossible. Both stamps are read
+    /// on the universal clock: a time-zone or daylight-saving change between two saves moves neither.
     /// </summary>
-    private static bool IsLaterSave(UserData data, UserData backup)
+    private bool IsLaterSave(UserData data, UserData backup)
     {
         double savedLater = data.LastSaveTime - backup.LastSaveTime;
-        double updatedLater = (ReadLastUpdated(data.LastUpdated) - ReadLastUpdated(backup.LastUpdated)).TotalSeconds;
+        double updatedLater = (SaveStamp.ToUtc(data.LastUpdated, Zone) - SaveStamp.ToUtc(backup.LastUpdated, Zone)).TotalSeconds;
         return savedLater > 0 && updatedLater > 0 && Math.Abs(savedLater - updatedLater) < 5;
     }
 
@@ -193,6 +210,8 @@ public sealed class FileDataHandler
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+            ClearPlaceOf(fullPath, warning => lines.Add((LogLevel.Warning, warning)));
+            ClearPlaceOf(GetBackupPath(fullPath), warning => lines.Add((LogLevel.Warning, warning)));
             WriteDurably(temporaryPath, text);
             try
             {
@@ -249,7 +268,7 @@ public sealed class FileDataHandler
 
         try
         {
-            if (File.Exists(fullPath))
+            if (SafeFiles.IsPlainFile(fullPath))
             {
                 Directory.Delete(Path.GetDirectoryName(fullPath)!, recursive: true);
             }
@@ -321,7 +340,7 @@ public sealed class FileDataHandler
         DateTime mostRecentTime = DateTime.MinValue;
         foreach (var entry in profiles)
         {
-            DateTime updated = ReadLastUpdated(entry.Value.LastUpdated);
+            DateTime updated = SaveStamp.ToUtc(entry.Value.LastUpdated, TimeZoneInfo.Local);
             if (mostRecent == null || updated > mostRecentTime)
             {
                 mostRecent = entry;
@@ -330,18 +349,6 @@ public sealed class FileDataHandler
         }
 
         return mostRecent;
-    }
-
-    private static DateTime ReadLastUpdated(long binary)
-    {
-        try
-        {
-            return DateTime.FromBinary(binary);
-        }
-        catch (ArgumentException)
-        {
-            return DateTime.MinValue;
-        }
     }
 
     /// <summary>Reads, unscrambles, parses and checks one file; a file that breaks a profile rule is an error.</summary>
@@ -357,7 +364,7 @@ public sealed class FileDataHandler
         string? problem = ProfileChecks.FindProblem(data);
         if (problem != null)
         {
-            throw new InvalidDataException("The save file is damaged: " + problem + ".");
+            throw new ProfileRuleException("The save file is damaged: " + problem + ".", data);
         }
 
         var repaired = data.Repair();
@@ -369,9 +376,13 @@ public sealed class FileDataHandler
         return data;
     }
 
-    /// <summary>The file's record, or null after keeping a copy of the damaged file and telling <paramref name="damaged"/> why.</summary>
-    private UserData? ReadKeepingDamage(string path, Action<string> damaged)
+    /// <summary>
+    /// The file's record, or null after keeping a copy of the damaged file and telling <paramref name="damaged"/> why;
+    /// <paramref name="breaksRules"/> is then the record when the file read but broke a profile rule.
+    /// </summary>
+    private UserData? ReadKeepingDamage(string path, out UserData? breaksRules, Action<string> damaged)
     {
+        breaksRules = null;
         try
         {
             return ReadRecord(path);
@@ -379,6 +390,7 @@ public sealed class FileDataHandler
         catch (Exception e)
         {
             KeepCorruptCopy(path);
+            breaksRules = (e as ProfileRuleException)?.Record;
             damaged(e.Message);
             return null;
         }
@@ -386,22 +398,25 @@ public sealed class FileDataHandler
 
     /// <summary>
     /// Loads the backup and, once it reads, writes it back as the save file. A backup that cannot be read is kept
-    /// aside and nothing is overwritten, so both damaged files stay for a later look.
+    /// aside and nothing is overwritten, so both damaged files stay for a later look. When the save file and its
+    /// backup are both damaged but one of them read and only broke a rule (<paramref name="saveBreaksRules"/> is the
+    /// save file's record then), that record is mended field by field rather than the whole profile lost. A save file
+    /// that breaks a rule with no backup beside it is never loaded: nothing shows which of its fields were written.
     /// </summary>
-    private UserData? AttemptRollback(string fullPath)
+    private UserData? AttemptRollback(string fullPath, UserData? saveBreaksRules)
     {
         string backupFilePath = GetBackupPath(fullPath);
-        if (!File.Exists(backupFilePath))
+        if (!SafeFiles.IsPlainFile(backupFilePath))
         {
             Log.Error("Error occured when trying to roll back to backup file at: " + backupFilePath + "\nTried to roll back, but no backup file exists to roll back to.");
             return null;
         }
 
-        var data = ReadKeepingDamage(backupFilePath, error =>
+        var data = ReadKeepingDamage(backupFilePath, out var backupBreaksRules, error =>
             Log.Error("Error occured when trying to load file at path: " + fullPath + " and backup did not work.\n" + error));
         if (data == null)
         {
-            return null;
+            return (saveBreaksRules ?? backupBreaksRules) is { } broken ? Mend(fullPath, broken) : null;
         }
 
         try
@@ -416,6 +431,57 @@ public sealed class FileDataHandler
         }
 
         return data;
+    }
+
+    /// <summary>
+    /// Mends a record that read but broke profile rules, keeping every other field; the damaged files stay on disk
+    /// (their kept copies beside them) and the next save writes the mended profile.
+    /// </summary>
+    private static UserData? Mend(string fullPath, UserData broken)
+    {
+        var mended = ProfileChecks.Repair(broken);
+        if (ProfileChecks.FindProblem(broken) is { } left)
+        {
+            Log.Error("The profile at " + fullPath + " could not be mended: " + left + ".");
+            return null;
+        }
+
+        Log.Warning("Neither " + fullPath + " nor its backup holds a good profile; mended field by field, keeping the rest of it: "
+            + string.Join(", ", mended) + ". The damaged files are kept beside it.");
+        return broken;
+    }
+
+    /// <summary>
+    /// Makes room for a save file or backup at <paramref name="path"/>: a folder there is moved aside (to the first
+    /// free ".corrupt" name) and a link is removed (never what it points at), each with a warning through
+    /// <paramref name="warn"/>; a plain file or nothing is left alone.
+    /// </summary>
+    private static void ClearPlaceOf(string path, Action<string> warn)
+    {
+        if (SafeFiles.IsLink(path))
+        {
+            File.Delete(path);
+            warn("The save file " + path + " was a link, not a file; the link is removed and the save is kept as a file in its place.");
+            return;
+        }
+
+        if (!Directory.Exists(path))
+        {
+            return;
+        }
+
+        for (int n = 1; n <= MaxCorruptCopies; n++)
+        {
+            string aside = path + CorruptExtension + (n == 1 ? string.Empty : "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!File.Exists(aside) && !Directory.Exists(aside) && !SafeFiles.IsLink(aside))
+            {
+                Directory.Move(path, aside);
+                warn("A folder stood where the save file " + path + " goes; it was moved aside to " + aside + ".");
+                return;
+            }
+        }
+
+        throw new IOException("A folder stands where the save file " + path + " goes, and no free name is left to move it aside to.");
     }
 
     /// <summary>
@@ -461,7 +527,7 @@ public sealed class FileDataHandler
 
     private static void WriteDurably(string path, string text)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = SafeFiles.CreateExclusive(path);
         using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false), leaveOpen: true))
         {
             writer.Write(text);
@@ -477,7 +543,7 @@ public sealed class FileDataHandler
         try
         {
             using (var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
-            using (var output = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var output = SafeFiles.CreateExclusive(temporaryPath))
             {
                 input.CopyTo(output);
                 output.Flush(flushToDisk: true);
@@ -514,7 +580,7 @@ public sealed class FileDataHandler
     {
         try
         {
-            if (File.Exists(path))
+            if (!Directory.Exists(path))
             {
                 File.Delete(path);
             }
@@ -526,4 +592,10 @@ public sealed class FileDataHandler
         {
         }
     }
+}
+
+/// <summary>A save file that reads but breaks a profile rule; carries the record, which may still be mended.</summary>
+internal sealed class ProfileRuleException(string message, UserData record) : IOException(message)
+{
+    public UserData Record { get; } = record;
 }

@@ -94,6 +94,21 @@ public sealed class UserInfo : IDataPersistence
         }
     }
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> coins (taken away when negative) and announces the change. The total stays
+    /// within the counter's range: it stops at <see cref="int.MaxValue"/> rather than wrap round to a negative total
+    /// (which no save would accept), and never goes below 0.
+    /// </summary>
+    public void AddCoin(long amount)
+    {
+        _coin = SaturatingAdd(_coin, amount);
+        NotifyResourceUpdate((int)ID.Coin);
+    }
+
+    /// <summary><paramref name="total"/> plus <paramref name="amount"/>, held within 0 and <see cref="int.MaxValue"/>.</summary>
+    public static int SaturatingAdd(int total, long amount) =>
+        (int)Math.Clamp(total + Math.Clamp(amount, -(long)int.MaxValue * 2, (long)int.MaxValue * 2), 0L, int.MaxValue);
+
     /// <summary>Boss-unlock level; setting it rebuilds the playable bosses.</summary>
     public int LevelUnlockBots
     {
@@ -324,9 +339,8 @@ public sealed class UserInfo : IDataPersistence
             return;
         }
 
-        mode.coinNodes++;
-        _coin += Config.coinRate;
-        NotifyResourceUpdate((int)ID.Coin);
+        mode.coinNodes = SaturatingAdd(mode.coinNodes, 1);
+        AddCoin(Config.coinRate);
     }
 
     /// <summary>Sets the selected mode's pickups to 0; the wallet keeps its coins.</summary>
@@ -346,7 +360,7 @@ public sealed class UserInfo : IDataPersistence
 
     /// <summary>Coins credited in the mode: pickups times the coin rate.</summary>
     public int GetCoinByGameMode(int gameMode) =>
-        GameModeInfo.TryGetValue(gameMode, out var mode) ? mode.coinNodes * Config.coinRate : 0;
+        GameModeInfo.TryGetValue(gameMode, out var mode) ? SaturatingAdd(0, (long)mode.coinNodes * Config.coinRate) : 0;
 
     /// <summary>Coin pickups collected in the mode; this is what a map's <c>TotalCoins</c> is compared with.</summary>
     public int GetCoinNodesByGameMode(int gameMode) => GameModeInfo.TryGetValue(gameMode, out var mode) ? mode.coinNodes : 0;

@@ -12,8 +12,9 @@ using Platform.UI;
 namespace Game.Gameplay.Backroom;
 
 /// <summary>
-/// Builds a placed piece's interactables from its stage file: hiding lockers, light-switch groups, saw trees, kickable
-/// crates, and the player detectors wired to their markers. Runs while the piece is still inactive.
+/// Builds a placed piece's interactables from its stage file, one builder per kind of <see cref="PropCatalog"/>:
+/// hiding lockers, light-switch groups, saw trees, kickable crates, and the player detectors wired to their markers.
+/// Runs while the piece is still inactive.
 /// </summary>
 public static class BackroomBuilder
 {
@@ -22,17 +23,6 @@ public static class BackroomBuilder
     public static readonly Color SwitchColor = Color.FromBytes(70, 74, 82);
     public static readonly Color TrunkColor = Color.FromBytes(110, 76, 46);
     public static readonly Color CrownColor = Color.FromBytes(60, 130, 60);
-
-    public static void Build(PieceFile piece, Transform placed)
-    {
-        ArgumentNullException.ThrowIfNull(piece);
-        ArgumentNullException.ThrowIfNull(placed);
-        piece.HidingSpots.ForEach(h => Locker(h, placed));
-        piece.LightGroups.ForEach(g => LightGroup(g, placed));
-        piece.SawTrees.ForEach(t => Tree(t, placed));
-        piece.PushProps.ForEach(p => Crate(p, placed));
-        piece.Detectors.ForEach(d => Detector(d, placed));
-    }
 
     private static GameObject Prop(string name, Transform placed, float[] center, float yaw, float[] reach)
     {
@@ -53,8 +43,10 @@ public static class BackroomBuilder
     }
 
     // A cabinet open at the front but for two slats, so a glimpse of who hides in it stays.
-    private static void Locker(HidingSpotFile file, Transform placed)
+    public static void Locker(HidingSpotFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
         var size = StageBuilder.V(file.Size);
         var root = Prop(file.Name, placed, file.Center, file.Yaw, file.Reach);
         var color = StageBuilder.Colour(file.Color);
@@ -83,8 +75,10 @@ public static class BackroomBuilder
         spot.marker.Transform.LocalPosition = new Vector3(0f, size.Y + 0.8f, -size.Z * 0.5f);
     }
 
-    private static void LightGroup(LightGroupFile file, Transform placed)
+    public static void LightGroup(LightGroupFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
         var root = StageBuilder.Child(file.Name, placed, Vector3.Zero);
         var group = root.AddComponent<ElectricityGroup>();
         foreach (var switchFile in file.Switches)
@@ -135,8 +129,10 @@ public static class BackroomBuilder
         return text;
     }
 
-    private static void Tree(SawTreeFile file, Transform placed)
+    public static void Tree(SawTreeFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
         var root = Prop(file.Name, placed, file.Center, file.Yaw, file.Reach);
         var tree = StageBuilder.Child("Tree", root.Transform, Vector3.Zero);
         var trunk = StageBuilder.Shape("Trunk", PrimitiveShape.Box, tree.Transform, new Vector3(0f, file.Height * 0.5f, 0f), new Vector3(0.6f, file.Height, 0.6f), TrunkColor);
@@ -149,8 +145,10 @@ public static class BackroomBuilder
         saw.marker = Marker(root, 2.4f);
     }
 
-    private static void Crate(PushPropFile file, Transform placed)
+    public static void Crate(PushPropFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
         var size = StageBuilder.V(file.Size);
         var crate = StageBuilder.Shape(file.Name, PrimitiveShape.Box, placed, StageBuilder.V(file.Center), size, StageBuilder.Colour(file.Color));
         crate.Tag = DoorEntrance.InteractiveTag;
@@ -170,8 +168,10 @@ public static class BackroomBuilder
         detector.onTriggerExit.Add(() => prop.OnPlayerTrigger(false));
     }
 
-    private static void Detector(DetectorFile file, Transform placed)
+    public static void Detector(DetectorFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
         var go = StageBuilder.Child(file.Name, placed, StageBuilder.V(file.Center));
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

@@ -198,7 +198,7 @@ public class BuffManager : Singleton<BuffManager>
         }
 
         Add(type);
-        AnalyticManager.Instance.SendMessage(PurchaseEvent(type));
+        AnalyticManager.Instance.SendMessage(BoosterCatalog.PurchaseEvent(type));
         done?.Invoke(true);
     }
 
@@ -222,35 +222,9 @@ public class BuffManager : Singleton<BuffManager>
 
     private static void ApplyBuffEffects(Buff buff, bool isActive)
     {
-        if (GameManager.TryGetInstance()?.player is not PlayerController player)
+        if (GameManager.TryGetInstance()?.player is PlayerController player && BoosterCatalog.Get(buff.Type) is { } kind)
         {
-            return;
-        }
-
-        switch (buff.Type)
-        {
-            case BuffType.Nitro:
-                player.Nitro(buff.Booster, isActive);
-                break;
-            case BuffType.BoostJump:
-                player.BoostJump(isActive, (int)buff.Amount);
-                break;
-            case BuffType.JetPack:
-                player.EquipJetPack(isActive);
-                break;
-            case BuffType.Shield:
-                player.OnShield(isActive);
-                break;
+            (isActive ? kind.Apply : kind.Expire)(player, buff);
         }
     }
-
-    /// <summary>The analytics event of a booster bought with an ad.</summary>
-    public static string PurchaseEvent(BuffType type) => type switch
-    {
-        BuffType.Nitro => "reward_ad_booster_nitro",
-        BuffType.BoostJump => "reward_ad_booster_jump",
-        BuffType.JetPack => "reward_ad_booster_jetpack",
-        BuffType.Shield => "reward_ad_booster_shield",
-        _ => "reward_ad_booster_" + type.ToString().ToLowerInvariant(),
-    };
 }

@@ -25,23 +25,31 @@ public static class ChaseSetup
         WalkerBuilder.RegisterTemplate(registry);
     }
 
-    /// <summary>The navigation surface of a stage: every solid collider but characters, bosses and kill zones.</summary>
-    public static NavMeshManager BuildNavigation()
+    /// <summary>What a stage's baked navigation grid is called beside its stage file.</summary>
+    public const string BakeExtension = ".navgrid.bin";
+
+    /// <summary>
+    /// The navigation surface of a stage: every solid collider but characters, bosses and kill zones; read from
+    /// <paramref name="bakeFile"/> when it is baked from the stage as built.
+    /// </summary>
+    public static NavMeshManager BuildNavigation(string? bakeFile = null)
     {
         var go = new GameObject("NavMesh");
         var surface = go.AddComponent<NavSurface>();
         surface.LayerMask = Layers.AllExcept("Player", "Boss", "Kill", "Ignore Raycast");
         surface.Settings = new NavBuildSettings { CellSize = NavCellSize };
+        surface.BakeFile = bakeFile;
         var manager = go.AddComponent<NavMeshManager>();
         manager.surface = surface;
         return manager;
     }
 
     /// <summary>
-    /// The chase of <paramref name="chase"/>: its map points (under <paramref name="mapParent"/>, where the mode looks
+    /// The chase of <paramref name="chase"/>: the walkable surface (from <paramref name="navBakeFile"/> while it
+    /// matches the stage), its map points (under <paramref name="mapParent"/>, where the mode looks
     /// for them) and the spawner. Null for a stage without a chase.
     /// </summary>
-    public static MapInfo? Build(ChaseFile? chase, ResourceRegistry registry, Transform? mapParent = null)
+    public static MapInfo? Build(ChaseFile? chase, ResourceRegistry registry, Transform? mapParent = null, string? navBakeFile = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
         if (chase == null)
@@ -50,7 +58,7 @@ public static class ChaseSetup
         }
 
         RegisterTemplates(registry);
-        BuildNavigation();
+        BuildNavigation(navBakeFile);
         var map = new GameObject("MapInfo").AddComponent<MapInfo>();
         map.Transform.SetParent(mapParent, false);
         map.playerPos = Point("PlayerPos", map.Transform, chase.PlayerPos);

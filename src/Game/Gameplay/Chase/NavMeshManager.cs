@@ -15,6 +15,9 @@ public sealed class NavMeshManager : Component
 
     public void ReBuildNavMesh() => surface?.BuildNavMesh();
 
+    /// <summary>The surface from its bake when it matches the stage, else built without holding up the frame.</summary>
+    public void LoadNavMesh() => surface?.LoadOrBuild();
+
     protected override void Awake()
     {
         Instance = this;
@@ -23,7 +26,16 @@ public sealed class NavMeshManager : Component
 
     protected override void Start()
     {
-        if (buildOnStart)
+        if (!buildOnStart)
+        {
+            return;
+        }
+
+        if (surface?.BakeFile != null)
+        {
+            LoadNavMesh();
+        }
+        else
         {
             ReBuildNavMesh();
         }

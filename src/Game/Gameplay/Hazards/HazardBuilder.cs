@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Gameplay.Backroom;
+using Game.Gameplay.Platforms;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Stage.Description;
 using Game.Gameplay.Triggers;
@@ -12,8 +13,9 @@ using Platform.Resources;
 namespace Game.Gameplay.Hazards;
 
 /// <summary>
-/// Builds a placed piece's hazards and movers from its stage file: the rising lava, doors, air streams, walkways and
-/// spinning platforms. Runs while the piece is still inactive, so every component wakes with its settings in place.
+/// Builds a placed piece's hazards and movers from its stage file, one builder per kind of <see cref="PropCatalog"/>:
+/// spinning platforms, the rising lava, doors, air streams and walkways. Runs while the piece is still inactive, so
+/// every component wakes with its settings in place.
 /// </summary>
 public static class HazardBuilder
 {
@@ -22,25 +24,30 @@ public static class HazardBuilder
 
     public static readonly Color AirColor = Color.FromBytes(190, 230, 255, 60);
     public static readonly Color StripeColor = Color.FromBytes(255, 200, 40);
+    public static readonly Color SweeperPostColor = Color.FromBytes(70, 74, 82);
 
-    public static void Build(PieceFile piece, Transform placed)
+    /// <summary>A platform's spin, when it has one: the platform turns for ever (or its loops) about its own centre.</summary>
+    public static void Spin(PlatformFile platform, Transform placed)
     {
-        ArgumentNullException.ThrowIfNull(piece);
+        ArgumentNullException.ThrowIfNull(platform);
         ArgumentNullException.ThrowIfNull(placed);
-        foreach (var platform in piece.Platforms)
+        if (platform.Spin is { } spin && placed.Find(platform.Name) is { } shape)
         {
-            if (platform.Spin is { } spin && placed.Find(platform.Name) is { } shape)
-            {
-                var rotation = shape.GameObject.AddComponent<ObjectRotationControl>();
-                rotation.rotationAxis = StageBuilder.V(spin.Axis);
-                rotation.duration = spin.Duration;
-                rotation.loopCount = spin.LoopCount;
-                rotation.loopType = spin.LoopType;
-                rotation.easeType = spin.Ease;
-            }
+            var rotation = shape.GameObject.AddComponent<ObjectRotationControl>();
+            rotation.rotationAxis = StageBuilder.V(spin.Axis);
+            rotation.duration = spin.Duration;
+            rotation.loopCount = spin.LoopCount;
+            rotation.loopType = spin.LoopType;
+            rotation.easeType = spin.Ease;
         }
+    }
 
-        if (piece.Lava is { } lava && placed.Find(lava.Platform) is { } rising)
+    /// <summary>The lava-floor mode's rising lava: the piece's platform it names rises to its end over the countdown.</summary>
+    public static void Lava(LavaFile lava, Transform placed)
+    {
+        ArgumentNullException.ThrowIfNull(lava);
+        ArgumentNullException.ThrowIfNull(placed);
+        if (placed.Find(lava.Platform) is { } rising)
         {
             var lavaPlatform = placed.GameObject.AddComponent<LavaPlatform>();
             lavaPlatform.lava = rising.GameObject;
@@ -52,26 +59,27 @@ public static class HazardBuilder
                 ease = lava.Ease,
             };
         }
-
-        piece.Doors.ForEach(d => Door(d, placed));
-        foreach (var air in piece.Airstreams)
-        {
-            var go = StageBuilder.Child(air.Name, placed, StageBuilder.V(air.Center));
-            var volume = go.AddComponent<BoxCollider>();
-            volume.IsTrigger = true;
-            volume.Size = StageBuilder.V(air.Size);
-            var stream = go.AddComponent<Airstream>();
-            var direction = StageBuilder.V(air.Direction);
-            stream.director = Vector3.Normalize(Vector3.Transform(direction, placed.Rotation));
-            stream.force = air.Force;
-            StageBuilder.Shape("Air", PrimitiveShape.Box, go.Transform, Vector3.Zero, StageBuilder.V(air.Size), AirColor);
-        }
-
-        piece.Walkways.ForEach(w => Walkway(w, placed));
     }
 
-    private static void Door(DoorFile file, Transform placed)
+    public static void Airstream(AirstreamFile air, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(air);
+        ArgumentNullException.ThrowIfNull(placed);
+        var go = StageBuilder.Child(air.Name, placed, StageBuilder.V(air.Center));
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = StageBuilder.V(air.Size);
+        var stream = go.AddComponent<Airstream>();
+        var direction = StageBuilder.V(air.Direction);
+        stream.director = Vector3.Normalize(Vector3.Transform(direction, placed.Rotation));
+        stream.force = air.Force;
+        StageBuilder.Shape("Air", PrimitiveShape.Box, go.Transform, Vector3.Zero, StageBuilder.V(air.Size), AirColor);
+    }
+
+    public static void Door(DoorFile file, Transform placed)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
         var root = StageBuilder.Child(file.Name, placed, StageBuilder.V(file.Center));
         root.Transform.LocalRotation = MathEx.Euler(0f, file.Yaw, 0f);
         var size = StageBuilder.V(file.Size);
@@ -101,8 +109,10 @@ public static class HazardBuilder
         }
     }
 
-    private static void Walkway(WalkwayFile file, Transform placed)
+    public static void Walkway(WalkwayFile file, Transform placed)
     {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
         var root = StageBuilder.Child(file.Name, placed, Vector3.Zero);
         var start = StageBuilder.Child("StartPoint", root.Transform, StageBuilder.V(file.Start));
         var reset = StageBuilder.Child("ResetPoint", root.Transform, StageBuilder.V(file.Reset));
@@ -114,6 +124,32 @@ public static class HazardBuilder
         layout.duration = file.Duration;
         layout.amount = file.Amount;
         layout.Reload();
+    }
+
+    /// <summary>
+    /// A sweeper: a solid post, and on a hub at the arm's height the arm, a kill zone reaching out from the post, that
+    /// the hub turns a full circle every duration.
+    /// </summary>
+    public static void Sweeper(SweeperFile file, Transform placed)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(placed);
+        var root = StageBuilder.Child(file.Name, placed, StageBuilder.V(file.Center));
+        float postHeight = file.Height + 0.3f;
+        var post = StageBuilder.Shape("Post", PrimitiveShape.Cylinder, root.Transform, new Vector3(0f, postHeight * 0.5f, 0f), new Vector3(0.5f, postHeight, 0.5f), SweeperPostColor);
+        post.Layer = Layers.NameToLayer("Ground");
+        StageBuilder.AddCollider(post, PrimitiveShape.Cylinder);
+
+        var hub = StageBuilder.Child("Hub", root.Transform, new Vector3(0f, file.Height, 0f));
+        var spin = hub.AddComponent<ObjectRotationControl>();
+        spin.rotationAxis = new Vector3(0f, 360f, 0f);
+        spin.duration = file.Duration;
+        spin.loopCount = -1;
+
+        var arm = StageBuilder.Shape("Arm", PrimitiveShape.Box, hub.Transform, new Vector3(file.Length * 0.5f, 0f, 0f), new Vector3(file.Length, 0.3f, 0.4f), StageBuilder.Colour(file.Color));
+        arm.Tag = Player.PlayerController.KillTag;
+        arm.AddComponent<BoxCollider>().IsTrigger = true;
+        arm.AddComponent<PlatformKill>();
     }
 
     // One template per size, colour and heading in the piece; a stripe across the segment shows where it goes.

@@ -106,7 +106,7 @@ public partial class PlayerController : Component, IStagePlayer
         _hasWeapon = false;
 
         stateController = characterActor?.StateController ?? GetComponentInChildren<CharacterStateController>();
-        characterGraphicsRoot ??= Transform.Find(PlayerModel.GraphicsRootName);
+        characterGraphicsRoot ??= Transform.Find(PlayerModel.GraphicsRootName) ?? Transform.Find(PlayerModel.ModelSizeName + "/" + PlayerModel.GraphicsRootName);
         _inputSystemHandler = GetComponentInChildren<InputSystemHandler>();
         _playerVFX = GetComponentInChildren<PlayerVFX>();
         _normalMovement = GetComponentInChildren<NormalMovement>();

@@ -68,8 +68,7 @@ public sealed class CheatTools : Component
     {
         if (Parse(cashInput) is { } amount)
         {
-            var user = UserInfo.Instance;
-            user.Coin = (int)Math.Clamp((long)user.Coin + amount, 0L, int.MaxValue);
+            UserInfo.Instance.AddCoin(amount);
         }
     }
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Game.Core.Audio;
 using Game.Data;
-using Game.Gameplay.Backroom;
-using Game.Gameplay.Hazards;
 using Game.Gameplay.Platforms;
 using Game.Gameplay.Pools;
 using Game.Gameplay.Stage.Description;
@@ -45,6 +43,15 @@ public static class StageBuilder
 
     /// <summary>The size of a checkpoint's trigger volume: the width of the arch, as tall as a jump, a stride deep.</summary>
     public static readonly Vector3 CheckpointVolume = new(4.4f, 3f, 1.5f);
+
+    /// <summary>The file of the stage <paramref name="name"/>'s baked navigation grid: beside its stage file. Null when there is no stage file.</summary>
+    public static string? NavBakeFile(ResourceRegistry registry, string name)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        return registry.FindFile(Folder + name) is { } file
+            ? Path.Combine(Path.GetDirectoryName(file) ?? string.Empty, Path.GetFileNameWithoutExtension(file) + Chase.ChaseSetup.BakeExtension)
+            : null;
+    }
 
     /// <summary>Reads and checks the stage file at resource path <see cref="Folder"/> + <paramref name="name"/>.</summary>
     public static StageFile Load(ResourceRegistry registry, string name)
@@ -92,8 +99,7 @@ public static class StageBuilder
                 SkinOfferBuilder.Build("SkinOfferPlatform_" + i + "_" + k, built.Transform, V(piece.SkinOffers[k]));
             }
 
-            HazardBuilder.Build(piece, built.Transform);
-            BackroomBuilder.Build(piece, built.Transform);
+            PropCatalog.Build(piece, built.Transform);
             manager.currentPosition = built.exitPoint!.Position;
             built.GameObject.SetActive(true);
             MergeStatic(piece, built.GameObject);

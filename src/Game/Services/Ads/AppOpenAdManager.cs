@@ -319,7 +319,7 @@ public class AppOpenAdManager : HV_Singleton<AppOpenAdManager>
     {
         ArgumentNullException.ThrowIfNull(paid);
         double value = paid.RevenueMicros / 1_000_000d;
-        HV_Utils.Log(" AOA: Impression Data Value {value.GetType()} {value}");
+        HV_Utils.Log(string.Create(CultureInfo.InvariantCulture, $" AOA: Impression Data Value {value.GetType()} {value}"));
         var parameters = new KeyValuePair<string, object>[]
         {
             new("ad_platform", AdPlatform),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Core.Constants;
+using Game.Gameplay.Boosters;
 using Game.Gameplay.Input;
 using Game.UI.Popups;
 using Platform.Input;
@@ -240,23 +241,16 @@ public static class GameplayHud
             registry.RegisterTemplate(IndicatorTemplate, BuildIndicator);
         }
 
-        foreach (var (type, path, label, colour) in BoosterLooks)
+        // The booster buttons' templates (the booster rows name them), one per kind the booster catalog knows.
+        foreach (var kind in BoosterCatalog.All)
         {
-            if (!registry.HasTemplate(path))
+            var (type, look) = (kind.Type, kind.Button);
+            if (!registry.HasTemplate(look.Template))
             {
-                registry.RegisterTemplate(path, () => BuildBooster(type, label, colour));
+                registry.RegisterTemplate(look.Template, () => BuildBooster(type, look.Label, look.Colour));
             }
         }
     }
-
-    /// <summary>The booster buttons' templates (the booster rows name them), their labels and colours.</summary>
-    public static readonly (BuffType Type, string Path, string Label, Color Colour)[] BoosterLooks =
-    [
-        (BuffType.Nitro, "Prefabs/UI/Boosters/Nitro", "Nitro", new Color(0.96f, 0.36f, 0.36f)),
-        (BuffType.BoostJump, "Prefabs/UI/Boosters/BoostJump", "Jump+", new Color(0.22f, 0.80f, 0.45f)),
-        (BuffType.JetPack, "Prefabs/UI/Boosters/JetPack", "Jet", new Color(0.98f, 0.55f, 0.18f)),
-        (BuffType.Shield, "Prefabs/UI/Boosters/Shield", "Shield", new Color(0.22f, 0.56f, 0.98f)),
-    ];
 
     /// <summary>
     /// One booster button: its name on its colour with the ad tag, the draining mask and the countdown over it, and

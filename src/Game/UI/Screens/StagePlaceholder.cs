@@ -11,22 +11,11 @@ using Platform.UI;
 namespace Game.UI.Screens;
 
 /// <summary>
-/// A map's stage scene until its real stage is built: the chase controller on a titled backdrop with a way home. One is
-/// registered under every scene name the map rows give.
+/// The stage scene of a map row whose stage is not built: the chase controller on a titled backdrop with a way home, so
+/// a data sheet naming a new scene opens something rather than failing.
 /// </summary>
 public static class StagePlaceholder
 {
-    /// <summary>The stage scene names of the shipped map rows.</summary>
-    public static readonly string[] MapScenes = ["BackRoomScene", "ForestScene", "PoolScene", "StairScene", "MotionScene"];
-
-    public static void Register(SceneCatalog catalog)
-    {
-        ArgumentNullException.ThrowIfNull(catalog);
-        foreach (var scene in MapScenes)
-        {
-            catalog.Register(scene, _ => Build(scene));
-        }
-    }
 
     /// <summary>Registers a placeholder for each loaded map row whose scene has no builder yet.</summary>
     public static void RegisterFromData(SceneCatalog catalog, DataManager data)

@@ -247,7 +247,7 @@ public sealed class ShopSkinPopup : SSController
 
         if (User.UnlockSkin(skin.id))
         {
-            User.Coin -= skin.Price;
+            User.AddCoin(-(long)skin.Price);
         }
 
         _selected.Unlock();

@@ -202,6 +202,17 @@ public sealed class MoverTests : IDisposable
         Assert.InRange(Turned(1f), 85f, 95f);
     }
 
+    // The arm is 2.5 m long, 0.6 m above the floor, and sweeps a full circle in 4 s.
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(3.5f, false)]
+    public void The_sweepers_arm_kills_a_player_in_its_circle_within_one_turn_and_misses_one_outside(float distance, bool dies)
+    {
+        f.PutBy("Sweeper", new Vector3(0f, 0f, -distance));
+        bool died = f.W.RunUntil(() => f.Player.Actor.IsDead, 5 * 60);
+        Assert.Equal(dies, died);
+    }
+
     private CharacterActor Bot(Vector3 at)
     {
         var bot = new GameObject("Bot") { Tag = CheckpointBehaviour.BotTag };

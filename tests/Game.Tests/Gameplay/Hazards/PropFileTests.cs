@@ -22,6 +22,7 @@ public sealed class PropFileTests
                              { "name": "Arm", "center": [0, 1, 0], "size": [3, 0.2, 0.2], "spin": { "duration": 2 } } ],
               "lava": { "platform": "Floor", "end": [0, 2, 0] },
               "walkways": [ { "name": "Belt", "duration": 6, "amount": 2 } ],
+              "sweepers": [ { "name": "Sweeper", "length": 2, "duration": 3 } ],
               "doors": [ { "name": "Door", "openTime": 0.5 } ],
               "airstreams": [ { "name": "Air", "direction": [1, 0, 0], "force": 3 } ],
               "hidingSpots": [ { "name": "Locker" } ],
@@ -49,6 +50,8 @@ public sealed class PropFileTests
     [InlineData("\"openTime\": 0.5", "\"openTime\": -1", "pieces[0].doors[0].openTime", "at least 0")]
     [InlineData("\"direction\": [1, 0, 0]", "\"direction\": [0, 0, 0]", "pieces[0].airstreams[0].direction", "a direction")]
     [InlineData("\"mass\": 2", "\"mass\": 0", "pieces[0].pushProps[0].mass", "above 0")]
+    [InlineData("\"length\": 2", "\"length\": -1", "pieces[0].sweepers[0].length", "metres above 0")]
+    [InlineData("\"length\": 2, \"duration\": 3", "\"length\": 2, \"duration\": 0", "pieces[0].sweepers[0].duration", "above 0")]
     [InlineData("\"Tree\"]", "\"Bush\"]", "pieces[0].detectors[0].targets", "named \"Bush\"")]
     [InlineData("{ \"name\": \"Locker\" }", "{ \"name\": \"Locker\", \"reach\": [2, 0, 2] }", "pieces[0].hidingSpots[0].reach", "longer than 0")]
     public void A_bad_hazard_or_prop_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)
@@ -69,6 +72,7 @@ public sealed class PropFileTests
         Assert.Single(piece.GetComponentsInChildren<DoorEntrance>(true));
         Assert.Single(piece.GetComponentsInChildren<Airstream>(true));
         Assert.Equal(3, piece.GetComponentsInChildren<MovingWalkway>(true).Length);
+        Assert.NotNull(f.Named("Sweeper").Transform.Find("Hub")?.GameObject.GetComponent<ObjectRotationControl>());
         Assert.Single(piece.GetComponentsInChildren<InteractEscape>(true));
         Assert.Equal(2, piece.GetComponentsInChildren<ElectricityGroup>(true).Length);
         Assert.Single(piece.GetComponentsInChildren<InteractSawTree>(true));

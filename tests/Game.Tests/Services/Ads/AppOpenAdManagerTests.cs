@@ -173,4 +173,13 @@ public sealed class AppOpenAdManagerTests
         Assert.Equal(0, f.Network.LoadCount(AdFormat.AppOpen));
         Assert.Contains(f.Test.Messages(Platform.Logging.LogLevel.Warning), m => m.Contains("no app-open ad unit", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_impression_logs_its_revenue_in_currency_units()
+    {
+        using var f = new AdsFixture();
+        var aoa = AppOpenAdManager.Instance!;
+        aoa.LogAdImpression(new AdInfo("unit", AdFormat.AppOpen, "APPOPEN", "Sim", "source", "open", 0.0125, "USD"));
+        Assert.Contains(f.Info, m => m.EndsWith("AOA: Impression Data Value System.Double 0.0125", StringComparison.Ordinal));
+    }
 }

@@ -33,7 +33,7 @@ public sealed class ChaseRoadTests : IDisposable
         });
 
         // Every map's stage is the chase on the test stage, under the navigation root the screens expect.
-        foreach (var scene in StagePlaceholder.MapScenes)
+        foreach (var (_, scene, _) in MapScenes.Maps)
         {
             road.W.Scenes.Catalog.Register(scene, _ => ChaseStage(scene));
         }

@@ -50,6 +50,21 @@ public sealed class CheatToolsTests : IDisposable
         Assert.Equal("X : 1.0 Y: 2.0", Tools.playerPosition!.Value);
     }
 
+    [Theory]
+    [InlineData(2147483000, "1000", int.MaxValue)]
+    [InlineData(100, "2147483647", int.MaxValue)]
+    [InlineData(100, "-2147483648", 0)]
+    public void The_panels_coin_amount_stops_at_the_counters_limit(int start, string typed, int expected)
+    {
+        Game.Data.Profile.UserInfo.Instance.Coin = start;
+        Tools.cashInput!.Value = typed;
+
+        Tools.AddCoin();
+        Tools.AddCoin();
+
+        Assert.Equal(expected, Game.Data.Profile.UserInfo.Instance.Coin);
+    }
+
     [Fact]
     public void Win_ends_the_run_once_however_often_it_is_pressed()
     {

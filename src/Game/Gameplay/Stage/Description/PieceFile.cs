@@ -43,6 +43,9 @@ public sealed class PieceFile
 
     public List<WalkwayFile> Walkways { get; set; } = [];
 
+    /// <summary>Posts with a kill arm sweeping round them.</summary>
+    public List<SweeperFile> Sweepers { get; set; } = [];
+
     public List<HidingSpotFile> HidingSpots { get; set; } = [];
 
     public List<LightGroupFile> LightGroups { get; set; } = [];

@@ -4,7 +4,7 @@ using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>A trigger pad that lights its lamp while the player's character stands in it.</summary>
 public sealed class DemoLamp : Component

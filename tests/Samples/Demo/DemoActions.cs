@@ -1,4 +1,4 @@
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>The demo character's controls: WASD or arrows or the left stick to run, space or the south button to jump.</summary>
 public static class DemoActions

@@ -3,7 +3,7 @@ using Platform.Mathx;
 using Platform.Objects;
 using Platform.Routines;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>Runs laps of the demo course: along its waypoints at a steady speed, with a short pause at each.</summary>
 public sealed class DemoRunner : Component

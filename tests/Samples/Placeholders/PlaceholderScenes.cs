@@ -6,7 +6,7 @@ using Platform.Objects;
 using Platform.Scenes;
 using Platform.UI;
 
-namespace Game.Content.Placeholders;
+namespace Samples.Placeholders;
 
 /// <summary>
 /// Code-built stand-ins for the road home → boss roll → map roulette → matchmaking → stage, and two popups that can

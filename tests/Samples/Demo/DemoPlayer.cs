@@ -3,7 +3,7 @@ using Platform.Input;
 using Platform.Objects;
 using Platform.Rendering;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>
 /// Drives the demo course's character from the keyboard or a gamepad: the movement kit reads the actions by name

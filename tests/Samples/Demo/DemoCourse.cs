@@ -7,7 +7,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Platform.Tweens;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>
 /// Makes the demo scene a small test course: solid floor, platforms and posts, a player character, a trigger pad with

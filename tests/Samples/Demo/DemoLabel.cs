@@ -3,7 +3,7 @@ using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>The demo's title card, drawn on the screen overlay in the top-left corner.</summary>
 public sealed class DemoLabel : Component, IOverlayLayer

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Game.Content.Stages;
 using Platform.Cameras;
 using Platform.Input;
 using Platform.Objects;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>
 /// The demo's two virtual cameras under one brain on the main camera: a fixed overview of the course (live at start)
@@ -52,7 +53,7 @@ public sealed class DemoCameras : Component
     /// <summary>Adds the brain and both cameras; the overview takes the main camera's authored pose and lens.</summary>
     public static DemoCameras Build(Platform.Rendering.Camera main, Transform player)
     {
-        var lens = Stages.StageCameras.AddBrain(main, 0.6f);
+        var lens = StageCameras.AddBrain(main, 0.6f);
         var brain = main.GameObject.GetComponent<CameraBrain>()!;
 
         var overview = new GameObject("Overview Camera");

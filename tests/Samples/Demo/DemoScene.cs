@@ -1,11 +1,13 @@
 using System.Numerics;
+using Game;
+using Platform;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Tweens;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>
 /// A small lit course shown until the game's own scenes exist: a floor, a row of platforms and posts, a runner doing
@@ -23,9 +25,17 @@ public static class DemoScene
         catalog.Register(Name, Build);
     }
 
+    /// <summary>Starts the game in <paramref name="world"/> with the demo course as its first scene.</summary>
+    public static bool Start(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Register(world.Scenes.Catalog);
+        return GameStartup.Start(world, Name);
+    }
+
     private static void Build(Scene scene)
     {
-        var world = Platform.World.Current;
+        var world = World.Current;
         var settings = RenderSettings.Of(world);
         settings.SkyColor = Color.FromBytes(135, 190, 235);
         settings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);

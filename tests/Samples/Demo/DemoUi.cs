@@ -1,6 +1,6 @@
 using Platform.Objects;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>Adds the demo's UI panel to the scene being built.</summary>
 public static class DemoUi

@@ -5,7 +5,7 @@ using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>
 /// A cube moved around the demo floor through an action asset of its own, beside the running character (which owns

@@ -1,6 +1,6 @@
 using Platform.UI;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>One row of the demo's checkpoint list: an icon and a name.</summary>
 public sealed class DemoRowView : ScrollListCellView

@@ -5,7 +5,7 @@ using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>
 /// A chaser that walks the course's navigation surface after the player, on two levels: the ground and the top of the

@@ -1,7 +1,7 @@
 using Game.Navigation;
 using Platform.UI;
 
-namespace Game.Content.Placeholders;
+namespace Samples.Placeholders;
 
 /// <summary>
 /// Stands in for a screen or popup that a later part of the game builds for real: a titled panel whose buttons walk

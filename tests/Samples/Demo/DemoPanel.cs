@@ -5,7 +5,7 @@ using Platform.Mathx;
 using Platform.Objects;
 using Platform.UI;
 
-namespace Game.Content.Demo;
+namespace Samples.Demo;
 
 /// <summary>
 /// The demo's control panel in the bottom-left corner (clear of the course on the right): a coin counter, a button that adds coins, a toggle that shows
