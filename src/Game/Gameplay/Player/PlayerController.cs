@@ -290,7 +290,20 @@ public partial class PlayerController : Component, IStagePlayer
 
     /// <summary>Whether a touch that may ignore the shield (<paramref name="disableShield"/>) would kill this character now.</summary>
     public bool WouldDie(bool disableShield) =>
-        characterActor != null && !characterActor.IsDead && (!_isShield || disableShield);
+        characterActor != null && !characterActor.IsDead && (!_isShield || disableShield) && !HeldByPopup;
+
+    /// <summary>
+    /// Whether a popup open over the run holds the player's control: the player cannot act, so nothing may kill them
+    /// until it gives the control back.
+    /// </summary>
+    public bool HeldByPopup { get; private set; }
+
+    /// <summary>A popup takes (true) or gives back (false) the player's control.</summary>
+    public void HoldForPopup(bool held)
+    {
+        HeldByPopup = held;
+        ToggleControl(!held);
+    }
 
     /// <summary>
     /// Whether a boss's touch really kills the player now: never a race bot, a dead player or a shield it respects.
