@@ -83,7 +83,9 @@ public static class StagePlayer
         light.Range = 7f;
 
         // No trigger box of its own: the kit's body is what enters the stage's triggers, once per entry.
-        player.AddComponent<PlayerController>().characterLight = light;
+        var controller = player.AddComponent<PlayerController>();
+        controller.characterLight = light;
+        BazookaKit.Arm(controller);
         player.AddComponent<PlayerFootstepSFX>();
         player.SetActive(true);
         return player;

@@ -202,6 +202,8 @@ public partial class PlayerController : Component, IStagePlayer
             return;
         }
 
+        ShootWhenReady();
+
         // Only normal movement counts: ladders, the jet pack and the rest never die of air time.
         if (!characterActor.IsDead && _isNormal && characterActor.NotGroundedTime > _timeToDie)
         {
@@ -260,9 +262,20 @@ public partial class PlayerController : Component, IStagePlayer
         {
             OnGlass(go.GetComponentInParent<PlatformGlass>());
         }
-        else if (go.CompareTag(WeaponTag) || go.CompareTag(GateTag))
+        else if (go.CompareTag(WeaponTag))
         {
-            // Weapons, gates and boss activators come with the bosses.
+            if (isPlayer)
+            {
+                OnWeapon(other);
+            }
+        }
+        else if (go.CompareTag(GateTag))
+        {
+            OnGate(other);
+        }
+        else if (go.CompareTag(ActiveBoss.ActiveBossTag))
+        {
+            OnActiveBoss(go);
         }
         else if (go.Transform.Parent?.GameObject.GetComponent<PlatformFade>() is { } fade)
         {
