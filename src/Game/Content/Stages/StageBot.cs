@@ -58,12 +58,14 @@ public static class StageBot
         bot.AddComponent<Death>();
         bot.AddComponent<AIBot>();
 
-        var size = new GameObject("Model Size");
+        var size = new GameObject(PlayerModel.ModelSizeName);
         size.Transform.SetParent(bot.Transform, false);
         size.Transform.LocalScale = new Vector3(ModelScale);
         var graphics = new GameObject(PlayerModel.GraphicsRootName);
         graphics.Transform.SetParent(size.Transform, false);
         PlayerModel.Dress(graphics.Transform, OwnLook);
+
+        StageEffects.Dress(bot.AddComponent<Game.Gameplay.Effects.PlayerVFX>(), isPlayer: false);
 
         var scale = bot.AddComponent<BotRandomScale>();
         scale.graphics = graphics;

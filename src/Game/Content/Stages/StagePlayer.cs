@@ -47,12 +47,19 @@ public static class StagePlayer
         handler.inputActionsAsset = InputManager.Instance.Actions.Asset;
         handler.filterByActionMap = true;
 
+        // The model is drawn at its own size where the run enlarges it, a little smaller in the prison escape.
+        var size = new GameObject(PlayerModel.ModelSizeName);
+        size.Transform.SetParent(player.Transform, false);
+        size.Transform.LocalScale = new Vector3(1f / PlayerScale.ModelScale.X);
         var graphics = new GameObject(PlayerModel.GraphicsRootName);
-        graphics.Transform.SetParent(player.Transform, false);
+        graphics.Transform.SetParent(size.Transform, false);
         PlayerModel.Dress(graphics.Transform, PlayerSkin.Default);
+        var scale = player.AddComponent<PlayerScale>();
+        scale.graphics = graphics;
+        scale.body = actor;
 
         var vfx = player.AddComponent<PlayerVFX>();
-        vfx.isPlayer = true;
+        StageEffects.Dress(vfx, isPlayer: true);
         var container = new GameObject("Effects");
         container.Transform.SetParent(player.Transform, false);
         vfx.container = container.Transform;
@@ -65,7 +72,7 @@ public static class StagePlayer
         vfx.runEffect = particles;
 
         // No trigger box of its own: the kit's body is what enters the stage's triggers, once per entry.
-        player.AddComponent<PlayerController>();
+        BazookaKit.Arm(player.AddComponent<PlayerController>());
         player.AddComponent<PlayerFootstepSFX>();
         player.SetActive(true);
         return player;

@@ -122,6 +122,13 @@ public sealed class PlayerVFX : Component
         }
 
         var flyweight = FlyweightFactory.Spawn(settings);
-        flyweight.Transform.Position = position;
+        if (flyweight is ParticleFlyweight particles)
+        {
+            particles.PlayAt(position);
+        }
+        else
+        {
+            flyweight.Transform.Position = position;
+        }
     }
 }

@@ -14,6 +14,9 @@ namespace Game.Gameplay.Player;
 public static class PlayerModel
 {
     public const string GraphicsRootName = "Graphics";
+
+    /// <summary>The object between a character and its graphics root that sets the model's drawn size, when it has one.</summary>
+    public const string ModelSizeName = "Model Size";
     public const string ModelName = "Model";
 
     /// <summary>Height of the model from its feet to the top of its head.</summary>

@@ -24,8 +24,11 @@ public class FlyweightSettings
     /// </summary>
     public object? poolKey;
 
+    // Each kind's key boxed once: looking a pool up by its kind allocates nothing.
+    private static readonly object[] TypeKeys = [.. Enum.GetValues<FlyweightType>().Cast<object>()];
+
     /// <summary>The key of the pool these settings draw from: <see cref="poolKey"/>, else the type.</summary>
-    public object PoolKey => poolKey ?? type;
+    public object PoolKey => poolKey ?? ((int)type >= 0 && (int)type < TypeKeys.Length && (FlyweightType)TypeKeys[(int)type] == type ? TypeKeys[(int)type] : type);
 
     public virtual Flyweight Create()
     {

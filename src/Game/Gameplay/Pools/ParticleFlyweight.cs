@@ -38,6 +38,20 @@ public class ParticleFlyweight : Flyweight
 
     public void Despawn(float delay) => ReturnAfter(delay);
 
+    /// <summary>
+    /// Moves the effect to <paramref name="position"/> and starts it over there: taken from its pool it began to play
+    /// where it last stood, before its spawner could move it.
+    /// </summary>
+    public void PlayAt(System.Numerics.Vector3 position)
+    {
+        Transform.Position = position;
+        if (particle != null)
+        {
+            particle.Clear();
+            particle.Play();
+        }
+    }
+
     private void OnParticleSystemStopped(ParticleSystem system)
     {
         if (GameObject.ActiveSelf)
