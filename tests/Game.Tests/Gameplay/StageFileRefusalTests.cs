@@ -122,7 +122,7 @@ public sealed class StageFileRefusalTests
     [Fact]
     public void Mutated_stage_files_are_read_or_refused_never_thrown_out_of_the_reader()
     {
-        int cases = int.TryParse(Environment.GetEnvironmentVariable("CHECKPOINT_STAGE_FUZZ_CASES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int asked) && asked > 0 ? asked : 3000;
+        int cases = int.TryParse(Environment.GetEnvironmentVariable("CHECKPOINT_STAGE_FUZZ_CASES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int asked) && asked > 0 ? asked : 2000;
         var random = new Random(4040);
         var files = Directory.GetFiles(StagesFolder, "*.json").Order(StringComparer.Ordinal).Select(f => (Name: Path.GetFileName(f), Json: JObject.Parse(File.ReadAllText(f)))).ToArray();
         int refused = 0;

@@ -13,6 +13,7 @@ public static class RequiredValues
 {
     private const int MaxDepth = 24;
     private static readonly NullabilityInfoContext Nullability = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Slot[]> Slots = new();
 
     /// <summary>
     /// The place of the first such null in <paramref name="record"/> ("pieces[2].platforms[0]"), members named by
@@ -21,10 +22,7 @@ public static class RequiredValues
     public static string? FindNull(object record, Func<string, string>? name = null)
     {
         ArgumentNullException.ThrowIfNull(record);
-        lock (Nullability)
-        {
-            return Walk(record, string.Empty, name ?? (static n => n), 0);
-        }
+        return Walk(record, string.Empty, name ?? (static n => n), 0);
     }
 
     private static bool IsRecord(Type type) =>
@@ -37,33 +35,45 @@ public static class RequiredValues
             return null;
         }
 
-        var type = record.GetType();
-        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var slot in Slots.GetOrAdd(record.GetType(), SlotsOf))
         {
-            if (property.GetIndexParameters().Length == 0 && property.CanRead && property.CanWrite && property.GetMethod!.IsPublic && property.SetMethod!.IsPublic)
+            string? found = Member(slot.Read(record), slot.Nullability, slot.Type, Join(at, name(slot.Name)), name, depth);
+            if (found != null)
             {
-                string? found = Member(property.GetValue(record), Nullability.Create(property), property.PropertyType, Join(at, name(property.Name)), name, depth);
-                if (found != null)
-                {
-                    return found;
-                }
-            }
-        }
-
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (!field.IsInitOnly)
-            {
-                string? found = Member(field.GetValue(record), Nullability.Create(field), field.FieldType, Join(at, name(field.Name)), name, depth);
-                if (found != null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
 
         return null;
     }
+
+    /// <summary>The members a reader fills: public properties it can read and write, and public fields.</summary>
+    private static Slot[] SlotsOf(Type type)
+    {
+        lock (Nullability)
+        {
+            var slots = new List<Slot>();
+            foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (property.GetIndexParameters().Length == 0 && property.GetMethod is { IsPublic: true } && property.SetMethod is { IsPublic: true })
+                {
+                    slots.Add(new Slot(property.Name, property.PropertyType, Nullability.Create(property), property.GetValue));
+                }
+            }
+
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (!field.IsInitOnly)
+                {
+                    slots.Add(new Slot(field.Name, field.FieldType, Nullability.Create(field), field.GetValue));
+                }
+            }
+
+            return [.. slots];
+        }
+    }
+
+    private sealed record Slot(string Name, Type Type, NullabilityInfo Nullability, Func<object, object?> Read);
 
     private static string? Member(object? value, NullabilityInfo info, Type declared, string at, Func<string, string> name, int depth)
     {
