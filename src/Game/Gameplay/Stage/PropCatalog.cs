@@ -24,6 +24,7 @@ public static class PropCatalog
         PropKind.List("light group", "lightGroups", static p => p.LightGroups, PropChecks.LightGroup, BackroomBuilder.LightGroup, static g => g.Switches.Select(s => s.Name)),
         PropKind.List("saw tree", "sawTrees", static p => p.SawTrees, PropChecks.SawTree, BackroomBuilder.Tree, static t => [t.Name]),
         PropKind.List("push prop", "pushProps", static p => p.PushProps, PropChecks.PushProp, BackroomBuilder.Crate),
+        PropKind.List("stage hint", "hints", static p => p.Hints, PropChecks.Hint, StageHints.Build),
         PropKind.List("detector", "detectors", static p => p.Detectors, PropChecks.Detector, BackroomBuilder.Detector),
     ];
 
