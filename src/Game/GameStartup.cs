@@ -108,7 +108,7 @@ public static class GameStartup
     {
         if (GameManager.TryGetInstance()?.player is PlayerController player)
         {
-            player.ToggleControl(on);
+            player.HoldForPopup(!on);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Gameplay.Input;
 using Platform.Cameras;
 using Platform.Input;
+using Platform.UI;
 
 namespace Game.Gameplay.Cameras;
 
@@ -11,6 +12,8 @@ namespace Game.Gameplay.Cameras;
 /// </summary>
 public sealed class GameLookProvider : ILookInputProvider
 {
+    private static bool MouseOwnedByUi() => Platform.World.CurrentOrNull is { } world && EventSystem.Of(world).IsPressOwned();
+
     /// <summary>Stick units per pixel of mouse drag.</summary>
     public const float MouseScale = 0.04f;
 
@@ -28,6 +31,13 @@ public sealed class GameLookProvider : ILookInputProvider
         }
 
         var value = action.ReadValue<Vector2>();
-        return manager.ActiveInputDevice is Gamepad ? value : value * MouseScale;
+        if (manager.ActiveInputDevice is Gamepad)
+        {
+            return value;
+        }
+
+        // A mouse drag turns the camera only when its press began on the course: one that began on a button, a
+        // popup or an ad belongs to them.
+        return MouseOwnedByUi() ? Vector2.Zero : value * MouseScale;
     }
 }

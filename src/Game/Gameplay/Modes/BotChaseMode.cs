@@ -253,6 +253,7 @@ public class BotChaseMode : BaseGameMode
             {
                 if (run == self.startedRuns)
                 {
+                    CloseOpenPopups();
                     self.OpenPopup(ScenePath.WinDetailsPopup, result);
                 }
             });
@@ -261,6 +262,23 @@ public class BotChaseMode : BaseGameMode
         // The stopwatch stops counting for good; its time stays readable for the result popup.
         playTimer?.Dispose();
         AnalyticLog(false);
+    }
+
+    /// <summary>The result never stacks on another popup: whatever is still open over the run closes first.</summary>
+    private static void CloseOpenPopups()
+    {
+        if (SSSceneManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        foreach (var name in manager.PopupStack.ToArray())
+        {
+            if (name != ScenePath.WinDetailsPopup)
+            {
+                manager.ClosePopUp(name, immediate: true);
+            }
+        }
     }
 
     public override void AnalyticLog(bool isLogStart)

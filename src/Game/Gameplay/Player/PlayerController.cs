@@ -29,7 +29,7 @@ namespace Game.Gameplay.Player;
 /// the last checkpoint two seconds later (not in the modes that end the run on a death), checkpoints, glass and
 /// fading platforms on contact, the boosters' changes to movement, skins, and the player's input on or off.
 /// </summary>
-public class PlayerController : Component, IStagePlayer
+public partial class PlayerController : Component, IStagePlayer
 {
     public const string PlayerTag = "Player";
     public const string KillTag = "Kill";
@@ -197,6 +197,8 @@ public class PlayerController : Component, IStagePlayer
             return;
         }
 
+        ShootWhenReady();
+
         // Only normal movement counts: ladders, the jet pack and the rest never die of air time.
         if (!characterActor.IsDead && _isNormal && characterActor.NotGroundedTime > _timeToDie)
         {
@@ -255,9 +257,20 @@ public class PlayerController : Component, IStagePlayer
         {
             OnGlass(go.GetComponentInParent<PlatformGlass>());
         }
-        else if (go.CompareTag(WeaponTag) || go.CompareTag(GateTag))
+        else if (go.CompareTag(WeaponTag))
         {
-            // Weapons, gates and boss activators come with the bosses.
+            if (isPlayer)
+            {
+                OnWeapon(other);
+            }
+        }
+        else if (go.CompareTag(GateTag))
+        {
+            OnGate(other);
+        }
+        else if (go.CompareTag(ActiveBoss.ActiveBossTag))
+        {
+            OnActiveBoss(go);
         }
         else if (go.Transform.Parent?.GameObject.GetComponent<PlatformFade>() is { } fade)
         {
@@ -285,7 +298,20 @@ public class PlayerController : Component, IStagePlayer
 
     /// <summary>Whether a touch that may ignore the shield (<paramref name="disableShield"/>) would kill this character now.</summary>
     public bool WouldDie(bool disableShield) =>
-        characterActor != null && !characterActor.IsDead && (!_isShield || disableShield);
+        characterActor != null && !characterActor.IsDead && (!_isShield || disableShield) && !HeldByPopup;
+
+    /// <summary>
+    /// Whether a popup open over the run holds the player's control: the player cannot act, so nothing may kill them
+    /// until it gives the control back.
+    /// </summary>
+    public bool HeldByPopup { get; private set; }
+
+    /// <summary>A popup takes (true) or gives back (false) the player's control.</summary>
+    public void HoldForPopup(bool held)
+    {
+        HeldByPopup = held;
+        ToggleControl(!held);
+    }
 
     /// <summary>
     /// Whether a boss's touch really kills the player now: never a race bot, a dead player or a shield it respects.

@@ -21,6 +21,15 @@ public sealed class EventSystem
     private readonly List<RaycastResult> hits = [];
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private readonly List<Func<PointerInput, bool>> filters = [];
+
+    // Pointers whose present press belongs to an overlay or a canvas object, and so to no look drag of the game.
+    private readonly HashSet<int> ownedPresses = [];
+
+    // Per pointer: where and when its last press ended, and the sorting order of what it ended on (an overlay: above all).
+    private readonly Dictionary<int, PressEnd> pressEnds = [];
+
+    // Pointers whose press was dropped as an echo of one that ended: their release is dropped too.
+    private readonly HashSet<int> droppedPresses = [];
     private GameObject? selected;
     private bool enabled = true;
     private bool selecting;
@@ -95,6 +104,26 @@ public sealed class EventSystem
     }
 
     public void RemovePointerFilter(Func<PointerInput, bool> filter) => filters.Remove(filter);
+
+    /// <summary>Pixels from the spot of a press that just ended within which a new press soon after is its echo.</summary>
+    public const float EchoRadius = 24f;
+
+    /// <summary>
+    /// Frames after the one a press on a canvas ended in during which a press at its spot is its echo: the next.
+    /// </summary>
+    public const int EchoFrames = 1;
+
+    /// <summary>
+    /// The same for a press an overlay took: one frame more, as a window that lost a quick click reports it a frame
+    /// late, and an overlay (an ad) closes on the first report.
+    /// </summary>
+    public const int OverlayEchoFrames = 2;
+
+    /// <summary>
+    /// Whether the present press of the pointer began on a canvas object or was taken by an overlay: it belongs to
+    /// them, so nothing behind the UI (a camera drag) may read it. False when the pointer is not pressed.
+    /// </summary>
+    public bool IsPressOwned(int pointerId = 0) => ownedPresses.Contains(pointerId);
 
     /// <summary>Moves the focus: the old object hears deselect, the new one select. Calls made from those handlers are ignored.</summary>
     public void SetSelectedGameObject(GameObject? target)
@@ -213,7 +242,11 @@ public sealed class EventSystem
 
         foreach (var input in inputs)
         {
-            if (!Filtered(input))
+            if (Filtered(input))
+            {
+                TakenByOverlay(input);
+            }
+            else if (!IsEcho(input))
             {
                 Process(input);
             }
@@ -248,6 +281,59 @@ public sealed class EventSystem
         return false;
     }
 
+    private void TakenByOverlay(PointerInput input)
+    {
+        switch (input.Kind)
+        {
+            case PointerInputKind.Down:
+                ownedPresses.Add(input.PointerId);
+                pressEnds[input.PointerId] = new PressEnd(world.Time.FrameCount, input.Position, int.MaxValue);
+                break;
+            case PointerInputKind.Up:
+            case PointerInputKind.Leave:
+                ownedPresses.Remove(input.PointerId);
+                pressEnds[input.PointerId] = new PressEnd(world.Time.FrameCount, input.Position, int.MaxValue);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A press at the spot of one that just ended (that frame, or within <see cref="EchoFrames"/> or <see cref="OverlayEchoFrames"/>) that would now land
+    /// lower down (the overlay or popup it closed has gone and uncovered what lay under it) is that press's echo: a
+    /// press the window reported twice, or late. It and its release reach nothing.
+    /// </summary>
+    private bool IsEcho(PointerInput input)
+    {
+        int id = input.PointerId;
+        if (input.Kind == PointerInputKind.Up)
+        {
+            if (droppedPresses.Remove(id))
+            {
+                ownedPresses.Remove(id);
+                return true;
+            }
+
+            return false;
+        }
+
+        if (input.Kind != PointerInputKind.Down || !pressEnds.TryGetValue(id, out var end)
+            || world.Time.FrameCount - end.Frame > (end.Order == int.MaxValue ? OverlayEchoFrames : EchoFrames) || Vector2.Distance(end.Position, input.Position) > EchoRadius)
+        {
+            return false;
+        }
+
+        // Only a press that now lands lower than the one that ended (what was over the spot has gone) is an echo.
+        ui.RaycastAll(input.Position, hits);
+        if (hits.Count == 0 || hits[0].SortingOrder >= end.Order)
+        {
+            return false;
+        }
+
+        droppedPresses.Add(id);
+        ownedPresses.Add(id);
+        return true;
+    }
+
     /// <summary>Processes one pointer input now, outside the frame step.</summary>
     public void Process(PointerInput input)
     {
@@ -265,6 +351,7 @@ public sealed class EventSystem
         p.Reset();
         if (input.Kind == PointerInputKind.Leave)
         {
+            ownedPresses.Remove(input.PointerId);
             Release(p, null, allowClick: false);
             UpdateHover(p, null);
             pointers.Remove(input.PointerId);
@@ -290,14 +377,25 @@ public sealed class EventSystem
                 {
                     p.Button = input.Button;
                     Press(p, hit);
+                    if (hit != null)
+                    {
+                        ownedPresses.Add(input.PointerId);
+                    }
                 }
 
                 break;
             case PointerInputKind.Up:
+                bool onUi = ownedPresses.Remove(input.PointerId);
                 if (p.IsPressed && p.Button == input.Button)
                 {
                     Drag(p);
-                    Release(p, Hit(p), allowClick: true);
+                    var released = Hit(p);
+                    int order = p.CurrentRaycast?.SortingOrder ?? int.MinValue;
+                    Release(p, released, allowClick: true);
+                    if (onUi)
+                    {
+                        pressEnds[input.PointerId] = new PressEnd(world.Time.FrameCount, input.Position, order);
+                    }
                 }
 
                 break;
@@ -452,6 +550,7 @@ public sealed class EventSystem
 
     private void ReleaseAllPointers()
     {
+        ownedPresses.Clear();
         foreach (var p in pointers.Values.ToArray())
         {
             Release(p, null, allowClick: false);
@@ -460,4 +559,6 @@ public sealed class EventSystem
 
         pointers.Clear();
     }
+
+    private readonly record struct PressEnd(int Frame, Vector2 Position, int Order);
 }
