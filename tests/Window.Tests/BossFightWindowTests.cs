@@ -65,6 +65,14 @@ public sealed class BossFightWindowTests : PopupPictureTest
         Assert.True(fight.Count(new RectF(rocketAt.X - 14f, rocketAt.Y - 14f, 28f, 28f), IsFire) > 8, "no glowing rocket where the rocket flies");
         Assert.True(fight.DistinctColours() > 100, "the fight looks flat");
 
+        // The next strike: its flash of light on the boss.
+        int health = boss.CurrentHealth;
+        RunUntil(host, world, () => boss.CurrentHealth < health, "the next hit", 120);
+        host.Run(world, 2);
+        var flashAt = camera.WorldToScreenPoint(boss.TargetPos, host.ScreenWidth, host.ScreenHeight);
+        var hit = PngImage.Load(Keep(host, world, "boss-hit-" + type + "-" + width + "x" + height + ".png"));
+        Assert.True(hit.Count(new RectF(flashAt.X - 60f, flashAt.Y - 60f, 120f, 120f), IsFlash) > 40, "no flash where the rocket struck");
+
         RunUntil(host, world, () => !boss.GameObject.ActiveSelf, "the boss to fall and fade", 60 * 20);
         var gate = piece.Find(gateName)!;
         Stand(host, world, player, piece, gate.Position - (piece.Forward * 1.5f) + new Vector3(0f, 0.1f, 0f));
@@ -84,6 +92,9 @@ public sealed class BossFightWindowTests : PopupPictureTest
         world.FindObjectsOfType<FreeLookOrbit>().Single().PanAxis.Value = MathEx.ToEuler(piece.Rotation).Y;
         host.Run(world, 30);
     }
+
+    // The white-hot flash of a strike.
+    private static bool IsFlash((byte R, byte G, byte B, byte A) c) => c.R > 230 && c.G > 210 && c.B > 150;
 
     // A rocket's orange body or its hot yellow tail.
     private static bool IsFire((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G > 80 && c.B < 140 && c.R > c.B + 90;
