@@ -96,6 +96,12 @@ public static class ContainerReader
             {
                 row = rowObject.ToObject<T>(serializer) ?? throw new JsonSerializationException("the row holds no value.");
             }
+            catch (Exception e) when (DataJson.IsValueFailure(e) || e.InnerException is { } inner && DataJson.IsValueFailure(inner))
+            {
+                string? column = DataJson.FindBadMember<T>(rowObject, serializer);
+                var cause = DataJson.IsValueFailure(e) ? e : e.InnerException!;
+                throw new DataLoadException(file, place + (column != null ? " column " + column : string.Empty), DataJson.ValueReason(cause, column != null ? rowObject[column] : null, "column"), e);
+            }
             catch (JsonException e)
             {
                 throw new DataLoadException(file, place, e.Message, e);

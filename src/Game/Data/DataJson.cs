@@ -46,15 +46,52 @@ public static class DataJson
             throw new DataLoadException(file, string.Empty, "expected a JSON object, found " + token.Type + ".");
         }
 
+        var serializer = CreateSerializer();
         try
         {
-            return token.ToObject<T>(CreateSerializer()) ?? throw new DataLoadException(file, string.Empty, "holds no value.");
+            return token.ToObject<T>(serializer) ?? throw new DataLoadException(file, string.Empty, "holds no value.");
+        }
+        catch (Exception e) when (IsValueFailure(e) || e.InnerException is { } inner && IsValueFailure(inner))
+        {
+            string? member = FindBadMember<T>((JObject)token, serializer);
+            var cause = IsValueFailure(e) ? e : e.InnerException!;
+            throw new DataLoadException(file, member != null ? "at " + member : string.Empty, ValueReason(cause, member != null ? token[member] : null, "field"), e);
         }
         catch (JsonException e)
         {
             throw new DataLoadException(file, Where(e, token), e.Message, e);
         }
     }
+
+    /// <summary>
+    /// A value the reader could not turn into its member's type without saying where (a number too large for its
+    /// column, for one): the failures that come without a JSON path.
+    /// </summary>
+    internal static bool IsValueFailure(Exception e) => e is OverflowException or FormatException or InvalidCastException or ArgumentException;
+
+    /// <summary>The first member of <paramref name="row"/> that cannot be read on its own into a <typeparamref name="T"/>, or null.</summary>
+    internal static string? FindBadMember<T>(JObject row, JsonSerializer serializer)
+    {
+        foreach (var property in row.Properties())
+        {
+            try
+            {
+                new JObject(new JProperty(property.Name, property.Value.DeepClone())).ToObject<T>(serializer);
+            }
+            catch (Exception e) when (e is JsonException || IsValueFailure(e))
+            {
+                return property.Name;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Why a value failed, naming the value when it is a number out of its column's range.</summary>
+    internal static string ValueReason(Exception e, JToken? value, string holder) =>
+        e is OverflowException && value is JValue { Type: JTokenType.Integer or JTokenType.Float } number
+            ? "the number " + number.ToString(Formatting.None) + " is out of range for this " + holder + "."
+            : e.Message;
 
     internal static string Where(JsonException e, JToken context)
     {

@@ -95,7 +95,7 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
         try
         {
             await connection.CallMethodAsync(CreateNotify(title, message), static (Message m, object? _) => m.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
-            Log.Info("Notification shown on the desktop: " + title);
+            Log.Info("Notification shown on the desktop: " + LogText.Escape(title));
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or InvalidOperationException)
         {

@@ -36,6 +36,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        message = LogText.EscapeMessage(message ?? string.Empty);
         var current = sinks;
         for (int i = 0; i < current.Length; i++)
         {

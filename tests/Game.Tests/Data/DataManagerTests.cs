@@ -145,6 +145,10 @@ public sealed class DataManagerTests : IDisposable
         { "an unknown sheet", c => c["Weapons"] = new JArray(), "sheet Weapons: no such sheet" },
         { "a sheet that is not a list", c => c["Bot"] = new JObject(), "sheet Bot: expected an array of rows" },
         { "no map rows", c => c["GameMap"] = new JArray(), "sheet GameMap: the sheet has no rows" },
+        { "a price too large for its column", c => c["Character"]![1]!["Price"] = JToken.Parse("12345678901234567890123"), "sheet Character row 1 (Id 10008) column Price: the number 12345678901234567890123 is out of range for this column." },
+        { "a count below its column's range", c => c["GameMap"]![0]!["TotalCoins"] = -3000000000L, "sheet GameMap row 0 (Id 30001) column TotalCoins: the number -3000000000 is out of range for this column." },
+        { "a sheet written as null", c => c["Bot"] = JValue.CreateNull(), "sheet Bot: expected an array of rows, found Null." },
+        { "a row written as null", c => c["Boss"]![0] = JValue.CreateNull(), "sheet Boss row 0: expected a row object, found Null." },
     };
 
     [Theory]
@@ -187,6 +191,18 @@ public sealed class DataManagerTests : IDisposable
         var failure = DataBoot.LoadFailure(test.World, fixture.WriteTo(folder));
 
         Assert.StartsWith("Data/_Container: ", Assert.IsType<DataLoadException>(failure).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("coinRate", "12345678901234567890123")]
+    [InlineData("maxSpeed", "-3000000000")]
+    public void A_tuning_number_out_of_its_fields_range_fails_the_load_naming_the_file_and_the_field(string field, string number)
+    {
+        fixture.Config[field] = JToken.Parse(number);
+
+        var failure = DataBoot.LoadFailure(test.World, fixture.WriteTo(folder));
+
+        Assert.Equal("Data/GeneralConfig, at " + field + ": the number " + number + " is out of range for this field.", Assert.IsType<DataLoadException>(failure).Message);
     }
 
     [Fact]

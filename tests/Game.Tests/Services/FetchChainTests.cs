@@ -173,6 +173,52 @@ public sealed class FetchChainTests : IDisposable
         Assert.Null(HV_Data.GetStringData("collectible_stairs"));
     }
 
+    [Theory]
+    [InlineData(FetchBehaviour.Fail, "the server failed", "Fetch failed: the server failed")]
+    [InlineData(FetchBehaviour.Fail, "the answer is larger than 1024 KB", "Fetch failed: the answer is larger than 1024 KB")]
+    [InlineData(FetchBehaviour.Fail, "bad\u001b[2J\n[error] forged", "Fetch failed: bad\\u001B[2J\\n[error] forged")]
+    [InlineData(FetchBehaviour.Hang, "", "Fetch failed: the fetch timed out")]
+    public void A_failed_fetch_says_why_in_one_line(FetchBehaviour answer, string why, string expected)
+    {
+        f.Backend.RemoteConfig.FetchTimeout = TimeSpan.FromMilliseconds(200);
+        f.Server.FailureText = why;
+        f.Server.Next.Enqueue(answer);
+        f.Server.Next.Enqueue(FetchBehaviour.Succeed);
+
+        f.Start();
+        f.Until(() => f.FetchResults.Count >= 2, 3000);
+
+        Assert.Contains(expected, f.Test.LogLines.Messages(LogLevel.Info));
+        Assert.DoesNotContain("Fetch failed for unknown reason", f.Test.LogLines.Messages(LogLevel.Info));
+    }
+
+    [Theory]
+    [InlineData("ads_interval", "25\n[error] forged\u001b[2J", "25\\n[error] forged\\u001B[2J")]
+    [InlineData("hien_qc", "\u0007true\r", "\\u0007true\\r")]
+    public void A_remote_value_with_control_characters_is_logged_escaped_on_one_line(string key, string sent, string shown)
+    {
+        f.Server.Values[key] = sent;
+
+        f.Start();
+        f.Until(() => f.FetchResults.Count >= 1 && f.Test.LogLines.Contains("Check QC Done"), 3000);
+        f.Settle();
+
+        Assert.Contains("Remote Config value '" + shown + "' for " + key + " is not usable; keeping the stored or default value.", f.Test.LogLines.Warnings);
+        Assert.DoesNotContain(f.Test.LogLines.Lines, l => l.Message.Contains("\n[error]", StringComparison.Ordinal) || l.Message.Contains('\u0007'));
+    }
+
+    [Theory]
+    [InlineData("""{ "_data": null }""")]
+    [InlineData("""{ "_data": [ null ] }""")]
+    [InlineData("null")]
+    [InlineData("""{ "_data": [ { "VariableName": null, "Type": 1, "DefaultValue": "1" } ] }""")]
+    public void A_defaults_asset_without_usable_entries_is_refused_with_one_error_naming_it(string text)
+    {
+        Assert.Null(HV_RemoteConfig.Parse(text));
+
+        Assert.Contains(HV_RemoteConfig.ResourcePath, Assert.Single(f.Test.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_damaged_defaults_asset_is_reported_and_counts_as_missing()
     {

@@ -72,7 +72,7 @@ public static class StagePlayer
         vfx.runEffect = particles;
 
         // No trigger box of its own: the kit's body is what enters the stage's triggers, once per entry.
-        player.AddComponent<PlayerController>();
+        BazookaKit.Arm(player.AddComponent<PlayerController>());
         player.AddComponent<PlayerFootstepSFX>();
         player.SetActive(true);
         return player;

@@ -50,6 +50,7 @@ public static class StageScene
         int runners = Layers.NameToLayer("Player");
         PhysicsWorld.Of(world)?.IgnoreLayerCollision(runners, runners);
         TrapBallTemplate.Register(registry);
+        BazookaKit.Register(registry);
         EnsureMode();
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -67,6 +68,7 @@ public static class StageScene
 
         StageEffects.RegisterTemplates(registry);
         StageEffects.Warm(new GameObject(nameof(FlyweightFactory)).AddComponent<FlyweightFactory>());
+        new GameObject(nameof(ParticleManager)).AddComponent<ParticleManager>().explosionVFX = BazookaKit.Explosion();
         new GameObject(nameof(BuffManager)).AddComponent<BuffManager>();
         var stage = new GameObject("StageManager").AddComponent<StageManager>();
         stage.mapParent = new GameObject("Map").Transform;

@@ -22,7 +22,7 @@ namespace Game.Gameplay.Bosses;
 /// plays its kill scene once it has caught the player. It takes no decisions until <see cref="Init"/> has given it
 /// its data row and patrol route. Every distance test compares squared distances with squared radii kept current.
 /// </summary>
-public sealed partial class BossController : Component
+public sealed partial class BossController : Component, IProjectileTarget
 {
     // Attack kind of the boss (not the data row's kind).
     public BossType type = BossType.None;

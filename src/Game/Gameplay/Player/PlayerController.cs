@@ -29,7 +29,7 @@ namespace Game.Gameplay.Player;
 /// the last checkpoint two seconds later (not in the modes that end the run on a death), checkpoints, glass and
 /// fading platforms on contact, the boosters' changes to movement, skins, and the player's input on or off.
 /// </summary>
-public class PlayerController : Component, IStagePlayer
+public partial class PlayerController : Component, IStagePlayer
 {
     public const string PlayerTag = "Player";
     public const string KillTag = "Kill";
@@ -197,6 +197,8 @@ public class PlayerController : Component, IStagePlayer
             return;
         }
 
+        ShootWhenReady();
+
         // Only normal movement counts: ladders, the jet pack and the rest never die of air time.
         if (!characterActor.IsDead && _isNormal && characterActor.NotGroundedTime > _timeToDie)
         {
@@ -255,9 +257,20 @@ public class PlayerController : Component, IStagePlayer
         {
             OnGlass(go.GetComponentInParent<PlatformGlass>());
         }
-        else if (go.CompareTag(WeaponTag) || go.CompareTag(GateTag))
+        else if (go.CompareTag(WeaponTag))
         {
-            // Weapons, gates and boss activators come with the bosses.
+            if (isPlayer)
+            {
+                OnWeapon(other);
+            }
+        }
+        else if (go.CompareTag(GateTag))
+        {
+            OnGate(other);
+        }
+        else if (go.CompareTag(ActiveBoss.ActiveBossTag))
+        {
+            OnActiveBoss(go);
         }
         else if (go.Transform.Parent?.GameObject.GetComponent<PlatformFade>() is { } fade)
         {

@@ -1,4 +1,5 @@
 using Game.Gameplay.Backroom;
+using Game.Gameplay.Bosses;
 using Game.Gameplay.Hazards;
 using Game.Gameplay.Stage.Description;
 using Platform.Objects;
@@ -24,6 +25,11 @@ public static class PropCatalog
         PropKind.List("light group", "lightGroups", static p => p.LightGroups, PropChecks.LightGroup, BackroomBuilder.LightGroup, static g => g.Switches.Select(s => s.Name)),
         PropKind.List("saw tree", "sawTrees", static p => p.SawTrees, PropChecks.SawTree, BackroomBuilder.Tree, static t => [t.Name]),
         PropKind.List("push prop", "pushProps", static p => p.PushProps, PropChecks.PushProp, BackroomBuilder.Crate),
+        PropKind.List("weapon pick-up", "weapons", static p => p.Weapons, ArenaChecks.Weapon, ArenaBuilder.Weapon),
+        PropKind.List("boss", "bosses", static p => p.Bosses, ArenaChecks.Boss, ArenaBuilder.Boss),
+        PropKind.List("gate", "gates", static p => p.Gates, ArenaChecks.Gate, ArenaBuilder.Gate),
+        PropKind.List("land mine", "landMines", static p => p.LandMines, ArenaChecks.LandMine, ArenaBuilder.Mine),
+        PropKind.List("ball catch", "trapTeles", static p => p.TrapTeles, ArenaChecks.TrapTele, ArenaBuilder.TrapTele),
         PropKind.List("detector", "detectors", static p => p.Detectors, PropChecks.Detector, BackroomBuilder.Detector),
     ];
 

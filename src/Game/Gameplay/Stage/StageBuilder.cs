@@ -379,7 +379,7 @@ public static class StageBuilder
     }
 
     /// <summary>A handler on <paramref name="go"/> whose own box volume reports the entries.</summary>
-    private static InteractionTriggerHandler AddHandler(GameObject go, Vector3 size, int triggerId, Vector3 center = default)
+    internal static InteractionTriggerHandler AddHandler(GameObject go, Vector3 size, int triggerId, Vector3 center = default)
     {
         var volume = go.AddComponent<BoxCollider>();
         volume.Size = size;

@@ -28,7 +28,7 @@ public sealed class DesktopLocalNotificationPlatform : ILocalNotificationPlatfor
     public void RegisterChannel(string channelId, string title, string description)
     {
         ChannelId = channelId;
-        Log.Info("Notification channel '" + channelId + "': " + title + " (" + description + ")");
+        Log.Info("Notification channel '" + LogText.Escape(channelId) + "': " + LogText.Escape(title) + " (" + LogText.Escape(description) + ")");
     }
 
     public void PerformClearNotifications() => notices.Clear();

@@ -94,7 +94,7 @@ public sealed class LocalNotificationManager
 
     public void ScheduledNotificationRepeat(string title, string message, DateTime deliveryTime, TimeSpan interval, string channelId, string smallIcon, string largeIcon, string type, int id)
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "PushNotification Send notification Repeat - Title '{0}', Message '{1}', at '{2}', repeat '{3}'", title, message, deliveryTime, interval));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "PushNotification Send notification Repeat - Title '{0}', Message '{1}', at '{2}', repeat '{3}'", LogText.Escape(title), LogText.Escape(message), deliveryTime, interval));
         _notificationPlatform?.PerformSendRepeatingNotification(title, message, deliveryTime, interval, channelId, smallIcon, largeIcon, type, id);
     }
 

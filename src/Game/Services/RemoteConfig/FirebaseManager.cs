@@ -214,7 +214,9 @@ public sealed class FirebaseManager : Component
                             Log.Info("Fetch throttled until " + info.ThrottledEndTime.ToString("u", CultureInfo.InvariantCulture));
                             break;
                         case FetchFailureReason.Error:
-                            Log.Info("Fetch failed for unknown reason");
+                        case FetchFailureReason.Invalid:
+                            // The fixed line says the backend gave no reason; when it gave one, the line says it.
+                            Log.Info(string.IsNullOrEmpty(result.Error) ? "Fetch failed for unknown reason" : "Fetch failed: " + LogText.Escape(result.Error));
                             break;
                     }
 
@@ -248,7 +250,7 @@ public sealed class FirebaseManager : Component
             }
             else
             {
-                Log.Warning("Remote config fetch failed (" + second.Error + "); the stored values stay.");
+                Log.Warning("Remote config fetch failed (" + LogText.Escape(second.Error) + "); the stored values stay.");
             }
 
             app.RemoteConfig.Activate(_ => OnActivated());
@@ -312,7 +314,7 @@ public sealed class FirebaseManager : Component
                     break;
                 default:
                     Prefs.SetString(key, value.StringValue);
-                    Log.Info("Remote Config fetch success! variable: " + key + ", value: " + HV_Data.GetStringData(key) + ", type String");
+                    Log.Info("Remote Config fetch success! variable: " + key + ", value: " + LogText.Escape(HV_Data.GetStringData(key)) + ", type String");
                     break;
             }
         }
@@ -354,7 +356,7 @@ public sealed class FirebaseManager : Component
     {
         if (!ok)
         {
-            Log.Warning("Remote Config value '" + value.StringValue + "' for " + key + " is not usable; keeping the stored or default value.");
+            Log.Warning("Remote Config value '" + LogText.Escape(value.StringValue) + "' for " + key + " is not usable; keeping the stored or default value.");
         }
 
         return ok;

@@ -50,7 +50,13 @@ public sealed class HV_RemoteConfig
         try
         {
             var asset = JsonSerializer.Deserialize<HV_RemoteConfig>(json, Options);
-            if (asset == null || asset._data.Any(static e => e == null || string.IsNullOrEmpty(e.VariableName) || !Enum.IsDefined(e.Type)))
+            if (asset?._data == null)
+            {
+                Log.Error("The remote-config defaults " + ResourcePath + " hold no list of entries (\"_data\" is null, or the whole file is).");
+                return null;
+            }
+
+            if (asset._data.Any(static e => e == null || string.IsNullOrEmpty(e.VariableName) || !Enum.IsDefined(e.Type)))
             {
                 Log.Error("The remote-config defaults " + ResourcePath + " hold an entry without a key or with an unknown type.");
                 return null;

@@ -12,6 +12,9 @@ public sealed class MemoryRemoteConfigSource : IRemoteConfigSource
 
     public TimeSpan ThrottleFor { get; set; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>Why a failing answer failed, as a real server's failure would say.</summary>
+    public string FailureText { get; set; } = "the server failed";
+
     public int Requests { get; private set; }
 
     public async Task<RemoteFetchResponse> FetchAsync(CancellationToken cancellation)
@@ -28,7 +31,7 @@ public sealed class MemoryRemoteConfigSource : IRemoteConfigSource
         switch (behaviour)
         {
             case FetchBehaviour.Fail:
-                return RemoteFetchResponse.Failed("the server failed");
+                return RemoteFetchResponse.Failed(FailureText);
             case FetchBehaviour.Throttle:
                 return RemoteFetchResponse.Throttled(ThrottleFor);
             case FetchBehaviour.Hang:

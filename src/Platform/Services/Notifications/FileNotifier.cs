@@ -28,7 +28,7 @@ public sealed class FileNotifier : IDesktopNotifier, IDisposable
 
     public void Show(string title, string message, string type)
     {
-        Log.Info("Notification: " + title + " - " + message);
+        Log.Info("Notification: " + LogText.Escape(title) + " - " + LogText.Escape(message));
         var at = clock.GetLocalNow();
         log.Append(w =>
         {

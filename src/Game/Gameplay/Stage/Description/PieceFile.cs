@@ -56,4 +56,18 @@ public sealed class PieceFile
 
     /// <summary>Player detectors that show the markers of the doors and props they name.</summary>
     public List<DetectorFile> Detectors { get; set; } = [];
+
+    /// <summary>Weapon pick-ups that arm the player for a boss fight.</summary>
+    public List<WeaponPickupFile> Weapons { get; set; } = [];
+
+    /// <summary>Bosses hidden until their activator is crossed.</summary>
+    public List<ArenaBossFile> Bosses { get; set; } = [];
+
+    /// <summary>Gates that open once the revealed boss is dead.</summary>
+    public List<GateFile> Gates { get; set; } = [];
+
+    public List<LandMineFile> LandMines { get; set; } = [];
+
+    /// <summary>Volumes where trap balls are caught.</summary>
+    public List<TrapTeleFile> TrapTeles { get; set; } = [];
 }

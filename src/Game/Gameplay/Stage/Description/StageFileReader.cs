@@ -93,6 +93,7 @@ public static class StageFileReader
         var numbers = new Dictionary<int, string>();
         Number(file, numbers, stage.FinishTriggerId, "finishTriggerId");
         int coins = 0;
+        int weapons = 0;
         for (int p = 0; p < stage.Pieces.Count; p++)
         {
             var piece = stage.Pieces[p];
@@ -186,6 +187,8 @@ public static class StageFileReader
             }
 
             PropChecks.Check(file, at, piece);
+            ArenaChecks.Rules(file, at, piece, weapons);
+            weapons += piece.Weapons.Count;
         }
 
         if (stage.Map != null && mapCoins != null)
