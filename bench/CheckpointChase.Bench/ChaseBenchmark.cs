@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Game.Core.Helpers;
 using Game.Data.Model;
 using Game.Gameplay;
+using Game.Gameplay.Bosses;
 using Game.Gameplay.Chase;
 using Game.Gameplay.Player;
 using Game.Gameplay.Pools;
@@ -18,8 +20,10 @@ namespace CheckpointChase.Bench;
 /// <summary>
 /// A full chase headless: the player running a loop through a stage of 500 pillars and walls on a floor, five bosses
 /// from the spawner hunting them (re-planning every frame, sight tests, attacks, shots from the pool) and the crowd
-/// of ten walkers patrolling round them. One frame of the whole world. In the steady state measured no walker is
-/// made or removed: the player is shielded and bosses and shots pass through walkers, so the crowd stays the same.
+/// of walkers patrolling round them, as many walkers as bosses: 5 (the game's own chase), then 20, 50 and 100 of each,
+/// so the rows show how a frame grows with the crowd (near linear is the goal: 100 + 100 within 2 ms). One frame of the
+/// whole world. In the steady state measured no walker is made or removed: the player is shielded, the spawner is
+/// stopped once the crowd is out, and bosses and shots pass through walkers, so the crowd stays the same.
 /// </summary>
 [MemoryDiagnoser]
 public class ChaseBenchmark
@@ -29,6 +33,14 @@ public class ChaseBenchmark
     private PlayerController player = null!;
     private SpawnerManager spawner = null!;
     private int frame;
+    private readonly List<BossController> extraBosses = [];
+
+    /// <summary>The chase's world, for a profile of its frame.</summary>
+    internal World World => world;
+
+    /// <summary>Bosses in the chase, and as many walkers.</summary>
+    [Params(5, 20, 50, 100)]
+    public int Agents { get; set; } = 5;
 
     [GlobalSetup]
     public void Setup()
@@ -85,12 +97,46 @@ public class ChaseBenchmark
             throw new InvalidOperationException("the chase did not fill: " + spawner.Bosses.Count + " bosses, " + spawner.activeBots.Count + " walkers");
         }
 
+        // The crowd of the case: the spawner stops, walkers are removed or added up to the count, and more bosses
+        // join the spawner's five, each at a slot of its own round the ring, hunting like them.
+        spawner.Enabled = false;
+        while (spawner.activeBots.Count > Agents)
+        {
+            GameObject.Destroy(spawner.activeBots[^1]);
+            spawner.activeBots.RemoveAt(spawner.activeBots.Count - 1);
+        }
+
+        for (int i = spawner.activeBots.Count; i < Agents; i++)
+        {
+            spawner.SpawnBot();
+        }
+
+        var rows = GameService.Instance.SelectedBoss;
+        for (int i = SpawnerManager.BossCount; i < Agents; i++)
+        {
+            float a = i * 2.39996323f;
+            var slot = Point(new Vector3(MathF.Cos(a) * (20f + (i % 20)), 0f, MathF.Sin(a) * (20f + (i % 20))));
+            var boss = GlobalFunction.AddChild(slot, rows[i % rows.Count].Path.Path!)!.GetComponent<BossController>()!;
+            boss.Init(map.bossPatrols, rows[i % rows.Count]);
+            extraBosses.Add(boss);
+        }
+
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            Frame();
+        }
+
+        if (spawner.activeBots.Count != Agents || spawner.Bosses.Count + extraBosses.Count != Agents)
+        {
+            throw new InvalidOperationException("the crowd did not fill: " + (spawner.Bosses.Count + extraBosses.Count) + " bosses, " + spawner.activeBots.Count + " walkers of " + Agents);
+        }
+
     }
 
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();
 
-    [Benchmark(Description = "Frame of a chase: player, 5 bosses, 10 walkers, 500 colliders")]
+    [Benchmark(Description = "Frame of a chase: player, bosses and walkers, 500 colliders")]
     public void Frame()
     {
         // Round a square loop at 5 m/s on the lanes between the pillars.

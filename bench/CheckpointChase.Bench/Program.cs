@@ -17,6 +17,16 @@ public static class Program
             return LookProbe.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 40);
         }
 
+        if (args.Length == 2 && args[0] == AllocationProbe.Argument)
+        {
+            return AllocationProbe.Run(args[1]);
+        }
+
+        if (args.Length == 2 && args[0] == LoopProfile.Argument)
+        {
+            return LoopProfile.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         Run(args);
         return 0;
     }

@@ -64,11 +64,30 @@ public sealed class GameRoad(World world) : IDisposable
             return;
         }
 
+        HomeToRoulette(screen == BossRoll);
+        if (screen is BossRoll or MapRoulette)
+        {
+            return;
+        }
+
+        PressPlay();
+        if (screen == Matchmaking)
+        {
+            return;
+        }
+
+        Until(() => Manager.CurrentScreenStack.Count > 0 && Manager.CurrentScreenStack[^1].EndsWith("Scene", StringComparison.Ordinal)
+            && Manager.CurrentScreenStack[^1] != ScenePath.SearchUserScene && Idle(), "the map's stage", 1200);
+    }
+
+    /// <summary>From home, taps to play and rolls the bosses, then (unless <paramref name="rollOnly"/>) goes on to the map roulette and lets it settle.</summary>
+    public void HomeToRoulette(bool rollOnly = false)
+    {
         Click(ScenePath.HomeScene, "TapToPlay");
         WaitScreen(ScenePath.BossSelectScene);
         var boss = (BossSelectScene)Manager.GetController(ScenePath.BossSelectScene)!;
         Until(() => !boss.isRolling && HasButton(ScenePath.BossSelectScene, "Continue"), "the boss roll to settle", 900);
-        if (screen == BossRoll)
+        if (rollOnly)
         {
             return;
         }
@@ -77,20 +96,20 @@ public sealed class GameRoad(World world) : IDisposable
         WaitScreen(ScenePath.MapSelectScene);
         var roulette = (MapSelectScene)Manager.GetController(ScenePath.MapSelectScene)!;
         Until(() => !roulette.isRolling && HasButton(ScenePath.MapSelectScene, "Play"), "the roulette to settle", 900);
-        if (screen == MapRoulette)
-        {
-            return;
-        }
+    }
 
+    /// <summary>Presses Play on the settled roulette and waits for matchmaking to show.</summary>
+    public void PressPlay()
+    {
         Click(ScenePath.MapSelectScene, "Play");
         WaitScreen(ScenePath.SearchUserScene);
-        if (screen == Matchmaking)
-        {
-            return;
-        }
+    }
 
-        Until(() => Manager.CurrentScreenStack.Count > 0 && Manager.CurrentScreenStack[^1].EndsWith("Scene", StringComparison.Ordinal)
-            && Manager.CurrentScreenStack[^1] != ScenePath.SearchUserScene && Idle(), "the map's stage", 1200);
+    /// <summary>Leaves whatever shows for home and waits for it.</summary>
+    public void BackHome()
+    {
+        Manager.GoHome();
+        WaitScreen(ScenePath.HomeScene);
     }
 
     public void Dispose() => connectivity.Dispose();

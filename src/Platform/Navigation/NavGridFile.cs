@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Platform.Navigation;
@@ -108,10 +109,10 @@ public static class NavGridFile
         }
 
         int count = grid.NodeCount;
-        WriteAll(body, grid.Height);
-        WriteAll(body, grid.Bottom);
-        WriteAll(body, grid.SlopeX);
-        WriteAll(body, grid.SlopeZ);
+        body.Write(MemoryMarshal.AsBytes(grid.Height.AsSpan()));
+        body.Write(MemoryMarshal.AsBytes(grid.Bottom.AsSpan()));
+        body.Write(MemoryMarshal.AsBytes(grid.SlopeX.AsSpan()));
+        body.Write(MemoryMarshal.AsBytes(grid.SlopeZ.AsSpan()));
         // The cells and links as built: what obstacles switch off while the scene runs is not part of the bake.
         int walkableCount = 0;
         for (int n = 0; n < count; n++)
@@ -163,8 +164,14 @@ public static class NavGridFile
                 return null;
             }
 
-            using var body = new BinaryReader(new DeflateStream(from, CompressionMode.Decompress, leaveOpen: true));
-            var grid = ReadGrid(body, settings);
+            // The body is inflated whole, then read in blocks: far quicker than value by value off the stream.
+            using var inflated = new MemoryStream();
+            using (var deflate = new DeflateStream(from, CompressionMode.Decompress, leaveOpen: true))
+            {
+                deflate.CopyTo(inflated);
+            }
+
+            var grid = ReadGrid(new Cursor(inflated.GetBuffer().AsMemory(0, (int)inflated.Length)), settings);
             problem = null;
             return grid;
         }
@@ -175,13 +182,42 @@ public static class NavGridFile
         }
     }
 
-    private static NavGrid ReadGrid(BinaryReader body, NavBuildSettings settings)
+    /// <summary>Reads values off an inflated body in order; past its end is a damaged file.</summary>
+    private sealed class Cursor(ReadOnlyMemory<byte> data)
+    {
+        private int at;
+
+        public ReadOnlySpan<byte> Take(int bytes)
+        {
+            if (bytes < 0 || at + bytes > data.Length)
+            {
+                throw new EndOfStreamException("the grid ends early");
+            }
+
+            var span = data.Span.Slice(at, bytes);
+            at += bytes;
+            return span;
+        }
+
+        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+        public float[] Floats(int count)
+        {
+            var values = new float[count];
+            Take(count * 4).CopyTo(MemoryMarshal.AsBytes(values.AsSpan()));
+            return values;
+        }
+    }
+
+    private static NavGrid ReadGrid(Cursor body, NavBuildSettings settings)
     {
         settings.Validate();
-        float originX = body.ReadSingle();
-        float originZ = body.ReadSingle();
-        int width = body.ReadInt32();
-        int depth = body.ReadInt32();
+        float originX = body.Float();
+        float originZ = body.Float();
+        int width = body.Int();
+        int depth = body.Int();
         if (width < 0 || depth < 0 || (long)width * depth > 16_000_000)
         {
             throw new InvalidDataException("the grid's size is out of range");
@@ -189,12 +225,7 @@ public static class NavGridFile
 
         var grid = new NavGrid(settings, originX, originZ, width, depth);
         int columns = width * depth;
-        byte[] tops = body.ReadBytes(columns);
-        if (tops.Length != columns)
-        {
-            throw new EndOfStreamException("the columns end early");
-        }
-
+        var tops = body.Take(columns);
         int count = 0;
         for (int c = 0; c < columns; c++)
         {
@@ -213,18 +244,19 @@ public static class NavGridFile
         }
 
         grid.Column = column;
-        grid.Height = ReadAll(body, count);
-        grid.Bottom = ReadAll(body, count);
-        grid.SlopeX = ReadAll(body, count);
-        grid.SlopeZ = ReadAll(body, count);
+        grid.Height = body.Floats(count);
+        grid.Bottom = body.Floats(count);
+        grid.SlopeX = body.Floats(count);
+        grid.SlopeZ = body.Floats(count);
+        var flags = body.Take(count);
         var walkable = new bool[count];
         for (int n = 0; n < count; n++)
         {
-            walkable[n] = body.ReadBoolean();
+            walkable[n] = flags[n] != 0;
         }
 
         grid.Walkable = walkable;
-        grid.WalkableCount = body.ReadInt32();
+        grid.WalkableCount = body.Int();
         grid.NodeX = new float[count];
         grid.NodeZ = new float[count];
         for (int n = 0; n < count; n++)
@@ -233,12 +265,13 @@ public static class NavGridFile
             grid.NodeZ[n] = grid.CellCenterZ(column[n] / width);
         }
 
+        var slots = body.Take(count * 8);
         var links = new int[count * 8];
         for (int n = 0; n < count; n++)
         {
             for (int d = 0; d < 8; d++)
             {
-                byte slot = body.ReadByte();
+                byte slot = slots[(n * 8) + d];
                 links[(n * 8) + d] = slot == 255 ? -1 : LinkTarget(grid, n, d, slot);
             }
         }
@@ -282,24 +315,5 @@ public static class NavGridFile
         int x = grid.ColumnX(n) + NavGrid.DirX[d];
         int z = grid.ColumnZ(n) + NavGrid.DirZ[d];
         return x < 0 || z < 0 || x >= grid.Width || z >= grid.Depth ? -1 : (z * grid.Width) + x;
-    }
-
-    private static void WriteAll(BinaryWriter body, float[] values)
-    {
-        for (int i = 0; i < values.Length; i++)
-        {
-            body.Write(values[i]);
-        }
-    }
-
-    private static float[] ReadAll(BinaryReader body, int count)
-    {
-        var values = new float[count];
-        for (int i = 0; i < count; i++)
-        {
-            values[i] = body.ReadSingle();
-        }
-
-        return values;
     }
 }

@@ -10,7 +10,7 @@ namespace Platform.Navigation;
 public sealed class NavSurface : Component
 {
     private readonly List<NavBox> boxes = [];
-    private Task<NavGrid>? pending;
+    private Task<(NavGrid Grid, string? Problem)>? pending;
     private string? pendingHash;
     private string? dataHash;
 
@@ -66,48 +66,36 @@ public sealed class NavSurface : Component
 
     /// <summary>
     /// Puts the surface in place without holding up the frame: the <see cref="BakeFile"/> when it was baked from the
-    /// geometry the scene has now; otherwise (a missing, stale or damaged bake, said in an information line) a build
-    /// on a worker, installed on the first frame after it is done. A headless world builds at once instead, so its
-    /// frames never depend on how long the build takes.
+    /// geometry the scene has now, otherwise (a missing, stale or damaged bake, said in an information line) a build.
+    /// In a window both happen on a worker and the surface is put in place on the first frame after it is done; a
+    /// headless world reads or builds at once instead, so its frames never depend on how long that takes.
     /// </summary>
     public void LoadOrBuild()
     {
         CollectGeometry();
         string hash = InputHashOfBoxes();
-        string? problem = "not named";
-        if (BakeFile is { } path)
+        if (World.Host.IsHeadless)
         {
-            NavGrid? baked = null;
-            try
+            var (baked, problem) = ReadBake(BakeFile, hash, Settings);
+            if (baked == null)
             {
-                using var file = File.OpenRead(path);
-                baked = NavGridFile.TryRead(file, hash, Settings, out problem);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e is FileNotFoundException or DirectoryNotFoundException ? "missing" : "unreadable (" + e.Message + ")";
+                LogFallback(problem, "building it now.");
             }
 
-            if (baked != null)
-            {
-                Install(baked, hash, fromBake: true);
-                return;
-            }
-        }
-
-        bool headless = World.Host.IsHeadless;
-        Log.Info("The navigation grid bake of '" + Name + "' (" + (BakeFile ?? "no file") + ") is " + problem + "; building it "
-            + (headless ? "now." : "in the background."));
-        if (headless)
-        {
-            Install(NavGridBuilder.Build(boxes, Settings, LayerMask), hash, fromBake: false);
+            Install(baked ?? NavGridBuilder.Build(boxes, Settings, LayerMask), hash, fromBake: baked != null);
             return;
         }
 
+        // In a window even reading the bake is left to a worker: the frame that opens the stage only gathers the geometry.
         var input = boxes.ToArray();
         var settings = Settings;
         int mask = LayerMask;
-        pending = Task.Run(() => NavGridBuilder.Build(input, settings, mask));
+        string? path = BakeFile;
+        pending = Task.Run(() =>
+        {
+            var (baked, problem) = ReadBake(path, hash, settings);
+            return (baked ?? NavGridBuilder.Build(input, settings, mask), problem);
+        });
         pendingHash = hash;
     }
 
@@ -121,13 +109,42 @@ public sealed class NavSurface : Component
         pending = null;
         if (done.IsCompletedSuccessfully)
         {
-            Install(done.Result, pendingHash, fromBake: false);
+            var (grid, problem) = done.Result;
+            if (problem != null)
+            {
+                LogFallback(problem, "built it in the background.");
+            }
+
+            Install(grid, pendingHash, fromBake: problem == null);
         }
         else
         {
             Log.Exception(done.Exception!.GetBaseException(), "Building the navigation grid of '" + Name + "'");
         }
     }
+
+    /// <summary>The bake at <paramref name="path"/> when it was baked from geometry of <paramref name="hash"/>; else why not.</summary>
+    private static (NavGrid? Grid, string? Problem) ReadBake(string? path, string hash, NavBuildSettings settings)
+    {
+        if (path == null)
+        {
+            return (null, "not named");
+        }
+
+        try
+        {
+            using var file = File.OpenRead(path);
+            var grid = NavGridFile.TryRead(file, hash, settings, out string? problem);
+            return (grid, problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, e is FileNotFoundException or DirectoryNotFoundException ? "missing" : "unreadable (" + e.Message + ")");
+        }
+    }
+
+    private void LogFallback(string? problem, string what) =>
+        Log.Info("The navigation grid bake of '" + Name + "' (" + (BakeFile ?? "no file") + ") is " + problem + "; " + what);
 
     private void CollectGeometry()
     {

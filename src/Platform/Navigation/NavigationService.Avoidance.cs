@@ -6,7 +6,9 @@ namespace Platform.Navigation;
 // surface, the one that gives way (higher priority number, or the one still walking when the other stands) taking
 // the push; one walking straight into another bound elsewhere is also turned aside so it slides round it. An agent
 // that comes up against agents already standing at its destination, or presses on others bound there without
-// getting nearer, stops too: a crowd sent to one point settles round it instead of stacking into one.
+// getting nearer, stops too: a crowd sent to one point settles round it instead of stacking into one. Only
+// neighbours are looked at: the agents are binned in a ground-plan grid of cells wider than two agents, so a crowd
+// costs in proportion to its size, not to its size squared.
 public sealed partial class NavigationService
 {
     private const int SeparationPasses = 4;
@@ -26,7 +28,24 @@ public sealed partial class NavigationService
     // ... when it is within this many of the two agents' widths of its destination.
     private const float CrowdReach = 4f;
 
+    // Agents further apart than this, beyond their radii, when a pass starts are not looked at as a pair in it: no
+    // pass moves an agent that far, so every pair that can overlap during the pass is still met.
+    private const float PassMargin = 0.5f;
+
     private readonly List<NavAgent> avoiding = [];
+
+    // The neighbourhood grid: the agents' ground-plan box cut into cells, each cell a chain of agents through
+    // nextInCell. At most this many cells: a crowd spread wider gets wider cells.
+    private const int MaxCells = 1 << 16;
+
+    private int[] cellHead = [];
+    private int[] nextInCell = [];
+    private readonly List<int> near = [];
+    private float neighbourCell = 1f;
+    private float gridMinX;
+    private float gridMinZ;
+    private int gridWidth;
+    private int gridDepth;
 
     private void Avoid()
     {
@@ -44,13 +63,24 @@ public sealed partial class NavigationService
             return;
         }
 
+        float widest = 0f;
+        for (int i = 0; i < avoiding.Count; i++)
+        {
+            widest = MathF.Max(widest, avoiding[i].Radius);
+        }
+
+        neighbourCell = (2f * widest) + TouchSlack + PassMargin;
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
             bool any = false;
+            BinAgents();
             for (int i = 0; i < avoiding.Count; i++)
             {
-                for (int j = i + 1; j < avoiding.Count; j++)
+                // Later agents near this one, in list order: the pairs meet in the same order as if every pair were tried.
+                GatherNear(i, laterOnly: true);
+                for (int k = 0; k < near.Count; k++)
                 {
+                    int j = near[k];
                     any |= Separate(avoiding[i], avoiding[j], i + j);
                 }
             }
@@ -60,6 +90,8 @@ public sealed partial class NavigationService
                 break;
             }
         }
+
+        BinAgents();
 
         float dt = world.Time.DeltaTime;
         for (int i = 0; i < avoiding.Count; i++)
@@ -80,8 +112,10 @@ public sealed partial class NavigationService
             }
 
             bool pressing = false;
-            for (int j = 0; j < avoiding.Count; j++)
+            GatherNear(i, laterOnly: false);
+            for (int k = 0; k < near.Count; k++)
             {
+                int j = near[k];
                 var other = avoiding[j];
                 if (i == j || !other.HasPath || !Touching(agent, other) || !SameGoal(agent, other))
                 {
@@ -113,8 +147,10 @@ public sealed partial class NavigationService
     /// <summary>True while a crowded agent still stands against another bound for the same place.</summary>
     private bool TouchesCrowd(NavAgent agent, int index)
     {
-        for (int j = 0; j < avoiding.Count; j++)
+        GatherNear(index, laterOnly: false);
+        for (int k = 0; k < near.Count; k++)
         {
+            int j = near[k];
             var other = avoiding[j];
             if (j != index && other.HasPath && Touching(agent, other) && SameGoal(agent, other))
             {
@@ -123,6 +159,106 @@ public sealed partial class NavigationService
         }
 
         return false;
+    }
+
+    /// <summary>Puts every avoiding agent into the cell of the ground plan it stands in now.</summary>
+    private void BinAgents()
+    {
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < avoiding.Count; i++)
+        {
+            var at = avoiding[i].SurfacePosition;
+            minX = MathF.Min(minX, at.X);
+            maxX = MathF.Max(maxX, at.X);
+            minZ = MathF.Min(minZ, at.Z);
+            maxZ = MathF.Max(maxZ, at.Z);
+        }
+
+        float cell = neighbourCell;
+        if (!float.IsFinite(maxX - minX) || !float.IsFinite(maxZ - minZ))
+        {
+            // An agent somewhere no cell reaches: one cell holds them all, and every pair is looked at.
+            cell = float.PositiveInfinity;
+            minX = minZ = 0f;
+        }
+        else
+        {
+            while ((((maxX - minX) / cell) + 1f) * (((maxZ - minZ) / cell) + 1f) > MaxCells)
+            {
+                cell *= 2f;
+            }
+        }
+
+        neighbourCell = cell;
+        gridMinX = minX;
+        gridMinZ = minZ;
+        gridWidth = float.IsInfinity(cell) ? 1 : (int)((maxX - minX) / cell) + 1;
+        gridDepth = float.IsInfinity(cell) ? 1 : (int)((maxZ - minZ) / cell) + 1;
+        int cells = gridWidth * gridDepth;
+        if (cellHead.Length < cells)
+        {
+            cellHead = new int[Math.Max(cells, cellHead.Length * 2)];
+        }
+
+        Array.Fill(cellHead, -1, 0, cells);
+        if (nextInCell.Length < avoiding.Count)
+        {
+            nextInCell = new int[Math.Max(avoiding.Count, nextInCell.Length * 2)];
+        }
+
+        // Filled from the back, so each cell's chain runs in list order.
+        for (int i = avoiding.Count - 1; i >= 0; i--)
+        {
+            var at = avoiding[i].SurfacePosition;
+            int c = (CellZ(at.Z) * gridWidth) + CellX(at.X);
+            nextInCell[i] = cellHead[c];
+            cellHead[c] = i;
+        }
+    }
+
+    private int CellX(float x) => float.IsInfinity(neighbourCell) ? 0 : Math.Clamp((int)((x - gridMinX) / neighbourCell), 0, gridWidth - 1);
+
+    private int CellZ(float z) => float.IsInfinity(neighbourCell) ? 0 : Math.Clamp((int)((z - gridMinZ) / neighbourCell), 0, gridDepth - 1);
+
+    /// <summary>
+    /// The agents binned in the cells round agent <paramref name="index"/> (a cell is wider than any two agents can
+    /// reach), in list order; with <paramref name="laterOnly"/>, only those after it in the list.
+    /// </summary>
+    private void GatherNear(int index, bool laterOnly)
+    {
+        near.Clear();
+        var at = avoiding[index].SurfacePosition;
+        int cx = CellX(at.X);
+        int cz = CellZ(at.Z);
+        int z0 = Math.Max(0, cz - 1), z1 = Math.Min(gridDepth - 1, cz + 1);
+        int x0 = Math.Max(0, cx - 1), x1 = Math.Min(gridWidth - 1, cx + 1);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int j = cellHead[(z * gridWidth) + x]; j >= 0; j = nextInCell[j])
+                {
+                    if (j != index && (!laterOnly || j > index))
+                    {
+                        near.Add(j);
+                    }
+                }
+            }
+        }
+
+        // Few agents share a neighbourhood: an insertion sort keeps them in list order without allocating.
+        for (int a = 1; a < near.Count; a++)
+        {
+            int value = near[a];
+            int b = a - 1;
+            while (b >= 0 && near[b] > value)
+            {
+                near[b + 1] = near[b];
+                b--;
+            }
+
+            near[b + 1] = value;
+        }
     }
 
     private static bool SameGoal(NavAgent a, NavAgent b) => Vector3.Distance(a.Goal, b.Goal) <= a.Radius + b.Radius;

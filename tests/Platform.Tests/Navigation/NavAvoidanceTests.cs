@@ -136,4 +136,34 @@ public sealed class NavAvoidanceTests : IDisposable
         Assert.Equal(0f, bossStray, 3);
         Assert.True(walkerStray > 0.5f);
     }
+
+    /// <summary>
+    /// Overlapping standing pairs placed across the lines of the neighbourhood grid, which starts at the agents'
+    /// lowest corner (an agent stands at -31, -31) in cells of twice the widest radius plus a margin: lines at
+    /// multiples of 1.55 m for half-metre agents, on both sides of the origin, along x, z and a diagonal; for a
+    /// 2 m agent beside a 1.5 m one, cells of 4.55 m, a line at 0.85.
+    /// </summary>
+    public static TheoryData<Vector3, Vector3, float, float> BoundaryPairs => new()
+    {
+        { new Vector3(1.3f, 0f, 5f), new Vector3(1.8f, 0f, 5f), 0.5f, 0.5f },
+        { new Vector3(-0.3f, 0f, 5f), new Vector3(0.3f, 0f, 5f), 0.5f, 0.5f },
+        { new Vector3(5f, 0f, -1.8f), new Vector3(5f, 0f, -1.3f), 0.5f, 0.5f },
+        { new Vector3(1.3f, 0f, 1.3f), new Vector3(1.8f, 0f, 1.8f), 0.5f, 0.5f },
+        { new Vector3(-1.8f, 0f, 1.3f), new Vector3(-1.3f, 0f, 1.8f), 0.5f, 0.5f },
+        { new Vector3(-2f, 0f, -3f), new Vector3(1.2f, 0f, -3f), 2f, 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoundaryPairs))]
+    public void Overlapping_agents_in_neighbouring_cells_of_the_crowd_grid_are_pushed_apart(Vector3 a, Vector3 b, float radiusA, float radiusB)
+    {
+        NavCourse.Agent(new Vector3(-31f, 0f, -31f));
+        var first = NavCourse.Agent(a);
+        first.Radius = radiusA;
+        var second = NavCourse.Agent(b);
+        second.Radius = radiusB;
+        tw.World.RunFrames(10);
+
+        Assert.True(ClosestGapOverRadii([first, second]) >= -1e-3f, "still overlapping at " + first.Transform.Position + " and " + second.Transform.Position);
+    }
 }

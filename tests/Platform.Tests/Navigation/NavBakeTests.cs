@@ -201,7 +201,7 @@ public sealed class NavBakeTests : IDisposable
     }
 
     [Fact]
-    public void In_a_window_a_stale_bake_is_built_on_a_worker_and_put_in_place_on_a_later_frame()
+    public void In_a_window_a_missing_bake_is_built_on_a_worker_and_put_in_place_on_a_later_frame()
     {
         using var world = new World(new WindowedHost());
         var surface = new GameObject("Navigation").AddComponent<NavSurface>();
@@ -223,7 +223,34 @@ public sealed class NavBakeTests : IDisposable
         }), "the worker's build never arrived");
         Assert.NotNull(surface.Data);
         Assert.Contains(NavigationService.Of(world).Surfaces, g => ReferenceEquals(g, surface.Data));
-        Assert.Contains(tw.Messages(LogLevel.Info), m => m.EndsWith("is missing; building it in the background.", StringComparison.Ordinal));
+        Assert.Contains(tw.Messages(LogLevel.Info), m => m.EndsWith("is missing; built it in the background.", StringComparison.Ordinal));
         Assert.Empty(tw.Messages(LogLevel.Error));
+        Assert.False(surface.FromBake);
+    }
+
+    [Fact]
+    public void In_a_window_a_fresh_bake_is_read_on_a_worker_and_put_in_place_without_a_log_line()
+    {
+        string path = folder.File("course.navgrid.bin");
+        NavCourse.Surface(Course()).WriteBake(path);
+        using var world = new World(new WindowedHost());
+        var surface = new GameObject("Navigation").AddComponent<NavSurface>();
+        surface.Source = Course();
+        surface.BakeFile = path;
+        world.RunFrames(1);
+
+        surface.LoadOrBuild();
+        Assert.True(TimeCap.Within(world, TimeSpan.FromSeconds(30), () =>
+        {
+            while (surface.IsBuilding)
+            {
+                world.Tick(1f / 60f);
+                Thread.Sleep(1);
+            }
+        }), "the worker's read never arrived");
+
+        Assert.True(surface.FromBake);
+        Assert.Contains(NavigationService.Of(world).Surfaces, g => ReferenceEquals(g, surface.Data));
+        Assert.DoesNotContain(tw.Messages(LogLevel.Info), m => m.Contains("navigation grid bake", StringComparison.Ordinal));
     }
 }

@@ -410,6 +410,24 @@ public static class StageFileReader
             Positive(at + ".ballTrap.delay", trap.Delay);
         }
 
+        if (trigger.Behaviours.Contains("EventMethod"))
+        {
+            Needed("EventMethod", "event", trigger.Event);
+        }
+
+        if (trigger.Event is { } wired)
+        {
+            for (int i = 0; i < wired.Show.Count; i++)
+            {
+                Platform(at + ".event.show[" + i + "]", wired.Show[i]);
+            }
+
+            for (int i = 0; i < wired.Hide.Count; i++)
+            {
+                Platform(at + ".event.hide[" + i + "]", wired.Hide[i]);
+            }
+        }
+
         if (trigger.Behaviours.Contains("ChangeMaterial"))
         {
             var material = Needed("ChangeMaterial", "material", trigger.Material);

@@ -1,0 +1,72 @@
+using System.Diagnostics.Tracing;
+using Game;
+using Platform;
+using Platform.Desktop;
+using Platform.Logging;
+
+namespace CheckpointChase.Bench.Window;
+
+/// <summary>
+/// Which types a settled screen allocates each frame: opens the screen through the game road in a window, then over
+/// 600 frames collects the runtime's allocation samples (one per ~100 KB) by type, and prints them with the bytes
+/// per frame. For finding what to mend; the benchmarks give the figures.
+/// </summary>
+public static class AllocationProbe
+{
+    public const string Argument = "--allocation-probe";
+
+    private sealed class Listener : EventListener
+    {
+        public readonly Dictionary<string, int> Types = new(StringComparer.Ordinal);
+        public bool On;
+
+        protected override void OnEventSourceCreated(EventSource eventSource)
+        {
+            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs eventData)
+        {
+            if (!On || eventData.EventName == null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.Payload == null)
+            {
+                return;
+            }
+
+            int index = eventData.PayloadNames!.IndexOf("TypeName");
+            string type = index >= 0 ? eventData.Payload[index]?.ToString() ?? "?" : "?";
+            lock (Types)
+            {
+                Types[type] = Types.GetValueOrDefault(type) + 1;
+            }
+        }
+    }
+
+    public static int Run(string screen)
+    {
+        Log.ConsoleEnabled = false;
+        string dataFolder = Path.Combine(Path.GetTempPath(), "checkpoint-chase-probe-" + Guid.NewGuid().ToString("N"));
+        using var listener = new Listener();
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath });
+        using var world = new World(host, new Platform.Loop.ManualClock());
+        host.Attach(world);
+        using var road = new GameRoad(world);
+        road.Open(screen, dataFolder);
+        world.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        listener.On = true;
+        const int frames = 600;
+        world.RunFrames(frames);
+        listener.On = false;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(screen + ": " + (bytes / (double)frames).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " B/frame on " + GameRoad.CurrentScreen);
+        foreach (var (type, count) in listener.Types.OrderByDescending(t => t.Value))
+        {
+            Console.WriteLine("  " + count + "  " + type);
+        }
+
+        return 0;
+    }
+}
