@@ -17,6 +17,7 @@ public sealed class CommandLine
     private static readonly Option<string?> ScreenshotOption = PathOption("--screenshot", "FILE", "write a PNG of the last frame to FILE (window runs only)");
     private static readonly Option<string?> LogOption = PathOption("--log", "FILE", "also append the log to FILE");
     private static readonly Option<bool> OfflineOption = new("--offline") { Description = "make the machine look offline (no network reachability)" };
+    private static readonly Option<bool> DebugPanelOption = new("--debug-panel") { Description = "for development: keep the stage's debug panel, opened and closed with Ctrl+Shift+D" };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "also log the per-step lines (footsteps) and the window and sound library's own information lines" };
     private static readonly RootCommand Root = BuildRoot();
 
@@ -39,6 +40,9 @@ public sealed class CommandLine
     public bool Offline { get; private init; }
 
     public bool Verbose { get; private init; }
+
+    /// <summary>The stage's debug panel and its shortcut are kept (a developer's switch; players never get it).</summary>
+    public bool DebugPanel { get; private init; }
 
     public string? Error { get; private init; }
 
@@ -65,6 +69,7 @@ public sealed class CommandLine
             LogPath = result.GetValue(LogOption),
             Offline = result.GetValue(OfflineOption),
             Verbose = result.GetValue(VerboseOption),
+            DebugPanel = result.GetValue(DebugPanelOption),
             ShowHelp = result.Action is System.CommandLine.Help.HelpAction,
         };
     }
@@ -73,7 +78,7 @@ public sealed class CommandLine
     {
         var root = new RootCommand("Checkpoint Chase: run, jump and dodge to the last checkpoint while the bosses hunt you.")
         {
-            HeadlessOption, FramesOption, DataDirOption, ScreenshotOption, LogOption, OfflineOption, VerboseOption,
+            HeadlessOption, FramesOption, DataDirOption, ScreenshotOption, LogOption, OfflineOption, VerboseOption, DebugPanelOption,
         };
 
         // The game has no version of its own to show.

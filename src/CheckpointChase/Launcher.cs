@@ -145,6 +145,8 @@ public static class Launcher
         {
             ServiceSettings.Of(world).Offline = true;
         }
+
+        Game.Gameplay.Stage.DeveloperSwitches.Of(world).DebugPanel = options.DebugPanel;
     }
 
     private static int RunHeadless(CommandLine options, string dataFolder, Action<World>? beforeStart)

@@ -24,7 +24,7 @@ internal sealed class FontFace : ITextMeasurer, IDisposable
     {
         if (path != null && File.Exists(path))
         {
-            Font = Load(path, Codepoints());
+            Font = Load(path, FontGlyphs.Codepoints());
             owned = Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
 
@@ -120,23 +120,6 @@ internal sealed class FontFace : ITextMeasurer, IDisposable
         int length = Encoding.UTF8.GetBytes(text, utf8);
         utf8[length] = 0;
         return utf8;
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (int c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
-        return [.. list.Distinct()];
     }
 
     public void Dispose()

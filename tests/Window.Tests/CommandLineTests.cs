@@ -24,12 +24,14 @@ public sealed class CommandLineTests
         Assert.Null(line.Error);
         Assert.Equal((10, "/tmp/d", "l.txt"), (line.Frames, line.DataDirectory, line.LogPath));
         Assert.True(line.Verbose);
+        Assert.False(line.DebugPanel);
+        Assert.True(CommandLine.Parse(["--debug-panel"]).DebugPanel);
     }
 
     [Fact]
     public void The_help_lists_every_option_and_the_short_help()
     {
-        foreach (var option in new[] { "--headless", "--frames <N>", "--data-dir <DIR>", "--screenshot <FILE>", "--log <FILE>", "--offline", "--verbose", "-h" })
+        foreach (var option in new[] { "--headless", "--frames <N>", "--data-dir <DIR>", "--screenshot <FILE>", "--log <FILE>", "--offline", "--verbose", "--debug-panel", "-h" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

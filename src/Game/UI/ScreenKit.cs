@@ -134,6 +134,24 @@ public static class ScreenKit
         return (holder.GameObject, button, text);
     }
 
+    /// <summary>
+    /// A selectable card of a grid or reel: under a holder of <paramref name="size"/>, a rounded selection frame (off
+    /// the pointer's way) behind a rounded face of <paramref name="faceSize"/>, named <paramref name="faceName"/>, that
+    /// is the card's button.
+    /// </summary>
+    public static (RectTransform Holder, Image Frame, Image Face, UIButton Button) SelectableCard(Transform parent, string name, string faceName, Vector2 size, Vector2 frameSize, float frameRadius, Color frameColour, Vector2 faceSize, float faceRadius, Color faceColour)
+    {
+        var holder = UiFactory.CreateRect(name, parent, size);
+        var frame = UiFactory.CreateImage("Select", holder, frameSize, frameColour);
+        frame.CornerRadius = frameRadius;
+        frame.RaycastTarget = false;
+        var face = UiFactory.CreateImage(faceName, holder, faceSize, faceColour);
+        face.CornerRadius = faceRadius;
+        var button = face.GameObject.AddComponent<UIButton>();
+        button.TargetGraphic = face;
+        return (holder, frame, face, button);
+    }
+
     /// <summary>A small "AD" tag in a button's corner: the action plays a rewarded video.</summary>
     public static void AdBadge(UIButton button)
     {

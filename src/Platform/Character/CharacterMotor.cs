@@ -198,17 +198,12 @@ public sealed class CharacterMotor
         var remaining = move;
         for (int i = 0; i < MaxSlides && remaining.LengthSquared() > 1e-10f; i++)
         {
-            float distance = remaining.Length();
-            var direction = remaining / distance;
-            if (!Cast(position, direction, distance + SkinWidth, filter, out var hit))
+            if (!MoveToHit(ref position, remaining, filter, out var hit, out var direction, out float left))
             {
-                position += remaining;
                 break;
             }
 
-            float advance = MathF.Max(0f, hit.Distance - SkinWidth);
-            position += direction * advance;
-            remaining = direction * (distance - advance);
+            remaining = direction * left;
             var n = hit.Normal;
             if (IsWalkable(n))
             {
@@ -245,6 +240,28 @@ public sealed class CharacterMotor
         }
 
         return position;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="position"/> by <paramref name="move"/> up to a skin width short of the first collider in
+    /// the way: false when nothing is (the whole move is made), else the hit, the move's direction and the distance
+    /// left of it.
+    /// </summary>
+    private bool MoveToHit(ref Vector3 position, Vector3 move, in QueryFilter filter, out RaycastHit hit, out Vector3 direction, out float left)
+    {
+        float distance = move.Length();
+        direction = move / distance;
+        if (!Cast(position, direction, distance + SkinWidth, filter, out hit))
+        {
+            position += move;
+            left = 0f;
+            return false;
+        }
+
+        float advance = MathF.Max(0f, hit.Distance - SkinWidth);
+        position += direction * advance;
+        left = distance - advance;
+        return true;
     }
 
     private bool TryStep(ref Vector3 position, Vector3 across, in QueryFilter filter)
@@ -297,16 +314,11 @@ public sealed class CharacterMotor
         var remaining = new Vector3(0f, -drop, 0f);
         for (int i = 0; i < MaxSlides && remaining.LengthSquared() > 1e-10f; i++)
         {
-            float distance = remaining.Length();
-            var direction = remaining / distance;
-            if (!Cast(position, direction, distance + SkinWidth, filter, out var hit))
+            if (!MoveToHit(ref position, remaining, filter, out var hit, out var direction, out float left))
             {
-                position += remaining;
                 break;
             }
 
-            float advance = MathF.Max(0f, hit.Distance - SkinWidth);
-            position += direction * advance;
             var normal = SurfaceNormal(hit, filter);
             if (IsWalkable(normal))
             {
@@ -315,7 +327,7 @@ public sealed class CharacterMotor
             }
 
             // Too steep to stand on: slide down along it.
-            remaining = MathEx.ProjectOnPlane(direction * (distance - advance), hit.Normal);
+            remaining = MathEx.ProjectOnPlane(direction * left, hit.Normal);
             if (remaining.Y > 0f)
             {
                 remaining.Y = 0f;

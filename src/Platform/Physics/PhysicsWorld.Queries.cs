@@ -30,30 +30,7 @@ public sealed partial class PhysicsWorld
         var jOrigin = origin.ToJ();
         var jDir = dir.ToJ();
         GatherAlong(jOrigin, jDir, limit, JVector.Zero);
-        bool found = false;
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            if (found && candidateEntry[i] > hit.Distance)
-            {
-                break;
-            }
-
-            var c = ((ColliderProxy)candidates[i]).Collider;
-            if (!Accepts(c, filter))
-            {
-                continue;
-            }
-
-            if (NarrowPhase.RayCast(c.Shape, c.Orientation, c.Position, jOrigin, jDir, out float lambda, out var normal)
-                && lambda > 0f && lambda <= limit && (!found || lambda < hit.Distance))
-            {
-                found = true;
-                hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + (dir * lambda), Normal = MathEx.NormalizedOrZero(normal.ToNumerics()) };
-            }
-        }
-
-        candidates.Clear();
-        return found;
+        return NearestHit(new RayTest(origin, dir, jOrigin, jDir), limit, filter, out hit);
     }
 
     /// <summary>Fills <paramref name="results"/> with what the ray meets, nearest first; returns how many.</summary>
@@ -196,6 +173,54 @@ public sealed partial class PhysicsWorld
         var zero = JVector.Zero;
         var extent = shape.Bounds(orientation, zero).Max;
         GatherAlong(position, sweep, limit, extent);
+        return NearestHit(new SweepTest(shape, orientation, position, sweep), limit, filter, out hit);
+    }
+
+    /// <summary>How a cast meets one collider: the distance along the cast, and the hit there.</summary>
+    private interface IHitTest
+    {
+        bool Meet(Collider c, out float distance, out RaycastHit hit);
+    }
+
+    private readonly struct RayTest(Vector3 origin, Vector3 dir, JVector jOrigin, JVector jDir) : IHitTest
+    {
+        public bool Meet(Collider c, out float distance, out RaycastHit hit)
+        {
+            if (NarrowPhase.RayCast(c.Shape, c.Orientation, c.Position, jOrigin, jDir, out distance, out var normal))
+            {
+                hit = new RaycastHit { Collider = c, Distance = distance, Point = origin + (dir * distance), Normal = MathEx.NormalizedOrZero(normal.ToNumerics()) };
+                return true;
+            }
+
+            hit = default;
+            return false;
+        }
+    }
+
+    private readonly struct SweepTest(ConvexShape shape, JQuaternion orientation, JVector position, JVector sweep) : IHitTest
+    {
+        public bool Meet(Collider c, out float distance, out RaycastHit hit)
+        {
+            var zero = JVector.Zero;
+            if (NarrowPhase.Sweep(shape, c.Shape, orientation, c.Orientation, position, c.Position, sweep, zero, out _, out var pointB, out var n, out distance))
+            {
+                hit = new RaycastHit { Collider = c, Distance = distance, Point = pointB.ToNumerics(), Normal = -MathEx.NormalizedOrZero(n.ToNumerics()) };
+                return true;
+            }
+
+            hit = default;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The nearest hit among the gathered candidates within <paramref name="limit"/>: they come nearest entry first, so
+    /// the walk stops at the first one entered beyond the best hit so far. Clears the candidates.
+    /// </summary>
+    private bool NearestHit<TTest>(in TTest test, float limit, in QueryFilter filter, out RaycastHit hit)
+        where TTest : struct, IHitTest
+    {
+        hit = default;
         bool found = false;
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -205,16 +230,11 @@ public sealed partial class PhysicsWorld
             }
 
             var c = ((ColliderProxy)candidates[i]).Collider;
-            if (!Accepts(c, filter))
-            {
-                continue;
-            }
-
-            if (NarrowPhase.Sweep(shape, c.Shape, orientation, c.Orientation, position, c.Position, sweep, zero, out _, out var pointB, out var n, out float lambda)
-                && lambda > 0f && lambda <= limit && (!found || lambda < hit.Distance))
+            if (Accepts(c, filter) && test.Meet(c, out float distance, out var met)
+                && distance > 0f && distance <= limit && (!found || distance < hit.Distance))
             {
                 found = true;
-                hit = new RaycastHit { Collider = c, Distance = lambda, Point = pointB.ToNumerics(), Normal = -MathEx.NormalizedOrZero(n.ToNumerics()) };
+                hit = met;
             }
         }
 

@@ -225,6 +225,36 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 1);
     }
 
+    // The content sits in a holder drawn at half size from the view's top left: a view pixel is two of the holder's units.
+    [Fact]
+    public void A_scroll_view_whose_content_is_scaled_moves_and_springs_back_in_the_views_pixels()
+    {
+        var scroll = UiFactory.CreateScrollView("S", UiFactory.CreateCanvas("C").Transform, new Vector2(400f, 400f), new Vector2(400f, 1400f));
+        scroll.Horizontal = false;
+        var holder = UiFactory.CreateRect("Holder", scroll.Viewport!, Vector2.Zero);
+        holder.Stretch();
+        holder.Pivot = new Vector2(0f, 1f);
+        holder.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        scroll.Content!.SetParent(holder, false);
+
+        // 700 pixels of content in a 400-pixel view: the bottom is 300 pixels, 600 of the holder's units, down.
+        scroll.VerticalNormalizedPosition = 0f;
+        Assert.Equal(600f, scroll.Content.AnchoredPosition.Y, 1);
+
+        scroll.VerticalNormalizedPosition = 1f;
+        ui.Events.Process(new PointerInput(PointerInputKind.Scroll, UiWorld.CentreOf(scroll), ScrollDelta: new Vector2(0f, 100f)));
+        // The wheel moves the content in its own parent's units, as its position is.
+        Assert.Equal(-100f, scroll.Content.AnchoredPosition.Y, 1);
+        ui.World.Time.TimeScale = 0f;
+        ui.World.RunFrames(60);
+        Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 1);
+
+        // A clamped view stops a wheel far past the end at the end.
+        scroll.MovementType = MovementType.Clamped;
+        ui.Events.Process(new PointerInput(PointerInputKind.Scroll, UiWorld.CentreOf(scroll), ScrollDelta: new Vector2(0f, -2000f)));
+        Assert.Equal(600f, scroll.Content.AnchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void Inertia_carries_the_content_on_after_a_fling_and_slows_it_to_a_stop()
     {

@@ -6,6 +6,7 @@ using Platform.Character;
 using Platform.Effects;
 using Platform.Objects;
 using Platform.Physics;
+using Platform.Rendering;
 using Platform.Resources;
 
 namespace Game.Content.Stages;
@@ -71,8 +72,20 @@ public static class StagePlayer
         dust.SetActive(false);
         vfx.runEffect = particles;
 
+        // A warm lamp over the head, lit only in the prison escape's dark halls.
+        var lamp = new GameObject("Character Light");
+        lamp.Transform.SetParent(player.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(0f, 2.4f, 0.3f);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Platform.Mathx.Color(1f, 0.86f, 0.62f);
+        light.Intensity = 1.4f;
+        light.Range = 7f;
+
         // No trigger box of its own: the kit's body is what enters the stage's triggers, once per entry.
-        BazookaKit.Arm(player.AddComponent<PlayerController>());
+        var controller = player.AddComponent<PlayerController>();
+        controller.characterLight = light;
+        BazookaKit.Arm(controller);
         player.AddComponent<PlayerFootstepSFX>();
         player.SetActive(true);
         return player;

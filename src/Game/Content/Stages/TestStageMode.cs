@@ -1,6 +1,8 @@
 using Game.Core.Constants;
+using Game.Core.Messages;
 using Game.Gameplay.Run;
 using Platform.Logging;
+using Platform.Messaging;
 
 namespace Game.Content.Stages;
 
@@ -12,6 +14,9 @@ namespace Game.Content.Stages;
 public sealed class TestStageMode : BaseGameMode
 {
     public int EndCount { get; private set; }
+
+    // A chase-style run: an end message (every coin, the quest) ends it, as it ends a chase.
+    protected override void Awake() => MessageBroker.Of(World).Subscribe<EvEndGame>(this, _ => EndRun());
 
     public override void StartGame()
     {

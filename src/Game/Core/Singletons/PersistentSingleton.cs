@@ -1,4 +1,3 @@
-using Platform;
 using Platform.Objects;
 
 namespace Game.Core.Singletons;
@@ -8,37 +7,13 @@ namespace Game.Core.Singletons;
 /// copy destroys its whole object at once, at its creation. <see cref="Instance"/> finds or creates one like
 /// <see cref="Singleton{T}"/> does.
 /// </summary>
-#pragma warning disable CA1000 // The static instance of each manager type is what this base provides.
-public class PersistentSingleton<T> : Component
+public class PersistentSingleton<T> : SingletonBase<T>
     where T : Component
 {
-    protected static T? instance;
-
     /// <summary>Detach from the parent at creation, since only root objects can survive scene loads.</summary>
     public bool AutoUnparentOnAwake = true;
 
-    static PersistentSingleton() => World.TornDown += static _ => instance = null;
-
-    public static bool HasInstance => instance.Alive();
-
-    public static T Instance
-    {
-        get
-        {
-            if (!instance.Alive())
-            {
-                instance = SingletonLookup.FindOrCreate<T>(typeof(T).Name + " Auto-Generated");
-            }
-
-            return instance!;
-        }
-    }
-
-    public static T? TryGetInstance() => HasInstance ? instance : null;
-
-    protected override void Awake() => InitializeSingleton();
-
-    protected virtual void InitializeSingleton()
+    protected override void InitializeSingleton()
     {
         if (AutoUnparentOnAwake)
         {
@@ -57,4 +32,3 @@ public class PersistentSingleton<T> : Component
         }
     }
 }
-#pragma warning restore CA1000

@@ -11,8 +11,8 @@ namespace Game.Gameplay.Bots;
 /// <summary>
 /// Steers a race bot along its checkpoint's waypoints, one after another: it walks to each (crossing a waypoint at a
 /// point of its band picked per bot), presses jump once 3 m before a jump waypoint, and on a random waypoint picks one
-/// route and walks its start, then its end. After the last waypoint it stands and waits. Which route the bot took and
-/// whether it reached the route's start are the bot's own, so bots sharing a waypoint never steer one another.
+/// route and walks its start, then its end. After the last waypoint it stands and waits. Whether a route's start was
+/// reached is kept on the route itself, shared by every bot that takes it.
 /// </summary>
 public class AIBot : AIBehaviour
 {
@@ -29,9 +29,6 @@ public class AIBot : AIBehaviour
     public AIWaypoint? _curPoint;
     public Transform? _target;
     public AIWaypoint.GroupPoints? _groupPoints;
-
-    /// <summary>The bot walked to its route's start and goes on to its end.</summary>
-    public bool _isEnd;
     public Vector3 _offset;
 
     private bool lastWaypoint;
@@ -94,11 +91,11 @@ public class AIBot : AIBehaviour
 
         _runAction = true;
         _offset = Vector3.Zero;
-        _isEnd = false;
         switch (_curPoint.aiAction)
         {
             case AIAction.Random when _curPoint.points.Count > 0:
                 _groupPoints = _curPoint.points[GlobalFunction.RandomInt(0, _curPoint.points.Count)];
+                _groupPoints.isEnd = false;
                 _target = _groupPoints.start ?? _curPoint.Transform;
                 return;
             case AIAction.Jump:
@@ -111,9 +108,9 @@ public class AIBot : AIBehaviour
         _groupPoints = null;
         _target = _curPoint.Transform;
 
-        // Across the waypoint's facing, so the band the stage shows is the band bots cross, however the piece is turned.
+        // The crossing point lies on a band along world x, as wide as the waypoint's size.
         float half = _curPoint.size * 0.5f;
-        _offset = _curPoint.Transform.Right * GameRandom.Shared.Range(-half, half);
+        _offset = Vector3.UnitX * GameRandom.Shared.Range(-half, half);
     }
 
     protected override void UpdateBehaviour(float dt)
@@ -137,10 +134,10 @@ public class AIBot : AIBehaviour
             return;
         }
 
-        if (_groupPoints != null && !_isEnd)
+        if (_curPoint.aiAction == AIAction.Random && _groupPoints is { isEnd: false } group)
         {
-            _target = _groupPoints.end ?? _target;
-            _isEnd = true;
+            _target = group.end ?? _target;
+            group.isEnd = true;
             return;
         }
 

@@ -14,10 +14,10 @@ namespace Game.Gameplay.Bots;
 /// <summary>
 /// A race bot: a character run by the player's rules (air-time deaths, kill zones, the two-second revive) whose actions
 /// come from its <see cref="AIBot"/> instead of input. Set up for a checkpoint, it takes a random name, speed and skin
-/// (never the player's), stands 2 m ahead of the checkpoint and runs its waypoints toward the next one. Once a second
-/// it checks on itself and asks its orchestrator to remove it (<see cref="OnRemove"/>) when it is more than 100 m from
-/// the player or has stood still at <see cref="idleTimeToRemove"/> checks in a row; moving again starts the count anew,
-/// so a bot carried back and forth by a platform stays.
+/// (never the player's), stands 1 m up and 2 m ahead along the checkpoint's facing and runs its waypoints toward the
+/// next one. Once a second it checks on itself and asks its orchestrator to remove it (<see cref="OnRemove"/>) when it is
+/// more than 100 m from the player or has stood still at <see cref="idleTimeToRemove"/> checks, counted over its whole
+/// life: moving in between does not start the count again.
 /// </summary>
 public class BotController : PlayerController, IRaceBot
 {
@@ -125,6 +125,8 @@ public class BotController : PlayerController, IRaceBot
         if (_curCp != null)
         {
             var at = _curCp.Transform;
+            // Ahead along the checkpoint's own facing rather than along world z: beside a turned checkpoint's walkway a
+            // bot would fall, revive on the same spot and fall again for as long as it lives.
             characterActor.Teleport(at.Position + (Vector3.UnitY * SpawnUp) + (at.Forward * SpawnAhead), at.Rotation);
         }
 
@@ -176,7 +178,6 @@ public class BotController : PlayerController, IRaceBot
         if (Vector3.Distance(position, _oldPos) >= IdleDistance)
         {
             _oldPos = position;
-            _IdleTimer = 0f;
             return;
         }
 

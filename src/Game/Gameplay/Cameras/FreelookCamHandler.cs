@@ -11,8 +11,8 @@ using Platform.Tweens;
 namespace Game.Gameplay.Cameras;
 
 /// <summary>
-/// The player's free-look camera: its tracking target, its look input (on, off, or locked off by a hiding spot),
-/// and its follow damping, full at once on a ladder and eased back to none over two seconds after.
+/// The player's free-look camera: its tracking target, its look input (on, off, or locked off by a hiding spot; the
+/// settings popup's close turns it on all the same), and its follow damping, full at once on a ladder and eased back to none over two seconds after.
 /// </summary>
 public sealed class FreelookCamHandler : Singleton<FreelookCamHandler>
 {
@@ -122,8 +122,9 @@ public sealed class FreelookCamHandler : Singleton<FreelookCamHandler>
         dampingTween = Tween.To(() => body.PositionDamping, v => body.PositionDamping = v, Vector3.Zero, DampingReleaseSeconds, this);
     }
 
-    // The settings popup takes the look input while it is open. A hiding spot's lock still holds when it closes.
-    private void OnSetting(SettingEvent e) => SetLook(!e.showPopup && !_isLockInput);
+    // The settings popup takes the look input while it is open and gives it back when it closes, a hiding spot's lock
+    // or not: the lock only keeps the pad and the touch drag from switching it.
+    private void OnSetting(SettingEvent e) => SetLook(!e.showPopup);
 
     private void SetLook(bool enable)
     {

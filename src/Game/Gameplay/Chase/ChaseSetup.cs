@@ -63,7 +63,8 @@ public static class ChaseSetup
         map.Transform.SetParent(mapParent, false);
         map.playerPos = Point("PlayerPos", map.Transform, chase.PlayerPos);
         map.botParent = Group("BotAIPos", map.Transform);
-        map.bossParent = Group("BossPos", map.Transform);
+        // Named as the debug panel looks it up, so its "Bosses off" takes every boss of the map away.
+        map.bossParent = Group(Stage.CheatTools.BossParentName, map.Transform);
         map.patrolParent = Group("BossPatrols", map.Transform);
         map.botAIPos = Points("BotSpawner_", map.botParent, chase.WalkerPoints);
         map.bossPos = Points("BossSlot_", map.bossParent, chase.BossSlots);

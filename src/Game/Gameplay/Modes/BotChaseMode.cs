@@ -4,6 +4,7 @@ using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Core.Helpers;
+using Game.Core.Messages;
 using Game.Core.Timers;
 using Game.Gameplay.Cameras;
 using Game.Gameplay.Chase;
@@ -14,6 +15,7 @@ using Game.Navigation;
 using Game.Services.Ads;
 using Game.Services.Analytics;
 using Platform.Logging;
+using Platform.Messaging;
 using Platform.Objects;
 using Platform.Routines;
 
@@ -59,6 +61,12 @@ public class BotChaseMode : BaseGameMode
 
     /// <summary>Opens a popup by name with its data (shield alpha 0); the screen manager's by default.</summary>
     public Action<string, object?> OpenPopup { get; set; } = static (name, data) => SSSceneManager.Instance?.PopUp(name, data, null, null, 0f);
+
+    /// <summary>
+    /// For the mode's whole life, an end message (all of the map's coins, the collectible quest, the debug panel's won
+    /// run) ends the run. Only this mode listens: the other modes end at their last checkpoint or their own timer.
+    /// </summary>
+    protected override void Awake() => MessageBroker.Of(World).Subscribe<EvEndGame>(this, _ => EndRun());
 
     public override void StartGame()
     {

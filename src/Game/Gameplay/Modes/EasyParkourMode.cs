@@ -85,7 +85,10 @@ public class EasyParkourMode : BaseGameMode
         CheckTutorial(Profile.CurrentLevel);
     }
 
-    /// <summary>The easy course's lessons, only on the parkour stage screen: the skin shop at checkpoint 1, and the stage hints.</summary>
+    /// <summary>
+    /// The easy course's lessons, only on the parkour stage screen: the skin shop at checkpoint 1; and, where the stage
+    /// has its control hints, the stage hints follow the checkpoint, the jump hint shows at 1 and the look hint at 3.
+    /// </summary>
     public void CheckTutorial(int index)
     {
         if (SSSceneManager.Instance is not { } manager || !manager.IsCurrentScreen(ScenePath.GameScene))
@@ -98,9 +101,25 @@ public class EasyParkourMode : BaseGameMode
             Profile.EnableSkinShop = true;
         }
 
-        // The jump lesson at 1 and the camera lesson at 3 listen for the same news as the stage hints.
+        if (TutorialLinks.ControlHints is not { } hints)
+        {
+            return;
+        }
+
         EventBus<StageTutorialEvent>.Raise(new StageTutorialEvent { index = index });
+        if (index == JumpHintCheckpoint)
+        {
+            hints.ShowJumpTut();
+        }
+        else if (index == LookHintCheckpoint)
+        {
+            hints.ShowCameraMovementTut();
+        }
     }
+
+    /// <summary>The checkpoints whose reaching shows the jump hint and the camera-look hint.</summary>
+    public const int JumpHintCheckpoint = 1;
+    public const int LookHintCheckpoint = 3;
 
     public override void AnalyticLog(bool isLogStart)
     {

@@ -14,6 +14,7 @@ using Game.Gameplay.Platforms;
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Game.Navigation;
+using Game.Services.Connectivity;
 using Game.Services.RemoteConfig;
 using Platform.Character;
 using Platform.Logging;
@@ -39,6 +40,9 @@ public partial class PlayerController : Component, IStagePlayer
     public const string GateTag = "Gate";
     public const string NoInternetPopup = "NoInternetPopup";
     public const string SkipOfferPopup = "SkipOfferPopup";
+
+    /// <summary>The shield behind the no-internet popup when a placing finds the connection down.</summary>
+    public const float NoInternetShieldAlpha = 0.3f;
 
     /// <summary>Game seconds between a death and the revive.</summary>
     public const float ReviveDelay = 2f;
@@ -136,6 +140,7 @@ public partial class PlayerController : Component, IStagePlayer
 
         ladderAnimationSpeed = 1f;
         UpdateTimeToDie();
+        UpdateCharacterLight();
     }
 
     protected override void Start()
@@ -382,9 +387,15 @@ public partial class PlayerController : Component, IStagePlayer
         }
     }
 
-    /// <summary>Places the character at the profile's current checkpoint, turned like it except at the last one.</summary>
+    /// <summary>
+    /// Places the character at the profile's current checkpoint at the end of the frame, turned like it except at the
+    /// last one. First, once the map-selection lesson is done, the connection is checked and the no-internet popup
+    /// opens when it is down; a living character (every bot) then reports the level's start, also at the end of the
+    /// frame. A stored level beyond the stage places nothing.
+    /// </summary>
     public virtual void ResetToCheckpoint(bool forceMaxLevel)
     {
+        CheckConnection();
         var list = StageManager.TryGetInstance()?.checkpoints;
         int index = UserInfo.Instance.CurrentLevel;
         if (list == null || characterActor == null || index < 0 || index >= list.Count)
@@ -399,14 +410,47 @@ public partial class PlayerController : Component, IStagePlayer
 
         var checkpoint = list[index];
         bool last = index == list.Count - 1;
-        var rotation = last ? characterActor.Rotation : GetCurrentCheckpointRotation(checkpoint);
-        characterActor.Velocity = Vector3.Zero;
         var at = checkpoint.Transform.Position + (checkpoint.Transform.Forward * spawnAhead) + OffsetCharacter;
-        characterActor.Teleport(at, rotation);
+        var turn = last ? (Quaternion?)null : GetCurrentCheckpointRotation(checkpoint);
+        StartRoutine(PlaceAtEndOfFrame(at, turn));
         if (!characterActor.IsDead || !isPlayer)
         {
-            GameService.Instance.SendStartLevelAnalytics(index);
+            StartRoutine(StartLevelAtEndOfFrame(index));
         }
+    }
+
+    // The no-internet popup over the run, once the first-run lessons allow forcing it.
+    private static void CheckConnection()
+    {
+        if (!UserInfo.Instance.CanForceInternet || !InternetWatchdog.HasInstance)
+        {
+            return;
+        }
+
+        var watchdog = InternetWatchdog.Instance;
+        watchdog.CheckNow();
+        if (!watchdog.IsConnectedToInternet && SSSceneManager.Instance is { } manager && !manager.IsCurrentPopup(NoInternetPopup))
+        {
+            manager.PopUp(NoInternetPopup, null, null, null, NoInternetShieldAlpha);
+        }
+    }
+
+    private IEnumerator<object?> PlaceAtEndOfFrame(Vector3 at, Quaternion? turn)
+    {
+        yield return Wait.EndOfFrame;
+        if (characterActor == null)
+        {
+            yield break;
+        }
+
+        characterActor.Velocity = Vector3.Zero;
+        characterActor.Teleport(at, turn ?? characterActor.Rotation);
+    }
+
+    private static IEnumerator<object?> StartLevelAtEndOfFrame(int index)
+    {
+        yield return Wait.EndOfFrame;
+        GameService.Instance.SendStartLevelAnalytics(index);
     }
 
     /// <summary>A checkpoint's turn: its trigger collider's object when it has one, else its own.</summary>

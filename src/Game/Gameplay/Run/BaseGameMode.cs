@@ -5,6 +5,8 @@ using Game.Core.EventBus;
 using Game.Core.Events;
 using Game.Core.Messages;
 using Game.Data.Profile;
+using Game.Gameplay.Cameras;
+using Game.Gameplay.Input;
 using Game.Gameplay.Stage;
 using Game.Navigation;
 using Game.Services.Connectivity;
@@ -28,9 +30,13 @@ public abstract class BaseGameMode : Component
 
     public GameState currentState = GameState.PrePlay;
 
+    /// <summary>The pad's shake when a new checkpoint is reached: low and high motor speeds, and how long, in seconds.</summary>
+    public const float CheckpointRumbleLow = 0.25f;
+    public const float CheckpointRumbleHigh = 0.5f;
+    public const float CheckpointRumbleSeconds = 0.5f;
+
     private EventBinding<PlayerEvent>? playerEventBinding;
     private EventBinding<CharacterEvent>? characterEventBinding;
-    private IDisposable? endGameSubscription;
     private bool runEnded;
     private int runNumber;
 
@@ -90,7 +96,6 @@ public abstract class BaseGameMode : Component
         characterEventBinding = new EventBinding<CharacterEvent>(HandlePlayerEvent);
         EventBus<PlayerEvent>.Register(playerEventBinding);
         EventBus<CharacterEvent>.Register(characterEventBinding);
-        endGameSubscription = MessageBroker.Of(World).Subscribe<EvEndGame>(_ => EndRun());
     }
 
     protected override void OnDisable()
@@ -104,9 +109,6 @@ public abstract class BaseGameMode : Component
         {
             EventBus<CharacterEvent>.DeRegister(characterEventBinding);
         }
-
-        endGameSubscription?.Dispose();
-        endGameSubscription = null;
     }
 
     public virtual float GetPlayTime() => 0f;
@@ -137,7 +139,7 @@ public abstract class BaseGameMode : Component
     /// <summary>
     /// Decides where the run starts: at the stored checkpoint, or from the beginning (with the mode's stored data
     /// cleared) when forced or when the stored level is the last checkpoint. A stored level beyond the stage (left by
-    /// a longer version of it) counts as the last checkpoint.
+    /// a longer version of it) counts as the last checkpoint: the checkpoint list is never read past its end.
     /// </summary>
     public virtual void InitMap(bool forceReset)
     {
@@ -173,6 +175,10 @@ public abstract class BaseGameMode : Component
     {
         Log.Info("BaseGameMode SpawnPlayer");
         SpawnAtCheckpoint(Profile.CurrentLevel);
+        if (player != null)
+        {
+            GameCamManager.TryGetInstance()?.SetNormalCamTarget(player.Transform);
+        }
     }
 
     public virtual void SpawnAtCheckpoint(int index)
@@ -224,8 +230,8 @@ public abstract class BaseGameMode : Component
                 return;
             }
 
-            // The pad rumble follows the effect here once input exists.
             SpawnCheckpointEffect(checkpoint);
+            InputManager.TryGetInstance()?.Rumble(CheckpointRumbleLow, CheckpointRumbleHigh, CheckpointRumbleSeconds);
             HudLinks.Hud?.EnableProgressLabel();
             OnCompletedLevelExtra(checkpoint);
             CheckFinish(true);

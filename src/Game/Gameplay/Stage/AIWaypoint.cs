@@ -65,11 +65,16 @@ public class AIWaypoint : Component
         return go.Transform;
     }
 
-    /// <summary>One route of a random waypoint: where a bot walks first, and where it then goes on to.</summary>
+    /// <summary>
+    /// One route of a random waypoint: where a bot walks first, and where it then goes on to. Whether the route's start
+    /// was reached belongs to the route, so every bot that takes it shares the flag.
+    /// </summary>
     public sealed class GroupPoints
     {
         public Transform? start;
 
         public Transform? end;
+
+        public bool isEnd;
     }
 }

@@ -13,8 +13,11 @@ namespace Game.Gameplay.Stage;
 
 /// <summary>
 /// The stage's hidden debug panel: coins for the profile, a jump to a checkpoint, a won run, the bosses on or off, and
-/// the player's position. It is closed at the start; on the desktop Ctrl+Shift+D opens and closes it (<see cref="ChangeState"/>).
-/// Typed amounts that are not whole numbers change nothing. A won run ends the run as taking every coin does, once.
+/// the player's position. A player never meets it: at creation it switches its own object off, unless the developer
+/// switch (<see cref="DeveloperSwitches.DebugPanel"/>, the launcher's <c>--debug-panel</c>) is on; then it starts
+/// closed and Ctrl+Shift+D opens and closes it (<see cref="ChangeState"/>). Typed amounts that are not whole numbers
+/// change nothing; coins stay between 0 and the most the counter holds, and a checkpoint is one of the stage's. A won
+/// run ends the run as taking every coin does, once.
 /// </summary>
 public sealed class CheatTools : Component
 {
@@ -46,7 +49,14 @@ public sealed class CheatTools : Component
     private bool comboHeld;
     private Vector3 shownPosition = new(float.NaN);
 
-    protected override void Awake() => content?.SetActive(false);
+    protected override void Awake()
+    {
+        content?.SetActive(false);
+        if (!DeveloperSwitches.Of(World).DebugPanel)
+        {
+            GameObject.SetActive(false);
+        }
+    }
 
     public void ChangeState()
     {
@@ -64,9 +74,9 @@ public sealed class CheatTools : Component
 
     public void SetLevel()
     {
-        if (Parse(levelInput) is { } level)
+        if (Parse(levelInput) is { } level && LastCheckpoint is { } last)
         {
-            GameManager.TryGetInstance()?.SelectCheckpoint(level);
+            GameManager.TryGetInstance()?.SelectCheckpoint(Math.Clamp(level, 0, last));
         }
     }
 
@@ -167,11 +177,15 @@ public sealed class CheatTools : Component
         return tools;
     }
 
+    /// <summary>The index of the stage's last checkpoint; none on a stage without checkpoints.</summary>
+    private static int? LastCheckpoint => StageManager.TryGetInstance()?.checkpoints.Count is > 0 and var count ? count - 1 : null;
+
     private static void Step(Text? field, int by)
     {
         if (field != null && Parse(field) is { } value)
         {
-            field.Value = Math.Max(0, value + by).ToString(CultureInfo.InvariantCulture);
+            long next = Math.Max(0L, (long)value + by);
+            field.Value = Math.Min(next, LastCheckpoint ?? int.MaxValue).ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -64,6 +64,7 @@ public static class GameplayHud
 
         var indicators = UiFactory.CreateCanvas("Indicators", 11, root.Transform).GameObject.AddComponent<IndicatorManager>();
         indicators.canvas = indicators.GetComponent<Canvas>();
+        hud.indicatorCanvas = indicators.canvas;
         indicators.indicatorPrefab = IndicatorTemplate;
         root.SetActive(true);
         return hud;

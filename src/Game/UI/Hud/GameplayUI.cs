@@ -40,6 +40,9 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
     public Canvas? mainCanvas;
     public UIButton? danceButton;
     public GameObject? moveJoystick;
+
+    /// <summary>The canvas of the boss pointers, shown and hidden with the HUD's own.</summary>
+    public Canvas? indicatorCanvas;
     public GameObject? jumpButton;
     public GameObject? jetpackButton;
     public GameObject? skipButton;
@@ -171,11 +174,17 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
         }, target: this);
     }
 
+    /// <summary>Shows or hides the HUD, the boss pointers over it included (a result popup hides both).</summary>
     public void ToggleCanvas(bool isActive)
     {
         if (mainCanvas != null)
         {
             mainCanvas.Enabled = isActive;
+        }
+
+        if (indicatorCanvas != null)
+        {
+            indicatorCanvas.Enabled = isActive;
         }
     }
 

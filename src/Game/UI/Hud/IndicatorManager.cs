@@ -12,8 +12,10 @@ namespace Game.UI.Hud;
 /// <summary>
 /// Pointers to registered targets (the bosses) that are near the camera but hidden: behind a wall or out of view. A
 /// visible target, or one farther than <see cref="minDistanceToShow"/>, has its pointer hidden. Pointers come from a
-/// pool and go back to it when their target is destroyed. Seeing a target ignores triggers and the player's own body,
-/// which stands between the follow camera and everything ahead of it.
+/// pool and go back to it when their target is destroyed; a target switched off (a boss hidden at the result, or by the
+/// debug panel) has its pointer hidden. A pointer sits on its target's projected screen point, wherever that is.
+/// Seeing a target ignores triggers and the player's own body, which stands between the follow camera and everything
+/// ahead of it.
 /// </summary>
 public sealed class IndicatorManager : Component, ITargetIndicators
 {
@@ -120,7 +122,7 @@ public sealed class IndicatorManager : Component, ITargetIndicators
             }
 
             var pointer = record.uiIndicator;
-            if (camera == null)
+            if (camera == null || !record.worldTarget.GameObject.ActiveInHierarchy)
             {
                 pointer.GameObject.SetActive(false);
                 continue;
@@ -135,7 +137,7 @@ public sealed class IndicatorManager : Component, ITargetIndicators
             }
 
             var point = camera.WorldToScreenPoint(target, (int)screen.X, (int)screen.Y);
-            var (at, angle) = EdgePointer.Place(point, screen);
+            var (at, angle) = PointerPlacement.Place(point, screen);
             float scale = canvas is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
             pointer.GameObject.SetActive(true);
             pointer.AnchoredPosition = at / scale;

@@ -3,7 +3,6 @@ using Game.Core.KestUtils;
 using Game.Data.Profile;
 using Game.UI.Rules;
 using Game.UI.Services;
-using Game.UI.Widgets;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.UI;
@@ -104,15 +103,9 @@ public sealed class SlotCellView : ScrollListCellView
     /// <summary>A card under <paramref name="parent"/>; the reel's cells and the two result cards are all built here.</summary>
     public static SlotCellView Build(Transform parent, string name = "MapCard")
     {
-        var root = UiFactory.CreateRect(name, parent, CardSize + new Vector2(30f, 30f));
+        var (root, glow, face, button) = ScreenKit.SelectableCard(parent, name, "Card", CardSize + new Vector2(30f, 30f), CardSize + new Vector2(30f, 30f), 56f, ScreenKit.Gold, CardSize, 44f, new Color(0.12f, 0.14f, 0.28f));
         var cell = root.GameObject.AddComponent<SlotCellView>();
-        var glow = UiFactory.CreateImage("Select", root, CardSize + new Vector2(30f, 30f), ScreenKit.Gold);
-        glow.CornerRadius = 56f;
-        glow.RaycastTarget = false;
         cell.select = glow.GameObject;
-        var face = UiFactory.CreateImage("Card", root, CardSize, new Color(0.12f, 0.14f, 0.28f));
-        face.CornerRadius = 44f;
-        var button = face.GameObject.AddComponent<UIButton>();
         button.isScale = false;
         button.OnClick.AddListener(cell.OnClick);
         var picture = UiFactory.CreateImage("Picture", face.Transform, new Vector2(460f, 320f), Color.White, new Vector2(0f, 130f));

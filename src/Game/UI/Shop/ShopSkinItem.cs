@@ -100,17 +100,9 @@ public sealed class ShopSkinItem : Component
     /// <summary>A cell under <paramref name="parent"/>, named after nothing yet: <see cref="SetData"/> fills it.</summary>
     public static ShopSkinItem Create(Transform parent)
     {
-        var holder = UiFactory.CreateRect("Skin", parent, CellSize);
+        var (holder, frame, face, button) = ScreenKit.SelectableCard(parent, "Skin", "Cell", CellSize, CellSize + new Vector2(16f, 16f), 36f, Color.White, CellSize, 30f, new Color(0.09f, 0.10f, 0.22f));
         var item = holder.GameObject.AddComponent<ShopSkinItem>();
-        var frame = UiFactory.CreateImage("Select", holder, CellSize + new Vector2(16f, 16f), Color.White);
-        frame.CornerRadius = 36f;
-        frame.RaycastTarget = false;
         item.select = frame.GameObject;
-
-        var face = UiFactory.CreateImage("Cell", holder, CellSize, new Color(0.09f, 0.10f, 0.22f));
-        face.CornerRadius = 30f;
-        var button = face.GameObject.AddComponent<UIButton>();
-        button.TargetGraphic = face;
         button.OnClick.AddListener(item.OnClick);
         item.button = button;
 

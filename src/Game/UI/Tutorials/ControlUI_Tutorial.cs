@@ -3,6 +3,7 @@ using Game.Core.Constants;
 using Game.Core.Singletons;
 using Game.Data.Profile;
 using Game.Gameplay.Input;
+using Game.Gameplay.Stage;
 using Game.Services.Analytics;
 using Game.UI.Services;
 using Platform.Objects;
@@ -15,7 +16,7 @@ namespace Game.UI.Tutorials;
 /// that completes its step. A look or jump made before the hint shows completes nothing. A completed step sends no
 /// more events.
 /// </summary>
-public sealed class ControlUI_Tutorial : Singleton<ControlUI_Tutorial>
+public sealed class ControlUI_Tutorial : Singleton<ControlUI_Tutorial>, IControlHints
 {
     public GameObject? cameraMovementTut;
 
@@ -29,12 +30,17 @@ public sealed class ControlUI_Tutorial : Singleton<ControlUI_Tutorial>
     {
         InputManager.CameraLookEvent += OnLook;
         InputManager.JumpEvent += OnJump;
+        TutorialLinks.ControlHints = this;
     }
 
     protected override void OnDisable()
     {
         InputManager.CameraLookEvent -= OnLook;
         InputManager.JumpEvent -= OnJump;
+        if (ReferenceEquals(TutorialLinks.ControlHints, this))
+        {
+            TutorialLinks.ControlHints = null;
+        }
     }
 
     public void ShowJumpTut()

@@ -385,7 +385,12 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
-    private Vector2 ViewToContentParent(Vector2 delta)
+    private Vector2 ViewToContentParent(Vector2 delta) => Between(delta, toView: false);
+
+    private Vector2 ContentParentToView(Vector2 delta) => Between(delta, toView: true);
+
+    // A vector in the view's space turned into the content's parent's space, or back; unchanged when they are one.
+    private Vector2 Between(Vector2 delta, bool toView)
     {
         var view = ViewRect;
         var parent = Content?.Parent;
@@ -394,22 +399,10 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             return delta;
         }
 
-        var world = view.TransformVector(new Vector3(delta, 0f));
-        var local = Vector3.TransformNormal(world, parent.WorldToLocal);
-        return new Vector2(local.X, local.Y);
-    }
-
-    private Vector2 ContentParentToView(Vector2 delta)
-    {
-        var view = ViewRect;
-        var parent = Content?.Parent;
-        if (view == null || parent == null || ReferenceEquals(parent, view))
-        {
-            return delta;
-        }
-
-        var world = parent.TransformVector(new Vector3(delta, 0f));
-        var local = Vector3.TransformNormal(world, view.WorldToLocal);
+        Transform from = toView ? parent : view;
+        Transform to = toView ? view : parent;
+        var world = from.TransformVector(new Vector3(delta, 0f));
+        var local = Vector3.TransformNormal(world, to.WorldToLocal);
         return new Vector2(local.X, local.Y);
     }
 

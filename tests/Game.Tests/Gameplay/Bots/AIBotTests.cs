@@ -72,48 +72,47 @@ public sealed class AIBotTests : IDisposable
     }
 
     [Fact]
-    public void Two_bots_on_one_route_each_walk_it_to_its_end()
+    public void Bots_on_one_route_share_whether_its_start_was_reached()
     {
-        // One route that bends 6 m to the side: a bot that skipped its end would cut straight across.
+        // One route that bends 6 m to the side. The route keeps the flag, so the bot behind, once the one ahead has
+        // reached the start, goes from the start straight on to the next waypoint.
         var random = f.Waypoint(new Vector3(0f, 0f, 5f), AIAction.Random);
         BotFixture.Route(random, new Vector3(0f, 0f, 5f), new Vector3(6f, 0f, 5f));
-        f.Waypoint(new Vector3(0f, 0f, 14f));
+        var next = f.Waypoint(new Vector3(0f, 0f, 14f));
+        var route = random.points[0];
         var ahead = f.Spawn();
         f.W.RunFrames(12);
         var behind = f.Spawn();
-        var end = random.points[0].end!.Position;
-        var reached = new HashSet<BotController>();
+        Assert.False(route.isEnd);
 
-        Assert.True(
-            f.W.RunUntil(
-                () =>
-                {
-                    reached.UnionWith(new[] { ahead, behind }.Where(b => Vector3.Distance(b.Actor.Position, end) <= AIBot.ReachDistance + 0.05f));
-                    return !ahead.AI!.IsRunning && !behind.AI!.IsRunning;
-                },
-                WalkCap),
-            "the bots did not reach their last waypoint");
-
-        Assert.Contains(ahead, reached);
-        Assert.Contains(behind, reached);
+        Assert.True(f.W.RunUntil(() => ahead.AI!.Destination == route.end!.Position, WalkCap), "the bot ahead never reached the route's start");
+        Assert.True(route.isEnd);
+        Assert.True(f.W.RunUntil(() => behind.AI!._index == 1, WalkCap), "the bot behind never left the route");
+        Assert.Equal(next.Transform.Position, behind.AI!.Destination);
+        Assert.True(Vector3.Distance(behind.Actor.Position, route.end!.Position) > 3f, "the bot behind walked the route's end too");
     }
 
     [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
     [InlineData(-35f)]
-    public void Bots_cross_a_waypoint_within_its_band_across_its_facing(float yaw)
+    public void Bots_cross_a_waypoint_within_a_metre_either_side_along_world_x_however_it_is_turned(float yaw)
     {
         var waypoint = f.Waypoint(new Vector3(0f, 0f, 8f), AIAction.Move, size: 2f, yaw: yaw);
         GameRandom.Shared.InitState(5);
+        var sides = new List<float>();
         for (int i = 0; i < 12; i++)
         {
             var bot = f.Spawn();
             var offset = bot.AI!.Destination!.Value - waypoint.Transform.Position;
-            Assert.InRange(Vector3.Dot(offset, waypoint.Transform.Right), -1f, 1f);
-            Assert.Equal(0f, Vector3.Dot(offset, waypoint.Transform.Forward), 3);
+            Assert.InRange(offset.X, -1f, 1f);
+            Assert.Equal(0f, offset.Z, 3);
             Assert.Equal(0f, offset.Y, 3);
+            sides.Add(offset.X);
         }
+
+        Assert.Contains(sides, x => x < -0.1f);
+        Assert.Contains(sides, x => x > 0.1f);
     }
 
     [Theory]

@@ -6,7 +6,7 @@ using Game.Gameplay.Bots;
 
 namespace Game.Tests.Gameplay.Bots;
 
-/// <summary>When a race bot asks to leave: far from the player, or standing still at three checks in a row.</summary>
+/// <summary>When a race bot asks to leave: far from the player, or standing still at three checks of its life.</summary>
 public sealed class BotRemovalTests : IDisposable
 {
     private readonly BotFixture f = new();
@@ -14,13 +14,14 @@ public sealed class BotRemovalTests : IDisposable
     public void Dispose() => f.Dispose();
 
     // One letter per check: S the bot stood still since the last one, M it moved 2 m (carried, pushed, running).
+    // The still checks add up over the bot's whole life; moving in between does not start the count again.
     [Theory]
-    [InlineData("SSS", 3)]
-    [InlineData("MSSS", 4)]
-    [InlineData("SMSMSMSMS", 0)]
-    [InlineData("SSMSSMSSM", 0)]
-    [InlineData("SSMSSS", 6)]
-    public void A_bot_leaves_at_its_third_still_check_in_a_row_and_moving_again_starts_the_count_anew(string checks, int leavesAt)
+    [InlineData("SSS", new[] { 3 })]
+    [InlineData("MSSS", new[] { 4 })]
+    [InlineData("SMSMS", new[] { 5 })]
+    [InlineData("SSMSSMSSM", new[] { 4, 8 })]
+    [InlineData("MMMMSS", new int[0])]
+    public void A_bot_leaves_at_its_third_still_check_however_far_apart_they_come(string checks, int[] leavesAt)
     {
         var bot = f.Spawn();
         var asked = new List<int>();
@@ -37,31 +38,7 @@ public sealed class BotRemovalTests : IDisposable
             Assert.True(f.RunToNextCheck(bot), "the bot made no check");
         }
 
-        Assert.Equal(leavesAt == 0 ? [] : [leavesAt], asked);
-    }
-
-    [Fact]
-    public void A_bot_waiting_on_a_ferry_that_stops_at_each_end_of_its_run_is_never_removed()
-    {
-        // A ferry under the bot's spawn: 3 s gliding 8 m one way, a second still at the end, 3 s back, a second still.
-        var ferry = BotFixture.Box(BotFixture.Ground + new Vector3(0f, 0.25f, BotController.SpawnAhead), new Vector3(3f, 0.5f, 3f));
-        var from = ferry.Transform.Position;
-        var bot = f.Spawn();
-        int asked = 0;
-        bot.OnRemove = _ => asked++;
-        f.W.RunFrames(30);
-        Assert.True(bot.Actor.GroundObject == ferry, "the bot did not land on the ferry");
-
-        for (int frame = 0; frame < 30 * 60; frame++)
-        {
-            float t = frame / 60f % 8f;
-            float x = t < 3f ? t * 8f / 3f : t < 4f ? 8f : t < 7f ? 8f - ((t - 4f) * 8f / 3f) : 0f;
-            ferry.Transform.Position = from + new Vector3(x, 0f, 0f);
-            f.W.Tick();
-        }
-
-        Assert.Equal(0, asked);
-        Assert.True(bot.Actor.GroundObject == ferry, "the bot fell off the ferry");
+        Assert.Equal(leavesAt, asked);
     }
 
     [Fact]

@@ -82,15 +82,20 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void A_hiding_lock_holds_the_look_input_off_even_when_the_settings_popup_closes()
+    public void Closing_the_settings_popup_turns_the_look_input_on_even_under_a_hiding_lock()
     {
         look.LockInput(true, lockRotation: false);
         Assert.False(look.IsLookInputEnabled);
         look.ToggleInput(true);
         Assert.False(look.IsLookInputEnabled);
 
-        EventBus<SettingEvent>.Raise(new SettingEvent { showPopup = false });
+        // The popup's news rules the look input whatever the lock; the lock still keeps other callers out.
+        EventBus<SettingEvent>.Raise(new SettingEvent { showPopup = true });
         Assert.False(look.IsLookInputEnabled);
+        EventBus<SettingEvent>.Raise(new SettingEvent { showPopup = false });
+        Assert.True(look.IsLookInputEnabled);
+        look.ToggleInput(false);
+        Assert.True(look.IsLookInputEnabled);
 
         look.LockInput(false, lockRotation: false);
         Assert.True(look.IsLookInputEnabled);

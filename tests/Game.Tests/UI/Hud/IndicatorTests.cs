@@ -12,16 +12,18 @@ public sealed class IndicatorTests
 {
     private static readonly Vector2 Screen = new(1280f, 720f);
 
-    // Screen points as the camera gives them: pixels from the top-left, y down, then the depth along the view.
+    // Screen points as the camera gives them: pixels from the top-left, y down, then the depth along the view. The
+    // pointer sits on the point itself (in canvas pixels from the bottom-left), never pinned to an edge.
     [Theory]
-    [InlineData(1000f, 360f, 5f, 1000f, 360f, -90f)] // right of the centre, on screen: its own point
-    [InlineData(640f, 100f, 5f, 640f, 620f, 0f)] // above the centre (smaller y): tip up
+    [InlineData(1000f, 360f, 5f, 1000f, 360f, -90f)] // straight right of the centre
+    [InlineData(640f, 100f, 5f, 640f, 620f, 0f)] // straight above (smaller y): tip up
     [InlineData(640f, 600f, 5f, 640f, 120f, 180f)] // below
-    [InlineData(3000f, 360f, 5f, 1232f, 360f, -90f)] // far off the right: pinned to the right edge
-    [InlineData(-2000f, 360f, 5f, 48f, 360f, 90f)] // far off the left: pinned to the left edge
-    public void A_pointer_sits_on_its_target_or_on_the_edge_towards_it(float x, float y, float depth, float px, float py, float angle)
+    [InlineData(3000f, 360f, 5f, 3000f, 360f, -90f)] // far off the right: off the screen too
+    [InlineData(-2000f, 900f, 5f, -2000f, -180f, 101.56f)] // far off the bottom left
+    [InlineData(900f, 200f, -4f, 900f, 520f, -58.39f)] // behind the camera: its projected point as it comes
+    public void A_pointer_sits_on_its_targets_projected_point_turned_away_from_the_centre(float x, float y, float depth, float px, float py, float angle)
     {
-        var (at, turn) = EdgePointer.Place(new Vector3(x, y, depth), Screen);
+        var (at, turn) = PointerPlacement.Place(new Vector3(x, y, depth), Screen);
         Assert.Equal(px, at.X, 0.5f);
         Assert.Equal(py, at.Y, 0.5f);
         Assert.Equal(0f, Normalise(turn - angle), 0.5f);
@@ -30,17 +32,52 @@ public sealed class IndicatorTests
     [Theory]
     [InlineData(-1f)] // behind and to the left
     [InlineData(1f)] // behind and to the right
-    public void A_target_behind_the_camera_points_to_its_own_side_from_the_edge(float side)
+    public void A_boss_behind_the_camera_shows_its_pointer_at_its_projected_point(float side)
     {
-        using var test = new TestSupport.TestWorld();
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        var behind = new Vector3(side * 2f, 0f, -3f);
-        var point = camera.WorldToScreenPoint(behind, (int)Screen.X, (int)Screen.Y);
-        var (at, turn) = EdgePointer.Place(point, Screen);
+        using var f = new HudFixture();
+        var indicators = IndicatorManager.Instance!;
+        var camera = Camera.Main(f.W)!;
+        f.W.RunFrames(120);
+        var at = camera.Transform.Position + (camera.Transform.Right * (side * 2f)) - (camera.Transform.Forward * 3f);
+        var boss = Target("Boss", at);
+        indicators.AddTarget(boss.Transform);
+        f.W.RunFrames(1);
 
-        Assert.Equal(0f, Normalise(turn - (side < 0f ? 90f : -90f)), 1f);
-        Assert.True(side < 0f ? at.X <= EdgePointer.Margin + 0.5f : at.X >= Screen.X - EdgePointer.Margin - 0.5f, "the pointer is not on its own side's edge: " + at);
+        var pointer = indicators.ActiveIndicators[0].uiIndicator;
+        Assert.True(pointer.GameObject.ActiveSelf);
+        var screen = Platform.UI.UiSystem.Of(f.W).ScreenSize;
+        var projected = camera.WorldToScreenPoint(boss.Transform.Position, (int)screen.X, (int)screen.Y);
+        Assert.True(projected.Z < 0f);
+        float scale = indicators.canvas!.ScaleFactor;
+        Assert.Equal(projected.X, pointer.AnchoredPosition.X * scale, 1f);
+        Assert.Equal(screen.Y - projected.Y, pointer.AnchoredPosition.Y * scale, 1f);
+    }
+
+    [Fact]
+    public void A_switched_off_boss_has_no_pointer_and_the_pointers_hide_with_the_hud()
+    {
+        using var f = new HudFixture();
+        var indicators = IndicatorManager.Instance!;
+        var camera = Camera.Main(f.W)!;
+        var ghost = new GameObject("Ghost");
+        ghost.Transform.Position = camera.Transform.Position + (camera.Transform.Forward * 3f);
+        indicators.AddTarget(ghost.Transform);
+        f.W.RunFrames(1);
+        var pointer = indicators.ActiveIndicators[0].uiIndicator;
+        Assert.True(pointer.GameObject.ActiveSelf);
+
+        ghost.SetActive(false);
+        f.W.RunFrames(1);
+        Assert.False(pointer.GameObject.ActiveSelf);
+        ghost.SetActive(true);
+        f.W.RunFrames(1);
+        Assert.True(pointer.GameObject.ActiveSelf);
+
+        // A result popup hides the HUD: the pointers' canvas goes with it, and comes back with it.
+        f.Hud.ToggleCanvas(false);
+        Assert.False(indicators.canvas!.Enabled);
+        f.Hud.ToggleCanvas(true);
+        Assert.True(indicators.canvas.Enabled);
     }
 
     [Fact]

@@ -6,10 +6,13 @@ using Game.Gameplay.Stage;
 
 namespace Game.Tests.UI.Popups;
 
-/// <summary>The stage's hidden debug panel over the test stage's chase: opened by its key combination, its cheats.</summary>
+/// <summary>
+/// The stage's hidden debug panel over the test stage's chase, with the developer switch on: opened by its key
+/// combination, its cheats.
+/// </summary>
 public sealed class CheatToolsTests : IDisposable
 {
-    private readonly StageUnderPopups s = new(devices: true, stage: TestStageScene.ChaseName);
+    private readonly StageUnderPopups s = new(devices: true, stage: TestStageScene.ChaseName, debugPanel: true);
 
     public void Dispose() => s.Dispose();
 
@@ -82,14 +85,44 @@ public sealed class CheatToolsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("250", 250)]
-    [InlineData("lots", 0)]
-    [InlineData("", 0)]
-    public void Coins_are_added_only_for_a_whole_number(string typed, int added)
+    [InlineData(100, "250", 350)]
+    [InlineData(100, "lots", 100)]
+    [InlineData(100, "", 100)]
+    [InlineData(100, "2147483647", int.MaxValue)] // the counter is full: it stays full rather than turning negative
+    [InlineData(int.MaxValue, "1", int.MaxValue)]
+    [InlineData(100, "-250", 0)] // taken away down to nothing, never below
+    [InlineData(100, "-40", 60)]
+    public void Coins_are_added_only_for_a_whole_number_and_stay_within_the_counter(int before, string typed, int after)
     {
-        int before = StageUnderPopups.User.Coin;
+        StageUnderPopups.User.Coin = before;
         Tools.cashInput!.Value = typed;
         Tools.AddCoin();
-        Assert.Equal(before + added, StageUnderPopups.User.Coin);
+        Assert.Equal(after, StageUnderPopups.User.Coin);
+    }
+
+    [Theory]
+    [InlineData("2", "3", 2)]
+    [InlineData("99", "3", 3)] // beyond the stage: its last checkpoint
+    [InlineData("-5", "0", 0)]
+    [InlineData("2147483647", "3", 3)]
+    public void A_jump_lands_on_one_of_the_stages_checkpoints(string typed, string stepped, int level)
+    {
+        int last = s.Stage.checkpoints.Count - 1;
+        Assert.Equal(3, last);
+        Tools.levelInput!.Value = typed;
+        Tools.SetLevel();
+        Assert.Equal(level, StageUnderPopups.User.CurrentLevel);
+
+        // The panel's "+" never goes past the last checkpoint, nor its "−" below the first.
+        Tools.levelInput.Value = typed;
+        Press(level == 0 ? "LevelDown" : "LevelUp");
+        Assert.Equal(stepped, Tools.levelInput.Value);
+    }
+
+    private void Press(string button)
+    {
+        Tools.ChangeState();
+        var face = s.Road.W.FindObjectByName(button)!.GetComponent<Platform.UI.Button>()!;
+        face.OnClick.Invoke();
     }
 }

@@ -21,15 +21,19 @@ public sealed class StageUnderPopups : IDisposable
 
     /// <param name="stage">The stage scene to load: the test stage's plain run, or its chase.</param>
     /// <param name="returning">False: a first-time player's profile, every tutorial still to come.</param>
-    public StageUnderPopups(bool devices = false, string stage = TestStageScene.Name, bool returning = true)
+    /// <param name="debugPanel">The developer switch that keeps the stage's debug panel and its shortcut.</param>
+    public StageUnderPopups(bool devices = false, string stage = TestStageScene.Name, bool returning = true, bool debugPanel = false)
     {
-        Road = new RoadFixture(beforeStart: devices ? w =>
+        Road = new RoadFixture(beforeStart: w =>
         {
-            var input = InputSystem.Of(w);
-            keyboard = input.AddDevice(new Keyboard());
-            pad = input.AddDevice(new Gamepad("Gamepad1", "Xbox Controller"));
-        }
-        : null);
+            DeveloperSwitches.Of(w).DebugPanel = debugPanel;
+            if (devices)
+            {
+                var input = InputSystem.Of(w);
+                keyboard = input.AddDevice(new Keyboard());
+                pad = input.AddDevice(new Gamepad("Gamepad1", "Xbox Controller"));
+            }
+        });
         if (returning)
         {
             Road.ToHomeReturning();
