@@ -119,7 +119,7 @@ public sealed class MapContentTests
             most = Math.Max(most, pool.CountActive);
         }
 
-        Assert.True(pool.CountAll > 0 && most <= 3, "the trap keeps " + most + " balls out at once, of " + pool.CountAll + " made");
+        Assert.True(pool.CountAll > 0 && most <= 2, "the trap keeps " + most + " balls out at once, of " + pool.CountAll + " made");
     }
 
     private static GameObject Find(Transform map, string name) =>
