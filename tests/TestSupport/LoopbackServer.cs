@@ -6,7 +6,8 @@ namespace TestSupport;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 with a free port, answering each request as <see cref="Answer"/> says: a status
-/// with a body and headers, a body that never ends, or a hang that lasts until the server is disposed. No test needs the internet.
+/// with a body and headers, a body that never ends, a hang that lasts until the server is disposed, or an answer held
+/// back until the test lets it go. No test needs the internet.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
@@ -77,6 +78,11 @@ public sealed class LoopbackServer : IDisposable
         var reply = Answer;
         try
         {
+            if (reply.HeldUntil is { } release)
+            {
+                await release.WaitAsync(stop.Token).ConfigureAwait(false);
+            }
+
             if (reply.Hang)
             {
                 await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
@@ -149,6 +155,9 @@ public sealed class LoopbackServer : IDisposable
         public static readonly Reply EndlessBody = new(200, string.Empty, Endless: true);
 
         public IReadOnlyList<(string Name, string Value)> Headers { get; init; } = [];
+
+        /// <summary>When set, the answer waits until this task ends (or the server stops).</summary>
+        public Task? HeldUntil { get; init; }
 
         public static Reply Json(string body) => new(200, body);
     }

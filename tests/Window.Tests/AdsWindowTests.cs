@@ -58,11 +58,8 @@ public sealed class AdsWindowTests : LoggedTest
         Assert.True(manager.IsCurrentScreen(ScenePath.HomeScene));
         Assert.False(manager.IsBusy);
 
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!network.CanClose && DateTime.UtcNow < deadline)
-        {
-            host.Run(world, 1);
-        }
+        // The close button wakes after half a second of the game's own time: counted in frames, not on the wall clock.
+        RunUntil(host, world, () => network.CanClose, "the ad's close button to wake", 120);
 
         var close = SimulatedAdNetwork.CloseButtonRect(host.ScreenWidth, host.ScreenHeight);
         EventSystem.Of(world).Pointer.Click(close.Center);

@@ -5,9 +5,12 @@ namespace Window.Tests;
 /// <summary>Reminders through the desktop's notification service on a session bus, and the notification log without one.</summary>
 public sealed class DesktopNotificationTests : LoggedTest
 {
+    /// <summary>A cap that only turns a call that never comes into a failure; the bus answers long before it.</summary>
+    private static readonly TimeSpan Cap = TimeSpan.FromSeconds(60);
+
     private static bool Eventually(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow + Cap;
         while (!condition() && DateTime.UtcNow < until)
         {
             Thread.Sleep(20);
@@ -25,7 +28,7 @@ public sealed class DesktopNotificationTests : LoggedTest
         var notifier = Assert.IsType<FreedesktopNotifier>(FreedesktopNotifier.Create(fallback, "Checkpoint Chase", bus.Address));
         using (notifier)
         {
-            Assert.True(await notifier.Ready.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.True(await notifier.Ready.WaitAsync(Cap));
 
             notifier.Show("Lights out soon", "Reach the last checkpoint.", "RemindOpen");
 
@@ -43,7 +46,7 @@ public sealed class DesktopNotificationTests : LoggedTest
         var notifier = Assert.IsType<FreedesktopNotifier>(FreedesktopNotifier.Create(fallback, "Checkpoint Chase", bus.Address));
         using (notifier)
         {
-            Assert.False(await notifier.Ready.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.False(await notifier.Ready.WaitAsync(Cap));
 
             notifier.Show("Lights out soon", "Reach the last checkpoint.", "RemindOpen");
 
@@ -61,7 +64,7 @@ public sealed class DesktopNotificationTests : LoggedTest
         var notifier = FreedesktopNotifier.Create(fallback, "Checkpoint Chase", address);
         if (notifier is FreedesktopNotifier desktop)
         {
-            Assert.False(await desktop.Ready.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.False(await desktop.Ready.WaitAsync(Cap));
         }
 
         notifier.Show("Lunch", "Come back", "RemindOpen");

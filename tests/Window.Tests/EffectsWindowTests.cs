@@ -105,6 +105,40 @@ public sealed class EffectsWindowTests : LoggedTest
         }
     }
 
+    [WindowFact]
+    public void The_glass_lane_by_the_pool_floats_shatters_under_the_runner()
+    {
+        string before = temp.File("effects-glass-before.png");
+        string after = temp.File("effects-glass.png");
+        RectF around;
+        using (var host = OpenWindow())
+        {
+            using var world = OpenWorld(host);
+            var player = OpenMap(host, world, BotChaseType.Pool);
+            var pad = StageManager.Instance!.checkpoints[1].Transform;
+            var pane = pad.Parent!.GameObject.GetComponentsInChildren<Game.Gameplay.Platforms.PlatformGlass>().OrderBy(g => Vector3.Distance(g.Transform.Position, pad.Position)).First();
+            player.Actor.Teleport(pane.Transform.Position - (pad.Forward * 5f) + new Vector3(0f, 0.5f, 0f), pad.Rotation);
+            host.Run(world, 30);
+            Assert.True(host.SaveScreenshot(world, before));
+            player.Actor.Teleport(pane.Transform.Position + new Vector3(0f, 0.1f, 0f));
+            host.Run(world, 8);
+            Assert.False(pane.GameObject.ActiveSelf, "the pane did not shatter");
+            var camera = Camera.Main(world)!;
+            var at = camera.WorldToScreenPoint(pane.Transform.Position, host.ScreenWidth, host.ScreenHeight);
+            around = new RectF(at.X - 200f, at.Y - 200f, 400f, 300f);
+            Assert.True(host.SaveScreenshot(world, after));
+        }
+
+        foreach (var file in new[] { before, after })
+        {
+            File.Copy(file, Path.Combine(AppContext.BaseDirectory, Path.GetFileName(file)), true);
+        }
+
+        Assert.Empty(log.Errors);
+        int shards = PngImage.Load(after).Count(around, IsShard);
+        Assert.True(shards > 40, shards + " pixels of glass shards where the pane broke");
+    }
+
     private static PlayerController OpenMap(DesktopHost host, Platform.World world, BotChaseType kind)
     {
         var data = new GameObject("DataManager").AddComponent<DataManager>();
@@ -127,6 +161,8 @@ public sealed class EffectsWindowTests : LoggedTest
     private static bool IsFlame((byte R, byte G, byte B, byte A) c) => c.R > 220 && c.G > 90 && c.G < 220 && c.B < 90;
 
     private static bool IsShield((byte R, byte G, byte B, byte A) c) => c.B > 150 && c.B > c.R + 40 && c.G > c.R + 20;
+
+    private static bool IsShard((byte R, byte G, byte B, byte A) c) => c.B > 200 && c.G > 190 && c.R > 120 && c.R < 235;
 
     private static bool IsConfetti((byte R, byte G, byte B, byte A) c) =>
         (c.R > 200 && c.G < 110 && c.B < 120) || (c.B > 200 && c.R < 90 && c.G > 110 && c.G < 190) || (c.R > 170 && c.B > 200 && c.G < 140);

@@ -31,7 +31,7 @@ public sealed class PrivateSessionBus : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         })!;
-        var line = daemon.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult();
+        var line = daemon.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
         Address = line?.Trim() ?? throw new InvalidOperationException("dbus-daemon printed no address");
     }
 

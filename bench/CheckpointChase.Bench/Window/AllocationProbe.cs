@@ -44,6 +44,26 @@ public static class AllocationProbe
         }
     }
 
+    private static void Wrap(Platform.Loop.LoopSystem system, Dictionary<string, long> totals)
+    {
+        if (system.Step is { } step)
+        {
+            string name = system.Name;
+            totals[name] = 0;
+            system.Step = () =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                step();
+                totals[name] += GC.GetAllocatedBytesForCurrentThread() - before;
+            };
+        }
+
+        foreach (var child in system.Children)
+        {
+            Wrap(child, totals);
+        }
+    }
+
     public static int Run(string screen)
     {
         Log.ConsoleEnabled = false;
@@ -55,13 +75,30 @@ public static class AllocationProbe
         using var road = new GameRoad(world);
         road.Open(screen, dataFolder);
         world.RunFrames(120);
+        var bySystem = new Dictionary<string, long>(StringComparer.Ordinal);
+        Wrap(world.Loop.Root, bySystem);
+        int allocatingFrames = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         listener.On = true;
         const int frames = 600;
-        world.RunFrames(frames);
+
+        for (int i = 0; i < frames; i++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            world.Tick(1f / 60f);
+            allocatingFrames += GC.GetAllocatedBytesForCurrentThread() > at ? 1 : 0;
+        }
+
         listener.On = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(screen + ": " + (bytes / (double)frames).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " B/frame on " + GameRoad.CurrentScreen);
+        Console.WriteLine("  " + allocatingFrames + " of " + frames + " frames allocated; by step of the frame (bytes per frame):");
+        foreach (var (name, total) in bySystem.Where(s => s.Value > 0).OrderByDescending(s => s.Value))
+        {
+            Console.WriteLine("    " + (total / (double)frames).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "  " + name);
+        }
+
+        Console.WriteLine("  allocation samples by type:");
         foreach (var (type, count) in listener.Types.OrderByDescending(t => t.Value))
         {
             Console.WriteLine("  " + count + "  " + type);

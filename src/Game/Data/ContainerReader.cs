@@ -107,6 +107,11 @@ public static class ContainerReader
                 throw new DataLoadException(file, place, e.Message, e);
             }
 
+            if (Core.Helpers.RequiredValues.FindNull(row) is { } empty)
+            {
+                throw new DataLoadException(file, place + " column " + empty, DataJson.NullReason);
+            }
+
             rows.Add(row);
         }
 

@@ -47,9 +47,10 @@ public static class DataJson
         }
 
         var serializer = CreateSerializer();
+        T read;
         try
         {
-            return token.ToObject<T>(serializer) ?? throw new DataLoadException(file, string.Empty, "holds no value.");
+            read = token.ToObject<T>(serializer) ?? throw new DataLoadException(file, string.Empty, "holds no value.");
         }
         catch (Exception e) when (IsValueFailure(e) || e.InnerException is { } inner && IsValueFailure(inner))
         {
@@ -61,7 +62,17 @@ public static class DataJson
         {
             throw new DataLoadException(file, Where(e, token), e.Message, e);
         }
+
+        if (Core.Helpers.RequiredValues.FindNull(read) is { } empty)
+        {
+            throw new DataLoadException(file, "at " + empty, NullReason);
+        }
+
+        return read;
     }
+
+    /// <summary>Why a member or entry written as null is refused.</summary>
+    public const string NullReason = "written as null, but it must hold a value (leave it out to keep the default).";
 
     /// <summary>
     /// A value the reader could not turn into its member's type without saying where (a number too large for its

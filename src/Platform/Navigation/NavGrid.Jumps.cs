@@ -64,7 +64,7 @@ public sealed partial class NavGrid
     private int[] regionJumpStart = [0];
     private int[] regionJumpTo = [];
     private int[] regionSeen = [];
-    private readonly Queue<int> regionQueue = new();
+    private readonly Queue<int> regionQueue = new(64);
     private int regionStamp;
 
     /// <summary>Records, after the parts were numbered, which parts the jumps join.</summary>

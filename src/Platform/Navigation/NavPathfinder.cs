@@ -27,12 +27,13 @@ internal sealed class NavPathfinder
         parent = new int[n];
         seen = new int[n];
         closed = new int[n];
-        heap = new int[(n * 8) + 1];
+        heap = new int[(n * 8) + grid.JumpCapacity + 1];
         heapKey = new float[heap.Length];
         chain = new int[Math.Max(1, n)];
     }
 
-    // Each relaxation pushes one entry and a cell has eight links, so the heap never outgrows eight entries a cell.
+    // Each relaxation pushes one entry and a cell has eight links and its jumps, so the heap never outgrows eight
+    // entries a cell and one a jump: sized so with the drops found at the build, the first search allocates nothing.
 
     /// <summary>Number of cells the last search expanded (for diagnostics and tests of cheap re-planning).</summary>
     public int LastExpanded { get; private set; }

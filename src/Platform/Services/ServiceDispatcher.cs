@@ -72,7 +72,10 @@ public sealed class ServiceDispatcher
         ArgumentNullException.ThrowIfNull(work);
         ArgumentNullException.ThrowIfNull(answer);
         var cancel = new CancellationTokenSource(timeout);
-        var task = Task.Run(() => work(cancel.Token), cancel.Token);
+
+        // The work always starts, however late a worker takes it; its token tells it when its time is up. (Handing
+        // the token to the start itself would drop the work unrun whenever a busy machine started it late.)
+        var task = Task.Run(() => work(cancel.Token), CancellationToken.None);
         _ = task.ContinueWith(_ => cancel.Dispose(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         if (AwaitsBackgroundWork)
         {

@@ -149,6 +149,7 @@ public sealed class DataManagerTests : IDisposable
         { "a count below its column's range", c => c["GameMap"]![0]!["TotalCoins"] = -3000000000L, "sheet GameMap row 0 (Id 30001) column TotalCoins: the number -3000000000 is out of range for this column." },
         { "a sheet written as null", c => c["Bot"] = JValue.CreateNull(), "sheet Bot: expected an array of rows, found Null." },
         { "a row written as null", c => c["Boss"]![0] = JValue.CreateNull(), "sheet Boss row 0: expected a row object, found Null." },
+        { "a name written as null", c => c["Boss"]![1]!["Name"] = JValue.CreateNull(), "sheet Boss row 1 (Id 20102) column Name: written as null, but it must hold a value" },
     };
 
     [Theory]
@@ -203,6 +204,21 @@ public sealed class DataManagerTests : IDisposable
         var failure = DataBoot.LoadFailure(test.World, fixture.WriteTo(folder));
 
         Assert.Equal("Data/GeneralConfig, at " + field + ": the number " + number + " is out of range for this field.", Assert.IsType<DataLoadException>(failure).Message);
+    }
+
+    [Theory]
+    [InlineData("GeneralConfig", "bossPhases", "null", "at bossPhases")]
+    [InlineData("GeneralConfig", "bossPhases", "[ null ]", "at bossPhases[0]")]
+    [InlineData("GeneralConfig", "LoadingBackground", "null", "at LoadingBackground")]
+    [InlineData("CheckpointCompletionRateList", "rateLists", "null", "at rateLists")]
+    [InlineData("CheckpointCompletionRateList", "rateLists", "[ { \"modeType\": 0, \"rates\": null } ]", "at rateLists[0].rates")]
+    public void A_tuning_section_written_as_null_fails_the_load_naming_the_file_and_the_section(string asset, string field, string json, string place)
+    {
+        (asset == "GeneralConfig" ? fixture.Config : fixture.Stats)[field] = JToken.Parse(json);
+
+        var failure = DataBoot.LoadFailure(test.World, fixture.WriteTo(folder));
+
+        Assert.Equal("Data/" + asset + ", " + place + ": " + DataJson.NullReason, Assert.IsType<DataLoadException>(failure).Message);
     }
 
     [Fact]

@@ -53,10 +53,7 @@ public sealed class SaveWriterTests : QuietFolderTest
         bool? succeeded = null;
 
         writer.Enqueue(Profile, Text(handler, 2), o => succeeded = o.Succeeded);
-        while (writer.Pending)
-        {
-            Thread.Sleep(1);
-        }
+        Assert.True(SpinWait.SpinUntil(() => !writer.Pending, TimeSpan.FromSeconds(60)), "the background save never ended");
 
         Assert.Null(succeeded);
         Assert.Empty(LogLines.Errors);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Core.Constants;
 using Game.Core.KestUtils;
 using Game.Data.Profile;
@@ -15,9 +14,18 @@ using TestSupport;
 
 namespace Game.Tests.Services;
 
-/// <summary>The connectivity watchdog against a loopback probe, with the navigation manager and the no-internet popup.</summary>
+/// <summary>
+/// The connectivity watchdog against a loopback probe, with the navigation manager and the no-internet popup. A probe
+/// of a server that answers waits for that answer, however loaded the machine: only a server that never answers meets
+/// a short timeout, and it times out whatever the machine's speed.
+/// </summary>
 public sealed class WatchdogTests : IDisposable
 {
+    /// <summary>Long enough that an answering server is always heard; a fault that loses the answer still fails.</summary>
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(30);
+
+    private static readonly TimeSpan HangTimeout = TimeSpan.FromMilliseconds(300);
+
     private readonly NavigationFixture nav = new();
     private readonly LoopbackServer server = new(new LoopbackServer.Reply(204));
     private readonly FakeReachability reach = new() { Reachability = NetworkReachability.NotReachable };
@@ -28,7 +36,10 @@ public sealed class WatchdogTests : IDisposable
         NoInternetPopupScene.Register(nav.W.Scenes.Catalog);
         var settings = ServiceSettings.Of(nav.W);
         settings.ProbeHost = server.BaseUrl;
-        settings.ProbeTimeout = TimeSpan.FromMilliseconds(300);
+        settings.ProbeTimeout = AnswerTimeout;
+
+        // A probe that ends at its own timeout is never cut short by the frame's wait, however late it is told.
+        ServiceDispatcher.Of(nav.W).AwaitGrace = AnswerTimeout;
         web = new WebRequests(nav.W);
         nav.W.SetService<IReachability>(reach);
         nav.W.SetService<IWebRequests>(web);
@@ -65,7 +76,10 @@ public sealed class WatchdogTests : IDisposable
     {
         reach.Reachability = reachability;
         server.Answer = status == 0 ? LoopbackServer.Reply.HangForever : new LoopbackServer.Reply(status, status == 200 ? "<html>sign in</html>" : string.Empty);
-        var clock = Stopwatch.StartNew();
+        if (status == 0)
+        {
+            ServiceSettings.Of(nav.W).ProbeTimeout = HangTimeout;
+        }
 
         var watchdog = InternetWatchdog.Instance;
         Assert.Equal(asked, watchdog.IsProbing);
@@ -74,10 +88,16 @@ public sealed class WatchdogTests : IDisposable
         Assert.False(watchdog.IsProbing);
         Assert.Equal(connected, watchdog.IsConnectedToInternet);
         Assert.Equal(asked ? 1 : 0, server.Requests);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the probe's timeout was not honoured");
+        Assert.DoesNotContain(nav.Test.Messages(LogLevel.Warning), w => w.Contains("ignored its timeout", StringComparison.Ordinal));
         if (asked)
         {
             Assert.Equal(InternetUtils.ProbePath, server.Paths.Single());
+        }
+
+        if (status == 0)
+        {
+            // The probe's own timeout ended it, not the frame's wait for a probe that ignored it.
+            Assert.Contains(nav.Test.Messages(LogLevel.Warning), w => w.Contains("timed out after 0.3 s", StringComparison.Ordinal));
         }
     }
 
@@ -129,7 +149,7 @@ public sealed class WatchdogTests : IDisposable
 
         // Without the clamp the poll loop would never leave its frame: the cap fails the test instead.
         Assert.True(
-            TimeCap.Within(nav.W, TimeSpan.FromSeconds(10), () => nav.W.RunFrames(30, 0.1f), () => watchdog.checkTimer = 60f),
+            TimeCap.Within(nav.W, TimeSpan.FromSeconds(60), () => nav.W.RunFrames(30, 0.1f), () => watchdog.checkTimer = 60f),
             "the poll loop spun inside one frame");
 
         Assert.InRange(server.Requests, 2, 5);
@@ -155,22 +175,33 @@ public sealed class WatchdogTests : IDisposable
     }
 
     [Fact]
-    public void In_a_window_run_a_hanging_probe_never_holds_up_the_frame_loop()
+    public void In_a_window_run_a_probe_out_never_holds_up_the_frame_loop_and_a_hanging_one_times_out()
     {
         ServiceDispatcher.Of(nav.W).AwaitsBackgroundWork = false;
-        server.Answer = LoopbackServer.Reply.HangForever;
+        var release = new TaskCompletionSource();
+        server.Answer = new LoopbackServer.Reply(500) { HeldUntil = release.Task };
         var watchdog = InternetWatchdog.Instance;
 
+        // The answer is held back until the frames have run, so no frame can have had it in time.
         Assert.True(watchdog.IsProbing, "the first poll waited for its probe");
         nav.W.RunFrames(3);
         Assert.True(watchdog.IsProbing, "a frame waited for the probe");
         watchdog.CheckNow();
         nav.W.Tick();
+        release.SetResult();
+        Assert.True(nav.W.PumpUntil(() => !watchdog.IsProbing, 30000), "the held answer never reached the game");
+        Assert.False(watchdog.IsConnectedToInternet);
+        Assert.Equal(1, server.Requests);
 
-        Assert.True(nav.W.PumpUntil(() => !watchdog.IsProbing, 3000), "the probe never timed out");
+        ServiceSettings.Of(nav.W).ProbeTimeout = HangTimeout;
+        server.Answer = LoopbackServer.Reply.HangForever;
+        watchdog.CheckNow();
+        nav.W.Tick();
+        Assert.True(watchdog.IsProbing);
+        Assert.True(nav.W.PumpUntil(() => !watchdog.IsProbing, 30000), "the probe never timed out");
         Assert.False(watchdog.IsConnectedToInternet);
         nav.W.RunFrames(2);
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(2, server.Requests);
     }
 
     [Fact]

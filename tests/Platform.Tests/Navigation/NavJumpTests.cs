@@ -78,4 +78,30 @@ public sealed class NavJumpTests : IDisposable
         tw.World.Tick();
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
     }
+
+    [Fact]
+    public void The_first_path_over_drops_allocates_nothing()
+    {
+        // Drops are jumps the search may push besides the eight links of a cell: its buffers are sized for them at once.
+        var surface = NavCourse.Surface(NavCourse.Boxes(withRamp: false));
+        var grid = surface.Data!;
+        Assert.True(grid.JumpCount > 0, "the course has no drops");
+        Assert.True(grid.Sample(new Vector3(10f, NavCourse.UpperY, 0f), 1f, out var start));
+        var path = new NavPath();
+        for (int i = 0; i < 64; i++)
+        {
+            // The path's own lists grown ahead, as an agent's are after its first paths.
+            path.Add(Vector3.Zero, 0);
+        }
+
+        var nav = NavigationService.Of(tw.World);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool planned = nav.PlanFrom(grid, start.Node, start.Position, new Vector3(-5f, 0f, 2f), path);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(planned);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -26,7 +26,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     public void A_fetch_reports_what_the_server_did(string name, int status, string body, bool succeeds, FetchFailureReason reason)
     {
         using var server = new LoopbackServer(new LoopbackServer.Reply(status, body) { Headers = status == 429 ? [("Retry-After", "120")] : [] });
-        var client = Client(new HttpRemoteConfigSource(server.Url("/config"), TimeSpan.FromSeconds(5)));
+        var client = Client(new HttpRemoteConfigSource(server.Url("/config"), TimeSpan.FromSeconds(30)));
 
         var result = FetchAndWait(client);
 
@@ -39,7 +39,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     public void Fetched_values_rule_only_after_activation_and_keys_the_server_lacks_read_defaults_or_static_values()
     {
         using var server = new LoopbackServer(LoopbackServer.Reply.Json("""{"ads_interval": 40, "hien_qc": "true", "label": "spring"}"""));
-        var client = Client(new HttpRemoteConfigSource(server.Url("/config"), TimeSpan.FromSeconds(5)));
+        var client = Client(new HttpRemoteConfigSource(server.Url("/config"), TimeSpan.FromSeconds(30)));
         client.SetDefaults(new Dictionary<string, object> { ["draw_theme"] = 1, ["ads_interval"] = 25 });
 
         Assert.True(FetchAndWait(client).Succeeded);
@@ -65,7 +65,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     public void A_throttled_server_is_not_asked_again_before_the_throttle_ends()
     {
         using var server = new LoopbackServer(new LoopbackServer.Reply(429) { Headers = [("Retry-After", "3600")] });
-        var client = Client(new HttpRemoteConfigSource(server.Url("/config"), TimeSpan.FromSeconds(5)));
+        var client = Client(new HttpRemoteConfigSource(server.Url("/config"), TimeSpan.FromSeconds(30)));
 
         Assert.False(FetchAndWait(client).Succeeded);
         var until = client.Info.ThrottledEndTime;

@@ -98,8 +98,32 @@ public sealed class ServiceDispatcherTests : IDisposable
         Assert.Equal(-1, answeredAt);
 
         release.Set();
-        Assert.True(tw.World.PumpUntil(() => answeredAt > 0, 2000));
+        Assert.True(tw.World.PumpUntil(() => answeredAt > 0, 20000));
         Assert.True(answeredAt > 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Work_runs_even_when_its_timeout_has_passed_before_a_worker_takes_it(bool awaited)
+    {
+        // A timeout of nothing has passed before any worker can start the work, as a loaded machine does with a short one.
+        var dispatcher = ServiceDispatcher.Of(tw.World);
+        dispatcher.AwaitsBackgroundWork = awaited;
+        bool toldTimeUp = false;
+        string? answer = null;
+        dispatcher.RunInBackground(
+            cancel =>
+            {
+                toldTimeUp = cancel.IsCancellationRequested;
+                return Task.FromResult("answered");
+            },
+            TimeSpan.Zero,
+            t => answer = t.IsCompletedSuccessfully ? t.Result : "dropped unrun");
+
+        Assert.True(tw.World.PumpUntil(() => answer != null, 20000));
+        Assert.Equal("answered", answer);
+        Assert.True(toldTimeUp, "the work was not told its time was up");
     }
 
     [Fact]

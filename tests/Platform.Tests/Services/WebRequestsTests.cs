@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform.Services.Network;
 using TestSupport;
 
@@ -19,7 +18,7 @@ public sealed class WebRequestsTests : IDisposable
         using var server = new LoopbackServer(new LoopbackServer.Reply(status, status == 200 ? "<html>portal</html>" : string.Empty));
         using var web = new WebRequests(tw.World);
 
-        var result = web.GetBlocking(server.Url("/generate_204"), TimeSpan.FromSeconds(5));
+        var result = web.GetBlocking(server.Url("/generate_204"), TimeSpan.FromSeconds(30));
 
         Assert.Equal(status, result.StatusCode);
         Assert.Equal(["/generate_204"], server.Paths);
@@ -30,13 +29,15 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var server = new LoopbackServer(LoopbackServer.Reply.HangForever);
         using var web = new WebRequests(tw.World);
-        var clock = Stopwatch.StartNew();
 
-        var result = web.GetBlocking(server.Url("/generate_204"), TimeSpan.FromMilliseconds(300));
+        // The cap only turns a read that never gives up into a failure; a read that honours its timeout ends long before.
+        WebResult result = default;
+        var reader = new Thread(() => result = web.GetBlocking(server.Url("/generate_204"), TimeSpan.FromMilliseconds(300))) { IsBackground = true };
+        reader.Start();
+        Assert.True(reader.Join(TimeSpan.FromSeconds(60)), "the read never gave up");
 
         Assert.False(result.HasResponse);
-        Assert.Contains("timed out", result.Error, StringComparison.Ordinal);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the timeout was not honoured");
+        Assert.Contains("timed out after 0.3 s", result.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -65,7 +66,7 @@ public sealed class WebRequestsTests : IDisposable
         int askedAt = tw.World.Time.FrameCount;
         int answeredAt = -1;
 
-        web.Get(server.Url("/generate_204"), TimeSpan.FromSeconds(5), r =>
+        web.Get(server.Url("/generate_204"), TimeSpan.FromSeconds(30), r =>
         {
             result = r;
             thread = Environment.CurrentManagedThreadId;

@@ -8,9 +8,9 @@ namespace Game.Content.Stages;
 /// <summary>A ball of light that swells and fades out each time its effect is played: the flash of a rocket's hit.</summary>
 public sealed class HitFlash : Component
 {
-    public const float Seconds = 0.3f;
-    public const float StartSize = 0.5f;
-    public const float EndSize = 3f;
+    public const float Seconds = 0.35f;
+    public const float StartSize = 1.4f;
+    public const float EndSize = 3.6f;
 
     private MeshRenderer? look;
     private Color colour;
@@ -35,8 +35,10 @@ public sealed class HitFlash : Component
         float t = MathEx.Clamp01(age / Seconds);
         look.Enabled = t < 1f;
         Transform.LocalScale = new Vector3(MathEx.Lerp(StartSize, EndSize, t));
-        var faded = new Color(colour.R, colour.G, colour.B, 1f - t);
+        // Bright for most of its life, then gone quickly.
+        float left = 1f - (t * t);
+        var faded = new Color(colour.R, colour.G, colour.B, left);
         look.Color = faded;
-        look.Emission = faded * (1f - t);
+        look.Emission = faded * left;
     }
 }

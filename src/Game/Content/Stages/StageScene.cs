@@ -35,7 +35,7 @@ public static class StageScene
 {
     /// <summary>
     /// Builds the stage scene of the stage file <paramref name="stageName"/> with the mode <paramref name="addMode"/>
-    /// puts on the object it is given. A stage file that cannot be built is logged and leaves the scene empty of map.
+    /// puts on the object it is given. A stage that cannot be built is logged, leaves the scene empty of map and sends the player home.
     /// </summary>
     public static GameManager Build(string stageName, Func<GameObject, BaseGameMode> addMode)
     {
@@ -83,9 +83,13 @@ public static class StageScene
             StageBuilder.Build(file, stage);
             ChaseSetup.Build(file.Chase, registry, stage.mapParent, StageBuilder.NavBakeFile(registry, stageName));
         }
-        catch (StageFileException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error("The stage '" + stageName + "' cannot be built: " + e.Message);
+            // Whatever stops the build (a refused stage file, a file that cannot be read, a fault in the build
+            // itself), the reason goes to the log and the player goes home instead of waiting in an empty scene.
+            string reason = e is StageFileException ? e.Message : e.GetType().Name + ": " + e.Message;
+            Log.Error("The stage '" + stageName + "' cannot be built: " + reason + "; going back home.");
+            new GameObject(nameof(StageLoadFailure)).AddComponent<StageLoadFailure>().Reason = reason;
         }
 
         QuestChecklist.Build();

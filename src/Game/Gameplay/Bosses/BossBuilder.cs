@@ -206,7 +206,7 @@ public static class BossBuilder
     // A soldier in a peaked cap who stamps along and swings a club.
     private static void General(Kit b)
     {
-        b.Begin(BossGait.Stomp, height: 3.3f, radius: 0.95f, speed: 4f);
+        b.Begin(BossGait.Stomp, height: 3.3f, radius: 0.95f, speed: 3.4f);
         var hips = b.Pivot("Hips", b.Body!, new Vector3(0f, 1.3f, 0f));
         b.Part("Torso", hips, PrimitiveShape.Capsule, new Vector3(0f, 0.75f, 0f), new Vector3(1.25f, 0.62f, 0.85f), b.Colour, main: true);
         b.Part("Belt", hips, PrimitiveShape.Box, new Vector3(0f, 0.25f, 0f), new Vector3(1.3f, 0.2f, 0.9f), Dark);
@@ -226,7 +226,7 @@ public static class BossBuilder
     // A low, wide crawler on six long legs with a cluster of eyes and two snapping claws.
     private static void Skorva(Kit b)
     {
-        b.Begin(BossGait.Skitter, height: 2.6f, radius: 1.4f, speed: 4.6f);
+        b.Begin(BossGait.Skitter, height: 2.6f, radius: 1.4f, speed: 3.6f);
         var core = b.Pivot("Core", b.Body!, new Vector3(0f, 1.7f, 0f));
         b.Part("Carapace", core, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(2.8f, 1.6f, 3.2f), b.Colour, main: true);
         b.Part("Stripe", core, PrimitiveShape.Box, new Vector3(0f, 0.7f, -0.1f), new Vector3(0.35f, 0.35f, 2.6f), b.Deep);
@@ -267,7 +267,7 @@ public static class BossBuilder
     // A huge bouncing blob with two big eyes that spits from its mouth.
     private static void Plimbo(Kit b)
     {
-        b.Begin(BossGait.Bounce, height: 2.8f, radius: 1.25f, speed: 3.8f);
+        b.Begin(BossGait.Bounce, height: 2.8f, radius: 1.25f, speed: 3.3f);
         var blob = b.Pivot("Blob", b.Body!, new Vector3(0f, 1.35f, 0f));
         b.Part("Jelly", blob, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(2.6f, 2.5f, 2.5f), b.Colour, main: true);
         b.Part("Belly", blob, PrimitiveShape.Sphere, new Vector3(0f, -0.35f, 0.75f), new Vector3(1.6f, 1.3f, 1.1f), b.Light);
@@ -287,7 +287,7 @@ public static class BossBuilder
     // A tall wailing ghost that drifts above the floor and spits wails.
     private static void Drazzle(Kit b)
     {
-        b.Begin(BossGait.Float, height: 3.6f, radius: 0.95f, speed: 3.4f);
+        b.Begin(BossGait.Float, height: 3.6f, radius: 0.95f, speed: 3.2f);
         var shroud = b.Pivot("Shroud", b.Body!, new Vector3(0f, 1.9f, 0f));
         b.Part("Sheet", shroud, PrimitiveShape.Capsule, Vector3.Zero, new Vector3(1.6f, 1.3f, 1.4f), b.Colour, main: true);
         for (int i = 0; i < 5; i++)
@@ -314,7 +314,7 @@ public static class BossBuilder
     // A squat frog that leaps along and slaps with a great paddle of a tongue.
     private static void Quopper(Kit b)
     {
-        b.Begin(BossGait.Hop, height: 2.4f, radius: 1.25f, speed: 4.2f);
+        b.Begin(BossGait.Hop, height: 2.4f, radius: 1.25f, speed: 3.5f);
         var trunk = b.Pivot("Trunk", b.Body!, new Vector3(0f, 1.05f, 0f));
         b.Part("Back", trunk, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(2.5f, 1.5f, 2.2f), b.Colour, main: true);
         b.Part("Throat", trunk, PrimitiveShape.Sphere, new Vector3(0f, -0.3f, 0.7f), new Vector3(1.7f, 0.9f, 1f), b.Light);
@@ -344,7 +344,7 @@ public static class BossBuilder
     // A doll with a great porcelain head, button eyes and a long knife.
     private static void Doll(Kit b)
     {
-        b.Begin(BossGait.Stomp, height: 3.3f, radius: 0.9f, speed: 3.6f);
+        b.Begin(BossGait.Stomp, height: 3.3f, radius: 0.9f, speed: 3.2f);
         var hips = b.Pivot("Hips", b.Body!, new Vector3(0f, 1.1f, 0f));
         b.Part("Dress", hips, PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1.5f, 0.5f, 1.5f), b.Colour, main: true);
         b.Part("Bodice", hips, PrimitiveShape.Capsule, new Vector3(0f, 1f, 0f), new Vector3(0.85f, 0.45f, 0.7f), b.Deep);
@@ -367,7 +367,7 @@ public static class BossBuilder
     // A figure with a mirror for a face, firing from both hands.
     private static void Mirkel(Kit b)
     {
-        b.Begin(BossGait.Stomp, height: 3.4f, radius: 0.9f, speed: 3.8f);
+        b.Begin(BossGait.Stomp, height: 3.4f, radius: 0.9f, speed: 3.3f);
         var hips = b.Pivot("Hips", b.Body!, new Vector3(0f, 1.3f, 0f));
         b.Part("Coat", hips, PrimitiveShape.Box, new Vector3(0f, 0.7f, 0f), new Vector3(1.2f, 1.5f, 0.7f), b.Colour, main: true);
         var head = b.HeadAt(hips, new Vector3(0f, 1.55f, 0f));
@@ -389,7 +389,7 @@ public static class BossBuilder
     // A spinning top ringed with blades that whirls faster as it closes in.
     private static void Tazzo(Kit b)
     {
-        b.Begin(BossGait.Spin, height: 3.0f, radius: 1.35f, speed: 4.8f);
+        b.Begin(BossGait.Spin, height: 3.0f, radius: 1.35f, speed: 3.6f);
         var top = b.Pivot("Top", b.Body!, new Vector3(0f, 0.2f, 0f));
         var spinner = b.Pivot("Spinner", top, Vector3.Zero);
         b.Spinner = spinner;

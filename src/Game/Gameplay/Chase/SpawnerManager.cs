@@ -85,11 +85,7 @@ public sealed class SpawnerManager : Component
         ShowRoster();
 
         StopRoutine(_delaySpawnBoss);
-        _delaySpawnBoss = this.DelayRealTimeCall(_config.delaySpawnBoss, () =>
-        {
-            _delaySpawnBoss = null;
-            SpawnBoss(isStart);
-        });
+        _delaySpawnBoss = StartRoutine(HeadStart(_config.delaySpawnBoss, isStart));
 
         StopRoutine(_delaySpawn);
         _delaySpawn = this.DelayCall(_config.delaySpawnBotAI, () =>
@@ -97,6 +93,24 @@ public sealed class SpawnerManager : Component
             _delaySpawn = null;
             _isSpawned = true;
         });
+    }
+
+    /// <summary>
+    /// The bosses' head start: <paramref name="seconds"/> of real time (a pause does not hold it) counted from the
+    /// frame after the spawn, the run's first playable one, and at most the game's longest frame each frame: a
+    /// stage's load frame or a hitch on a slow machine is time the player could not run, so it is not counted.
+    /// </summary>
+    private IEnumerator<object?> HeadStart(float seconds, bool isStart)
+    {
+        double counted = 0d;
+        while (counted < seconds)
+        {
+            yield return null;
+            counted += Math.Min(World.Time.UnscaledDeltaTime, World.Time.MaximumDeltaTime);
+        }
+
+        _delaySpawnBoss = null;
+        SpawnBoss(isStart);
     }
 
     /// <summary>The first boss that has caught the player, or none.</summary>

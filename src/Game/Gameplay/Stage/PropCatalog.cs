@@ -30,6 +30,7 @@ public static class PropCatalog
         PropKind.List("gate", "gates", static p => p.Gates, ArenaChecks.Gate, ArenaBuilder.Gate),
         PropKind.List("land mine", "landMines", static p => p.LandMines, ArenaChecks.LandMine, ArenaBuilder.Mine),
         PropKind.List("ball catch", "trapTeles", static p => p.TrapTeles, ArenaChecks.TrapTele, ArenaBuilder.TrapTele),
+        PropKind.List("stage hint", "hints", static p => p.Hints, PropChecks.Hint, StageHints.Build),
         PropKind.List("detector", "detectors", static p => p.Detectors, PropChecks.Detector, BackroomBuilder.Detector),
     ];
 

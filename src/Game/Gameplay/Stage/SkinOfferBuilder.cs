@@ -81,6 +81,29 @@ public static class SkinOfferBuilder
         return platform;
     }
 
+    /// <summary>
+    /// A checkpoint's skin-offer decoration: a "FREE SKIN" board in the platforms' purple and gold over its arch, turned
+    /// to the camera; the stage shows it at the checkpoints where skins are offered and hides it elsewhere.
+    /// </summary>
+    public static GameObject Decoration(Transform checkpoint, Vector3 local)
+    {
+        ArgumentNullException.ThrowIfNull(checkpoint);
+        var go = GameObject.Create<Platform.UI.RectTransform>("Skin Ads", checkpoint);
+        var canvas = go.AddComponent<Platform.UI.Canvas>();
+        canvas.RenderMode = Platform.UI.RenderMode.WorldSpace;
+        var rect = (Platform.UI.RectTransform)go.Transform;
+        var size = new Vector2(360f, 110f);
+        rect.SizeDelta = size;
+        rect.LocalPosition = local;
+        rect.LocalScale = new Vector3(0.006f);
+        go.AddComponent<Game.Core.Helpers.Billboard>();
+        Platform.UI.UiFactory.CreateImage("Rim", go.Transform, size, Rim).CornerRadius = 36f;
+        Platform.UI.UiFactory.CreateImage("Board", go.Transform, size - new Vector2(14f, 14f), Base).CornerRadius = 30f;
+        Platform.UI.UiFactory.CreateText("Label", go.Transform, "FREE SKIN", size, 54f).Color = Rim;
+        go.SetActive(false);
+        return go;
+    }
+
     // Show pieces cast no sun shadows: the sun's shadow map stays fitted to the course and the runners.
     private static void NoShadows(GameObject root)
     {

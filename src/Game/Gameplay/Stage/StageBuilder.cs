@@ -105,9 +105,9 @@ public static class StageBuilder
             MergeStatic(piece, built.GameObject);
         }
 
+        // The finish stands as it is made, not turned like the pieces.
         int last = stage.Pieces.Count;
-        var finishTurn = StageManager.RotationOf(stage.Pieces[^1].Direction);
-        manager.checkpoints.Add(CreateCheckpoint("[Finish]_" + last, last, parent, manager.currentPosition, finishTurn, stage.FinishTriggerId));
+        manager.checkpoints.Add(CreateCheckpoint("[Finish]_" + last, last, parent, manager.currentPosition, Quaternion.Identity, stage.FinishTriggerId));
         manager.GenerateInteractionTriggers();
         manager.SkinOfferGenerate();
         manager.LoadSkinOfferPlatforms();
@@ -304,7 +304,42 @@ public static class StageBuilder
             {
                 analytic.eventId = eventId;
             }
+
+            if (trigger.Event is { } wired)
+            {
+                Wire(wired, handler.GetComponent<EventMethodBehaviour>()?.onSuccess, Named);
+                Wire(wired, handler.GetComponent<ElevatorBehaviour>()?.onSuccess, Named);
+            }
         }
+    }
+
+    // The wired event brings out its hidden platforms and takes the others away; those it brings out wait hidden.
+    private static void Wire(EventFile wired, Platform.UI.UiEvent? onSuccess, Func<string, GameObject?> named)
+    {
+        if (onSuccess == null)
+        {
+            return;
+        }
+
+        var show = wired.Show.Select(named).OfType<GameObject>().ToArray();
+        var hide = wired.Hide.Select(named).OfType<GameObject>().ToArray();
+        foreach (var go in show)
+        {
+            go.SetActive(false);
+        }
+
+        onSuccess.AddListener(() =>
+        {
+            foreach (var go in show)
+            {
+                go.SetActive(true);
+            }
+
+            foreach (var go in hide)
+            {
+                go.SetActive(false);
+            }
+        });
     }
 
     /// <summary>
@@ -330,6 +365,11 @@ public static class StageBuilder
             if (trigger.Material?.Target is { } recoloured)
             {
                 changed.Add(recoloured);
+            }
+
+            foreach (var wired in (trigger.Event?.Show ?? []).Concat(trigger.Event?.Hide ?? []))
+            {
+                changed.Add(wired);
             }
         }
 
@@ -375,6 +415,7 @@ public static class StageBuilder
         marker.parts.Add(Shape("Post Right", PrimitiveShape.Box, go.Transform, new Vector3(half, 1.6f, 0f), new Vector3(0.35f, 3.2f, 0.35f), CheckpointColor).GetComponent<MeshRenderer>()!);
         marker.parts.Add(Shape("Banner", PrimitiveShape.Box, go.Transform, new Vector3(0f, 3.3f, 0f), new Vector3(CheckpointVolume.X + 0.35f, 0.5f, 0.3f), CheckpointColor).GetComponent<MeshRenderer>()!);
         marker.parts.Add(Shape("Pad", PrimitiveShape.Box, go.Transform, new Vector3(0f, 0.03f, 0f), new Vector3(CheckpointVolume.X, 0.06f, CheckpointVolume.Z), CheckpointColor).GetComponent<MeshRenderer>()!);
+        checkpoint.skinAds = SkinOfferBuilder.Decoration(go.Transform, new Vector3(0f, 4.15f, 0f));
         return checkpoint;
     }
 

@@ -29,6 +29,14 @@ public class SessionTimerUI : Component
 
     private EventBinding<TimerEvent>? timerEventBinding;
 
+    // The survival quest's message, sent every frame past the mark: one object, read by the quest controller only.
+    private readonly EvQuest survived = new() { Type = QuestType.SurviveTime };
+
+    // What the text shows now, in the format's steps (whole seconds for a clock without milliseconds), so the text
+    // is formatted again only when it changes.
+    private long shownStep = long.MinValue;
+    private TimeFormat shownFormat;
+
     /// <summary>Whether this panel is the selected mode's.</summary>
     public bool IsForSelectedMode => GameService.Instance.SelectedGameMode is { } mode && modeTypes.Contains(mode.Type);
 
@@ -73,6 +81,23 @@ public class SessionTimerUI : Component
     public static string ClockText(float seconds, TimeFormat format) =>
         (seconds > 0f && !float.IsNaN(seconds) ? seconds : 1e-4f).FormatTimeText(format);
 
+    /// <summary>
+    /// The step of the clock a time shows as: its milliseconds, rounded as the clock rounds them, in whole seconds
+    /// for a format without milliseconds. Two times of one step read the same.
+    /// </summary>
+    public static long ShownStep(float seconds, TimeFormat format)
+    {
+        float shown = seconds > 0f && !float.IsNaN(seconds) ? seconds : 1e-4f;
+        double magnitude = Math.Abs((double)shown) * 1000.0;
+        if (!(magnitude < TimeSpan.MaxValue.TotalMilliseconds))
+        {
+            return long.MaxValue;
+        }
+
+        long milliseconds = (long)Math.Round(magnitude, MidpointRounding.AwayFromZero);
+        return format is TimeFormat.MM_SS or TimeFormat.HH_MM_SS ? milliseconds / 1000 : milliseconds;
+    }
+
     protected override void Update()
     {
         if (!IsForSelectedMode || GameManager.TryGetInstance() is not { } manager || type != SessionTimerType.Playing)
@@ -83,12 +108,18 @@ public class SessionTimerUI : Component
         float time = manager.GetPlayTime();
         if (text != null)
         {
-            text.Value = ClockText(time, format);
+            long step = ShownStep(time, format);
+            if (step != shownStep || format != shownFormat || text.Value.Length == 0)
+            {
+                shownStep = step;
+                shownFormat = format;
+                text.Value = ClockText(time, format);
+            }
         }
 
         if (time >= SurviveQuestSeconds)
         {
-            MessageBroker.Of(World).Publish(new EvQuest { Type = QuestType.SurviveTime });
+            MessageBroker.Of(World).Publish(survived);
         }
     }
 }

@@ -61,4 +61,25 @@ public sealed class MapLayoutTests
             }
         }
     }
+
+    /// <summary>Metres of open way a newcomer who holds forward from the spawn must have before the first thing to get round.</summary>
+    public const float OpenWayAhead = 15f;
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void The_spawn_faces_the_course_and_holding_forward_from_it_leads_on(BotChaseType kind)
+    {
+        using var map = new MapFixture(kind, bosses: false);
+        map.Frame();
+        var at = map.Player.Transform.Position;
+        var forward = Vector3.Normalize(map.Player.Transform.Forward with { Y = 0f });
+        var firstStop = map.Checkpoints[0].waypoints[0].Transform.Position;
+        var toRoute = Vector3.Normalize((firstStop - at) with { Y = 0f });
+        Assert.True(Vector3.Dot(forward, toRoute) > 0.7f, kind + ": the spawn faces " + forward + ", the route starts toward " + toRoute);
+
+        // At waist height, nothing solid (but a hurdle to jump) stands in the first stretch straight ahead.
+        var physics = PhysicsWorld.Of(map.W)!;
+        bool blocked = physics.Raycast(at + new Vector3(0f, 1.2f, 0f), forward, out var hit, OpenWayAhead, triggers: QueryTriggerInteraction.Ignore);
+        Assert.False(blocked, kind + ": holding forward from the spawn runs into " + (blocked ? hit.Collider.Name + " " + hit.Distance + " m ahead" : ""));
+    }
 }

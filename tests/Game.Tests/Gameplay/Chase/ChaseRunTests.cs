@@ -34,7 +34,7 @@ public sealed class ChaseRunTests : IDisposable
     public void The_bosses_hunt_the_standing_player_down_and_the_killer_plays_its_kill_scene_before_the_result()
     {
         var start = f.Player.Transform.Position;
-        Assert.True(f.W.RunUntil(() => Spawner.Bosses.Count == SpawnerManager.BossCount, 60 * 12), "the bosses never came");
+        Assert.True(f.W.RunUntil(() => Spawner.Bosses.Count == SpawnerManager.BossCount, 60 * ((int)Game.Data.DataManager.Instance.Config.delaySpawnBoss + 2)), "the bosses never came");
         f.W.RunFrames(2);
         Assert.All(Spawner.Bosses, b => Assert.True(b.Agent!.IsOnNavMesh, b.Name + " is off the walkable surface"));
         Assert.Equal(3, Spawner.Bosses.Select(b => b.bossConfig!.Name).Distinct().Count());
@@ -62,7 +62,7 @@ public sealed class ChaseRunTests : IDisposable
         // Hidden on the rest pad, across a gap no boss can walk, so no patrol tramples the player either.
         f.Player.Actor.Teleport(f.Stage.Stage.checkpoints[1].Transform.Position - new Vector3(0f, 0f, 2.5f));
         f.Player.Actor.IsHiding = true;
-        Assert.True(f.W.RunUntil(() => Spawner.Bosses.Count == SpawnerManager.BossCount, 60 * 12), "the bosses never came");
+        Assert.True(f.W.RunUntil(() => Spawner.Bosses.Count == SpawnerManager.BossCount, 60 * ((int)Game.Data.DataManager.Instance.Config.delaySpawnBoss + 2)), "the bosses never came");
         var hunting = new List<string>();
         for (int frame = 0; frame < 60 * 20; frame++)
         {

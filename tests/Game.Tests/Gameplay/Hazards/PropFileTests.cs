@@ -29,6 +29,7 @@ public sealed class PropFileTests
               "lightGroups": [ { "name": "Lights", "switches": [ { "name": "Switch" } ] } ],
               "sawTrees": [ { "name": "Tree", "height": 4 } ],
               "pushProps": [ { "name": "Crate", "mass": 2 } ],
+              "hints": [ { "name": "Hint Board", "text": "Jump!" } ],
               "detectors": [ { "name": "Hint", "targets": ["Door", "Locker", "Switch", "Tree"] } ] }
           ]
         }
@@ -53,6 +54,8 @@ public sealed class PropFileTests
     [InlineData("\"length\": 2", "\"length\": -1", "pieces[0].sweepers[0].length", "metres above 0")]
     [InlineData("\"length\": 2, \"duration\": 3", "\"length\": 2, \"duration\": 0", "pieces[0].sweepers[0].duration", "above 0")]
     [InlineData("\"Tree\"]", "\"Bush\"]", "pieces[0].detectors[0].targets", "named \"Bush\"")]
+    [InlineData("\"text\": \"Jump!\"", "\"text\": \" \"", "pieces[0].hints[0].text", "a line to show")]
+    [InlineData("\"text\": \"Jump!\"", "\"text\": \"Jump!\", \"checkpoint\": -1", "pieces[0].hints[0].checkpoint", "index of a checkpoint")]
     [InlineData("{ \"name\": \"Locker\" }", "{ \"name\": \"Locker\", \"reach\": [2, 0, 2] }", "pieces[0].hidingSpots[0].reach", "longer than 0")]
     public void A_bad_hazard_or_prop_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)
     {

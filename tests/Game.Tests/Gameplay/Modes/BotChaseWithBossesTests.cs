@@ -15,6 +15,9 @@ public sealed class BotChaseWithBossesTests : IDisposable
 {
     private readonly ChaseFixture f = new(bosses: ["20101", "20102", "20105"]);
 
+    /// <summary>A second after the tuned head start: the bosses are out.</summary>
+    private static float BossesOut => Game.Data.DataManager.Instance.Config.delaySpawnBoss + 1f;
+
     public void Dispose() => f.Dispose();
 
     private static SpawnerManager Spawner => SpawnerManager.Instance!;
@@ -26,7 +29,7 @@ public sealed class BotChaseWithBossesTests : IDisposable
     {
         Assert.InRange(FromSpawn, 0f, 1.5f);
         Assert.Same(f.Mode.mapInfo, Spawner.Map);
-        f.Seconds(11f);
+        f.Seconds(BossesOut);
         Assert.Equal(SpawnerManager.BossCount, Spawner.Bosses.Count);
 
         f.Stage.EnterCheckpoint(1);
@@ -37,7 +40,7 @@ public sealed class BotChaseWithBossesTests : IDisposable
         f.W.RunFrames(3);
         Assert.InRange(FromSpawn, 0f, 1.5f);
         Assert.Equal(0, UserInfo.Instance.CurrentLevel);
-        f.Seconds(11f);
+        f.Seconds(BossesOut);
         Assert.Equal(SpawnerManager.BossCount, Spawner.Bosses.Count);
         Assert.All(Spawner.Bosses, b => Assert.True(b.GameObject.ActiveSelf));
     }
@@ -57,7 +60,7 @@ public sealed class BotChaseWithBossesTests : IDisposable
     [Fact]
     public void A_boss_that_catches_the_player_ends_the_run_when_its_kill_scene_is_over()
     {
-        f.Seconds(11f);
+        f.Seconds(BossesOut);
         var killer = Spawner.Bosses.MinBy(b => Vector3.Distance(b.Transform.Position, f.Player.Transform.Position))!;
         killer.currentState = BossController.NPCState.KillPlayer;
         f.Player.OnDie(false);

@@ -1,6 +1,7 @@
 using Game.Core.Constants;
 using Game.Core.EventBus;
 using Game.Core.Events;
+using Game.Core.KestUtils;
 using Game.Core.Messages;
 using Game.UI.Hud;
 using Platform.Messaging;
@@ -138,5 +139,29 @@ public sealed class HudBoosterAndTimerTests
         reports = 0;
         f.W.RunFrames(10);
         Assert.Equal(10, reports);
+    }
+
+    [Theory]
+    [InlineData(TimeFormat.MM_SS)]
+    [InlineData(TimeFormat.MM_SS_FFF)]
+    [InlineData(TimeFormat.SS)]
+    [InlineData(TimeFormat.HH_MM_SS)]
+    public void The_timer_formats_its_text_again_whenever_the_text_would_change(TimeFormat format)
+    {
+        // From nothing through a minute's and an hour's turn: the text is written only when its step changes, so
+        // two times of one step must read alike.
+        float[] starts = [0f, 59.5f, 3599.5f];
+        foreach (float start in starts)
+        {
+            for (int frame = 0; frame < 120; frame++)
+            {
+                float a = start + (frame / 60f);
+                float b = start + ((frame + 1) / 60f);
+                if (SessionTimerUI.ClockText(a, format) != SessionTimerUI.ClockText(b, format))
+                {
+                    Assert.NotEqual(SessionTimerUI.ShownStep(a, format), SessionTimerUI.ShownStep(b, format));
+                }
+            }
+        }
     }
 }

@@ -35,7 +35,7 @@ public sealed class DebugPanelSwitchTests
     {
         using var f = new ChaseFixture(bosses: ["20101", "20102", "20105"]);
         var tools = f.W.FindObjectOfType<CheatTools>(includeInactive: true)!;
-        f.Seconds(11f);
+        f.Seconds(Game.Data.DataManager.Instance.Config.delaySpawnBoss + 1f);
         var bosses = SpawnerManager.Instance!.Bosses;
         Assert.Equal(SpawnerManager.BossCount, bosses.Count);
 

@@ -54,6 +54,9 @@ public sealed class PieceFile
 
     public List<PushPropFile> PushProps { get; set; } = [];
 
+    /// <summary>Boards with a line for a newcomer, each shown near its checkpoint.</summary>
+    public List<HintFile> Hints { get; set; } = [];
+
     /// <summary>Player detectors that show the markers of the doors and props they name.</summary>
     public List<DetectorFile> Detectors { get; set; } = [];
 

@@ -117,6 +117,20 @@ public static class PropChecks
         check.Positive("mass", crate.Mass, "kilograms");
     }
 
+    public static void Hint(PropCheck check, HintFile hint)
+    {
+        check.Vector("center", hint.Center);
+        if (string.IsNullOrWhiteSpace(hint.Text))
+        {
+            throw check.Fail("text", "a hint needs a line to show");
+        }
+
+        if (hint.Checkpoint < 0)
+        {
+            throw check.Fail("checkpoint", "expected the index of a checkpoint (0 or more)");
+        }
+    }
+
     public static void Detector(PropCheck check, DetectorFile detector)
     {
         check.Vector("center", detector.Center);

@@ -31,20 +31,31 @@ public static class StageFileReader
     {
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > MaxFileLength)
+        {
+            throw new StageFileException(file, "the file", "it holds " + text.Length.ToString(CultureInfo.InvariantCulture) + " characters, more than the " + MaxFileLength.ToString(CultureInfo.InvariantCulture) + " a stage file may have");
+        }
+
         StageFile? stage;
         try
         {
+            CheckSizes(file, text);
             stage = JsonConvert.DeserializeObject<StageFile>(text, Settings);
         }
         catch (JsonException e)
         {
-            int line = e switch
+            (int line, string path) = e switch
             {
-                JsonReaderException r => r.LineNumber,
-                JsonSerializationException s => s.LineNumber,
-                _ => 0,
+                JsonReaderException r => (r.LineNumber, r.Path ?? string.Empty),
+                JsonSerializationException s => (s.LineNumber, s.Path ?? string.Empty),
+                _ => (0, string.Empty),
             };
-            throw new StageFileException(file, line > 0 ? "line " + line.ToString(CultureInfo.InvariantCulture) : "the file", e.Message, e);
+            string where = line > 0 ? "line " + line.ToString(CultureInfo.InvariantCulture) : "the file";
+            throw new StageFileException(file, path.Length > 0 ? where + " at " + path : where, e.Message, e);
+        }
+        catch (Exception e) when (e is OverflowException or FormatException or InvalidCastException or ArgumentException)
+        {
+            throw new StageFileException(file, "the file", "a value does not fit its element: " + e.Message, e);
         }
 
         if (stage == null)
@@ -52,8 +63,95 @@ public static class StageFileReader
             throw new StageFileException(file, "the file", "it is empty");
         }
 
-        Check(file, stage, mapCoins);
+        // An element written as null (or a null entry of a list) is refused where it is. The checks name the nulls
+        // they know of with their own reasons; one they stumble on, or one they never look at (which the build would
+        // stumble on), is found by the walk.
+        try
+        {
+            Check(file, stage, mapCoins);
+        }
+        catch (Exception e) when (e is NullReferenceException or ArgumentNullException && NullElement(file, stage) is { } refusal)
+        {
+            throw new StageFileException(refusal.File, refusal.Element, refusal.Reason, e);
+        }
+
+        if (NullElement(file, stage) is { } left)
+        {
+            throw left;
+        }
+
         return stage;
+    }
+
+    private static StageFileException? NullElement(string file, StageFile stage) =>
+        Core.Helpers.RequiredValues.FindNull(stage, CamelCase) is { } empty
+            ? new StageFileException(file, empty, "written as null, but it must hold a value (leave it out to keep the default)")
+            : null;
+
+    /// <summary>The most characters a stage file may hold; the largest shipped stage has under a hundred thousand.</summary>
+    public const int MaxFileLength = 4 * 1024 * 1024;
+
+    /// <summary>The most pieces a stage may chain; the shipped stages have at most five.</summary>
+    public const int MaxPieces = 64;
+
+    /// <summary>The most entries any one list of a stage file may hold (a piece's platforms, a chase's points ...).</summary>
+    public const int MaxListEntries = 1000;
+
+    /// <summary>
+    /// The most values a whole stage file may hold (objects, lists, numbers and texts); the largest shipped stage has
+    /// under seven thousand, and a stage at the limit still builds in a moment.
+    /// </summary>
+    public const int MaxElements = 60000;
+
+    private static string CamelCase(string name) => name.Length == 0 ? name : char.ToLowerInvariant(name[0]) + name[1..];
+
+    /// <summary>
+    /// Refuses a file with more elements than a stage is ever built from, before anything is made of them: a stage
+    /// of a hundred thousand platforms would read, but building it would hold the game for half a minute.
+    /// </summary>
+    private static void CheckSizes(string file, string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text));
+
+        // Per open object (-1) or array (its entries so far), innermost on top.
+        var open = new Stack<int>();
+        int elements = 0;
+        while (reader.Read())
+        {
+            var token = reader.TokenType;
+            if (token is JsonToken.EndObject or JsonToken.EndArray)
+            {
+                open.Pop();
+                continue;
+            }
+
+            if (token is JsonToken.PropertyName or JsonToken.Comment)
+            {
+                continue;
+            }
+
+            if (++elements > MaxElements)
+            {
+                throw new StageFileException(file, "the file", "it holds more than " + MaxElements.ToString(CultureInfo.InvariantCulture) + " elements, the most a stage may have");
+            }
+
+            if (open.Count > 0 && open.Peek() >= 0)
+            {
+                int entries = open.Pop() + 1;
+                open.Push(entries);
+                string list = reader.Path[..reader.Path.LastIndexOf('[')];
+                int most = list == "pieces" ? MaxPieces : MaxListEntries;
+                if (entries > most)
+                {
+                    throw new StageFileException(file, list, "the list holds more than " + most.ToString(CultureInfo.InvariantCulture) + " entries, the most a stage may have");
+                }
+            }
+
+            if (token is JsonToken.StartObject or JsonToken.StartArray)
+            {
+                open.Push(token == JsonToken.StartArray ? 0 : -1);
+            }
+        }
     }
 
     private static void Check(string file, StageFile stage, Func<string, int?>? mapCoins)
@@ -310,6 +408,24 @@ public static class StageFileReader
             var trap = Needed("BallSpawn", "ballTrap", trigger.BallTrap);
             Vector(file, at + ".ballTrap.spawn", trap.Spawn);
             Positive(at + ".ballTrap.delay", trap.Delay);
+        }
+
+        if (trigger.Behaviours.Contains("EventMethod"))
+        {
+            Needed("EventMethod", "event", trigger.Event);
+        }
+
+        if (trigger.Event is { } wired)
+        {
+            for (int i = 0; i < wired.Show.Count; i++)
+            {
+                Platform(at + ".event.show[" + i + "]", wired.Show[i]);
+            }
+
+            for (int i = 0; i < wired.Hide.Count; i++)
+            {
+                Platform(at + ".event.hide[" + i + "]", wired.Hide[i]);
+            }
         }
 
         if (trigger.Behaviours.Contains("ChangeMaterial"))

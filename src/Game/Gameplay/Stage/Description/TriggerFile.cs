@@ -42,4 +42,7 @@ public sealed class TriggerFile
 
     /// <summary>The "Analytic" behaviour's event number.</summary>
     public int? AnalyticId { get; set; }
+
+    /// <summary>What the "EventMethod" behaviour's event (and the "Elevator" behaviour's, when given) does.</summary>
+    public EventFile? Event { get; set; }
 }
