@@ -25,14 +25,7 @@ public sealed class TouchWindowTests : LoggedTest
         Assert.True(GameStartup.Start(world));
         WindowRoad.ChaseOnEveryMap(world);
         var road = new WindowRoad(host, world);
-        road.Screen(ScenePath.HomeScene, 1500);
-        road.Click(ScenePath.HomeScene, "TapToPlay");
-        road.Tutorial(900);
-        road.Click(ScenePath.TutorialPopup, "GotIt");
-        road.Screen(ScenePath.MapSelectScene);
-        road.Tutorial(900);
-        road.Click(ScenePath.TutorialPopup, "GotIt");
-        road.Screen("BackRoomScene", 1500);
+        road.ToFirstChase();
         road.Until(() => GameplayUI.Instance != null && GameManager.HasInstance && GameManager.Instance.currentGameMode!.currentState == GameState.Playing, "the run", 600);
         host.Run(world, 30);
 
