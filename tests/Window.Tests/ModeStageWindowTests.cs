@@ -86,6 +86,33 @@ public sealed class ModeStageWindowTests : PopupPictureTest
         Assert.Empty(log.Errors);
     }
 
+    [WindowFact]
+    public void The_easy_parkour_shows_its_jump_hint_at_checkpoint_one_and_the_developer_s_debug_panel_draws_its_signs()
+    {
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
+        Game.Gameplay.Stage.DeveloperSwitches.Of(world).DebugPanel = true;
+        OpenMode(host, world, ModeType.EasyParkour);
+        RunUntil(host, world, () => GameManager.TryGetInstance()?.currentGameMode is { currentState: GameState.Playing } && OnStage(world, ModeType.EasyParkour), "the run", 900);
+        var mode = GameManager.Instance.currentGameMode!;
+        mode.InterstitialGate = static answer => answer(true);
+        host.Run(world, 30);
+
+        var player = (Game.Gameplay.Player.PlayerController)GameManager.Instance.player!;
+        player.Actor.Teleport(Game.Gameplay.Stage.StageManager.Instance!.checkpoints[1].Transform.Position + new System.Numerics.Vector3(0f, 0.05f, 0f));
+        host.Run(world, 20);
+        var hints = Game.UI.Tutorials.ControlUI_Tutorial.Instance;
+        Assert.True(hints.jumpTut!.ActiveInHierarchy, "the jump hint did not show at checkpoint 1");
+        Keep(host, world, "parkour-jump-hint.png");
+
+        var tools = world.FindObjectOfType<Game.Gameplay.Stage.CheatTools>()!;
+        tools.ChangeState();
+        host.Run(world, 5);
+        Assert.True(tools.content!.ActiveInHierarchy);
+        Keep(host, world, "debug-panel.png");
+        Assert.Empty(log.Errors);
+    }
+
     private static void Resize(DesktopHost host, World world, int w, int h)
     {
         Raylib.SetWindowSize(w, h);

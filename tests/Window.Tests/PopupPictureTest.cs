@@ -18,7 +18,7 @@ public abstract class PopupPictureTest : LoggedTest
     /// <summary>Boots to home in a <paramref name="width"/>×<paramref name="height"/> window and pictures each popup; then <paramref name="after"/>.</summary>
     protected void PictureOverHome(int width, int height, IEnumerable<Shot> shots, Action<DesktopHost, World>? before = null, Action<DesktopHost, World>? after = null)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Width = width, Height = height });
+        using var host = new DesktopHost(new DesktopHostOptions { FontPath = GameStartup.UiFontPath, Width = width, Height = height, FixedFrameSeconds = 1f / 60f });
         using var world = OpenWorld(host);
         Assert.True(GameStartup.Start(world));
         SSSceneManager Manager() => SSSceneManager.Instance!;

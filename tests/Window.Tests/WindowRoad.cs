@@ -46,6 +46,19 @@ internal sealed class WindowRoad(DesktopHost host, World world)
         }
     }
 
+    /// <summary>A first-time player's road from the game's start to the chase on the back rooms: play, both tutorials, the roulette.</summary>
+    public void ToFirstChase()
+    {
+        Screen(ScenePath.HomeScene, 1500);
+        Click(ScenePath.HomeScene, "TapToPlay");
+        Tutorial(900);
+        Click(ScenePath.TutorialPopup, "GotIt");
+        Screen(ScenePath.MapSelectScene);
+        Tutorial(900);
+        Click(ScenePath.TutorialPopup, "GotIt");
+        Screen("BackRoomScene", 1500);
+    }
+
     public void Screen(string scene, int frames = 900) => Until(() => Manager.IsCurrentScreen(scene) && Idle(), scene, frames);
 
     public void Popup(string popup, int frames = 900) => Until(() => Manager.IsCurrentPopup(popup) && Idle(), popup, frames);

@@ -50,6 +50,13 @@ internal sealed partial class XTestPointer : IDisposable
         XSync(display, false);
     }
 
+    /// <summary>Moves the pointer to a point of the screen.</summary>
+    public void MoveTo(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XSync(display, false);
+    }
+
     /// <summary>Presses or releases the left button where the pointer is.</summary>
     public void Press(bool down)
     {

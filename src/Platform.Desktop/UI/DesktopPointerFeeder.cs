@@ -32,6 +32,9 @@ public sealed class DesktopPointerFeeder : IPointerSource, IDisposable
     private readonly bool[] windowActiveBefore = new bool[Buttons.Length];
     private Vector2? last;
 
+    /// <summary>The X server connection that reads the button events, when there is one (the touch reader shares it).</summary>
+    internal X11ButtonEvents? ServerEvents => serverButtons;
+
     public void Poll(List<PointerInput> into)
     {
         ArgumentNullException.ThrowIfNull(into);

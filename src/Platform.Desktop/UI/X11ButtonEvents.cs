@@ -14,6 +14,8 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
+    private const int TouchBegin = 18;
+    private const int TouchEnd = 20;
     private const int AllMasterDevices = 1;
 
     // Where Xlib's 64-bit structures keep the fields read here: the generic event cookie (type, extension, event
@@ -28,6 +30,12 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     private readonly IntPtr display;
     private readonly int opcode;
     private bool disposed;
+
+    /// <summary>The connection, for the touch reader that selects its touch events on the same one.</summary>
+    internal IntPtr Display => display;
+
+    /// <summary>Hears the touch events (begin, update, end) that arrive on this connection, in order, as they are drained.</summary>
+    internal Action<IntPtr>? TouchSink { get; set; }
 
     private X11ButtonEvents(IntPtr display, int opcode)
     {
@@ -103,6 +111,10 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
                 {
                     byte* raw = *(byte**)(cookie + CookieData);
                     into.Add((*(int*)(raw + RawDetail), type == RawButtonPress));
+                }
+                else if (type is >= TouchBegin and <= TouchEnd)
+                {
+                    TouchSink?.Invoke((IntPtr)(*(byte**)(cookie + CookieData)));
                 }
             }
             finally

@@ -47,6 +47,7 @@ public static class StageCameras
         var body = follow.AddComponent<FollowBody>();
         body.Offset = FollowOffset;
         follow.AddComponent<FreeLookOrbit>().TiltAxis.Value = 12f;
+        follow.AddComponent<CameraCollider>();
         follow.AddComponent<CameraLookInput>().Provider = new GameLookProvider();
         follow.AddComponent<FreelookCamHandler>();
         follow.SetActive(true);

@@ -472,7 +472,7 @@ public sealed class FileDataHandler
 
         for (int n = 1; n <= MaxCorruptCopies; n++)
         {
-            string aside = path + CorruptExtension + (n == 1 ? string.Empty : "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string aside = CorruptName(path, n);
             if (!File.Exists(aside) && !Directory.Exists(aside) && !SafeFiles.IsLink(aside))
             {
                 Directory.Move(path, aside);
@@ -494,7 +494,7 @@ public sealed class FileDataHandler
         {
             for (int n = 1; n <= MaxCorruptCopies; n++)
             {
-                string corruptPath = damagedPath + CorruptExtension + (n == 1 ? string.Empty : "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                string corruptPath = CorruptName(damagedPath, n);
                 if (File.Exists(corruptPath))
                 {
                     if (SameBytes(damagedPath, corruptPath))
@@ -517,6 +517,10 @@ public sealed class FileDataHandler
             Log.Error("Could not keep a copy of the unreadable save file " + damagedPath + "\n" + e.Message);
         }
     }
+
+    /// <summary>The <paramref name="n"/>th name a damaged file is kept under: ".corrupt", then ".corrupt.2" and on.</summary>
+    private static string CorruptName(string path, int n) =>
+        path + CorruptExtension + (n == 1 ? string.Empty : "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static bool SameBytes(string a, string b)
     {

@@ -7,7 +7,8 @@ namespace Game.Gameplay.Input;
 
 /// <summary>
 /// A touch area that places its stick where it is pressed and hands the press, the drag and the release on to the
-/// stick's on-screen control; released, the stick goes back to where it stood.
+/// stick's on-screen control; released, the stick goes back to where it stood. Only a finger presses it, one at a
+/// time, and not while another finger already holds the stick: the mouse's pointer is no finger.
 /// </summary>
 public sealed class FloatingStickAreaController : Component, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IPointerUpHandler
 {
@@ -19,11 +20,24 @@ public sealed class FloatingStickAreaController : Component, IPointerDownHandler
     private RectTransform? _mainRect;
     private RectTransform? _joystickRect;
     private Vector2 _startPosition;
+    private int? _pointerId;
 
     public Vector2 StartPosition => _startPosition;
 
     /// <summary>The area's image, which catches the presses.</summary>
     public Image? AreaImage => _image;
+
+    /// <summary>The finger's pointer pressing the area, if one does.</summary>
+    public int? PointerId => _pointerId;
+
+    protected override void OnDisable()
+    {
+        if (_pointerId != null)
+        {
+            _pointerId = null;
+            _screenStick?.OnPointerUp();
+        }
+    }
 
     protected override void Awake()
     {
@@ -37,6 +51,12 @@ public sealed class FloatingStickAreaController : Component, IPointerDownHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        if (!TouchPointerSource.IsTouch(eventData.PointerId) || _pointerId != null || _screenStick is { IsHeld: true })
+        {
+            return;
+        }
+
+        _pointerId = eventData.PointerId;
         if (_joystickRect != null)
         {
             ScreenPlacement.MoveTo(_joystickRect, eventData.Position);
@@ -56,11 +76,21 @@ public sealed class FloatingStickAreaController : Component, IPointerDownHandler
     public void OnDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        _screenStick?.OnDrag(eventData.Position);
+        if (eventData.PointerId == _pointerId)
+        {
+            _screenStick?.OnDrag(eventData.Position);
+        }
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.PointerId != _pointerId)
+        {
+            return;
+        }
+
+        _pointerId = null;
         _screenStick?.OnPointerUp();
         if (_joystickRect != null)
         {

@@ -94,7 +94,8 @@ public abstract class TouchStick : Component
 
     private void HandleFingerDown(Finger finger)
     {
-        if (MovementFinger != null || !Takes(finger.ScreenPosition))
+        // One finger per stick: a stick another finger already holds (through its press area) takes no second.
+        if (MovementFinger != null || onScreenStick is { IsHeld: true } || !Takes(finger.ScreenPosition))
         {
             return;
         }

@@ -217,6 +217,7 @@ public static class GameplayHud
         knob.RaycastTarget = false;
         HudLook.Chip(stick.Transform, ControlHints.Movement, new Vector2(0f, -100f));
         hud.moveJoystick = stick.GameObject;
+        HudTouch.Build(hud, c, stick, knob);
     }
 
     private static Func<InputDevice?, string> Hint(HudShortcuts keys, string action) => d => keys.Action(action) is { } a ? ControlHints.For(a, d) : "";

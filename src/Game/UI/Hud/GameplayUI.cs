@@ -41,6 +41,13 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
     public UIButton? danceButton;
     public GameObject? moveJoystick;
 
+    /// <summary>The touch controls (built by <see cref="HudTouch"/>): the two thumbs' sticks and the ring's press area.</summary>
+    public TouchMovement? touchMovement;
+
+    public TouchCameraDrag? touchCameraDrag;
+
+    public FloatingStickAreaController? moveStickArea;
+
     /// <summary>The canvas of the boss pointers, shown and hidden with the HUD's own.</summary>
     public Canvas? indicatorCanvas;
     public GameObject? jumpButton;

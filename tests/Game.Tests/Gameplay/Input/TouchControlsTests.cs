@@ -250,18 +250,30 @@ public sealed class TouchControlsTests : IDisposable
         f.W.Tick();
         Assert.Same(area, controller.AreaImage);
 
-        var pointer = EventSystem.Of(f.W).Pointer;
-        pointer.Press(new Vector2(300f, 300f));
+        // The mouse's pointer is no finger: its press leaves the stick where it stands.
+        var mouse = EventSystem.Of(f.W).Pointer;
+        var rest = stickObject.RectTransform!.AnchoredPosition;
+        mouse.Press(new Vector2(300f, 300f));
+        f.W.Tick();
+        Assert.Equal(rest, stickObject.RectTransform.AnchoredPosition);
+        Assert.False(stick.IsHeld);
+        mouse.Release(new Vector2(300f, 300f));
+        f.W.Tick();
+
+        // A finger presses it (and, on a press area, is no finger for the movement stick).
+        TouchPointerSource.Install(f.W);
+        int id = Down(300f, 300f);
         f.W.Tick();
         Near(new Vector2(300f, 300f), ScreenOf(stickObject.RectTransform!));
-        pointer.MoveTo(new Vector2(300f, 250f));
+        Assert.Null(movement.MovementFinger);
+        Drag(id, 300f, 250f);
         f.W.Tick();
         Assert.Equal(new Vector2(0f, 1f), stick.Value);
 
         // The UI's drag comes after this frame's input update: the movement action hears it on the next.
         f.W.Tick();
         Assert.True(moves[^1].Y > 0.9f);
-        pointer.Release(new Vector2(300f, 250f));
+        Up(id);
         f.W.Tick();
         Assert.Equal(Vector2.Zero, stick.Value);
         Assert.Equal(controller.StartPosition, stickObject.RectTransform!.AnchoredPosition);

@@ -98,11 +98,12 @@ public sealed class IndicatorTests
         f.W.RunFrames(1);
         Assert.False(pointer.GameObject.ActiveSelf);
 
-        // A wall between: the pointer shows where the boss is.
+        // A wall between (off the line to the runner, which the camera would move in past): the pointer shows where
+        // the boss is.
         var wall = new GameObject("Wall");
-        wall.Transform.Position = eye + (forward * 2f) + (right * 0.6f);
+        wall.Transform.Position = eye + (forward * 2f) + (right * 0.9f);
         wall.Transform.Rotation = camera.Transform.Rotation;
-        wall.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 3f, 0.2f);
         f.W.RunFrames(2);
         Assert.True(pointer.GameObject.ActiveSelf);
 
