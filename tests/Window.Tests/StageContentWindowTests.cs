@@ -14,8 +14,8 @@ namespace Window.Tests;
 
 /// <summary>
 /// What the maps hold beside the racing line, in a 1280×720 window: the fifth stretch's "FREE SKIN" board over its
-/// arch with the skin-offer platform by the pad, the stair tower's skylights, lift and switch over the shaft, and the
-/// pool's hot jet. The pictures are kept beside the tests.
+/// arch with the skin-offer platform by the pad, the stair tower's skylights, lift and switch over the shaft, the
+/// pool's hot jet and its deck's ball trap. The pictures are kept beside the tests.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class StageContentWindowTests : LoggedTest
@@ -26,6 +26,7 @@ public sealed class StageContentWindowTests : LoggedTest
         { BotChaseType.Forest, "content-skin-offer", 4, [0f, 0f, -6f] },
         { BotChaseType.Stair, "content-shaft", 2, [1.5f, 4f, 50f] },
         { BotChaseType.Pool, "content-hot-jet", 2, [2.5f, 0f, 36f] },
+        { BotChaseType.Pool, "content-ball-trap", 2, [11f, 0f, 14f] },
     };
 
     [WindowTheory]

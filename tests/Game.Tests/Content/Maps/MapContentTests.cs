@@ -25,6 +25,7 @@ public sealed class MapContentTests
         ("a moving platform", m => m.GetComponentsInChildren<MoveObjectBehaviour>().Any(b => b.targets.Count > 0)),
         ("a recolour switch", m => m.GetComponentsInChildren<ChangeMaterialBehaviour>().Any(b => b.materialToChange != null && b.targetObject != null)),
         ("an elevator", m => m.GetComponentsInChildren<ElevatorBehaviour>().Any(b => b.blockObject != null && b.duration > 0f)),
+        ("a ball trap", m => m.GetComponentsInChildren<BallSpawnBehaviour>().Any(b => b.ballSettings != null && b.spawnPosition != null)),
         ("a camera clip", m => m.GetComponentsInChildren<CameraClippingPlaneBehaviour>().Any()),
         ("a sound", m => m.GetComponentsInChildren<SoundBehaviour>().Any(b => b.reference.Path is { Length: > 0 })),
         ("an analytics trigger", m => m.GetComponentsInChildren<AnalyticBehaviour>().Any(b => b.eventId > 0)),
@@ -97,6 +98,28 @@ public sealed class MapContentTests
         Assert.True(rail.ActiveSelf);
         f.W.RunFrames(200);
         Assert.False(rail.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pool_decks_ball_trap_rolls_its_balls_into_the_pool_where_they_are_gone()
+    {
+        using var f = new MapFixture(BotChaseType.Pool, bosses: false);
+        f.W.RunFrames(3);
+        var trap = Find(f.Stage.Stage.mapParent!, "Deck Trap");
+        Stand(f, trap);
+        var settings = trap.GetComponent<BallSpawnBehaviour>()!.ballSettings!;
+        var pool = Game.Gameplay.Pools.FlyweightFactory.Instance.GetPoolFor(settings);
+        Assert.Equal(1, pool.CountActive);
+
+        // Forty seconds: a ball every three, each gone in the water within a few.
+        int most = 0;
+        for (int i = 0; i < 40 * 60; i++)
+        {
+            f.Frame();
+            most = Math.Max(most, pool.CountActive);
+        }
+
+        Assert.True(pool.CountAll > 0 && most <= 2, "the trap keeps " + most + " balls out at once, of " + pool.CountAll + " made");
     }
 
     private static GameObject Find(Transform map, string name) =>
