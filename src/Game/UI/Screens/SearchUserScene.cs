@@ -45,6 +45,23 @@ public sealed class SearchUserScene : SSController
 
     public int Found { get; private set; }
 
+    // The count's texts, "0/10" to "10/10", made when the screen shows, so finding a player formats nothing.
+    private string[] countTexts = [];
+
+    private string CountText(int found)
+    {
+        if (countTexts.Length != totalUser + 1)
+        {
+            countTexts = new string[Math.Max(0, totalUser) + 1];
+            for (int i = 0; i < countTexts.Length; i++)
+            {
+                countTexts[i] = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", i, totalUser);
+            }
+        }
+
+        return (uint)found < (uint)countTexts.Length ? countTexts[found] : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", found, totalUser);
+    }
+
     public override void OnEnableFS() => ReloadUI();
 
     public void ReloadUI()
@@ -58,7 +75,7 @@ public sealed class SearchUserScene : SSController
         Found = 0;
         if (numbUser != null)
         {
-            numbUser.Value = string.Format(CultureInfo.InvariantCulture, "0/{0}", totalUser);
+            numbUser.Value = CountText(0);
         }
 
         if (mapLb != null)
@@ -85,7 +102,7 @@ public sealed class SearchUserScene : SSController
             Found = i + 1;
             if (numbUser != null)
             {
-                numbUser.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Found, totalUser);
+                numbUser.Value = CountText(Found);
             }
         }
 
