@@ -83,10 +83,15 @@ public sealed class SearchUserScene : SSController
             mapLb.Value = Services.SelectedGameMap?.Name ?? string.Empty;
         }
 
-        // While the players are found, the map's stage file is read on a worker: the frame that opens the map has it.
+        // While the players are found, the map's stage file is read on a worker, and in a window the code that opens
+        // a stage is compiled ahead: the frame that opens the map has both.
         if (Services.SelectedGameMap is { Scene: { Length: > 0 } scene })
         {
             StageBuilder.PrepareScene(ResourceRegistry.Of(World), scene);
+            if (!World.Host.IsHeadless)
+            {
+                StageWarmUp.Start();
+            }
         }
 
         StartRoutine(DelayShow());
