@@ -27,6 +27,9 @@ namespace CheckpointChase;
 /// </summary>
 public static class Launcher
 {
+    /// <summary>Logged once a headless run has started.</summary>
+    public const string HeadlessLog = "Checkpoint Chase is running headless.";
+
     public const int FailureExitCode = 1;
     public const int UsageExitCode = 2;
 
@@ -168,7 +171,7 @@ public static class Launcher
         }
 
         using var stop = new SignalQuit(world);
-        Log.Info("Checkpoint Chase is running headless.");
+        Log.Info(HeadlessLog);
         return RunToEnd(world, () =>
         {
             int frames = 0;

@@ -14,6 +14,6 @@ public sealed class StartupTests
 
         ServiceLinks.ShowAdResume();
 
-        Assert.DoesNotContain(fresh.Messages(LogLevel.Info), static m => m.Contains("no game service", StringComparison.Ordinal));
+        Assert.DoesNotContain(ServiceLinks.NoGameServiceLog, fresh.Messages(LogLevel.Info));
     }
 }

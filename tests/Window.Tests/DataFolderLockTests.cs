@@ -23,7 +23,7 @@ public sealed class DataFolderLockTests : LoggedTest
         var running = new TaskCompletionSource();
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data?.Contains("running headless", StringComparison.Ordinal) == true)
+            if (e.Data?.Contains(Launcher.HeadlessLog, StringComparison.Ordinal) == true)
             {
                 running.TrySetResult();
             }
@@ -74,7 +74,7 @@ public sealed class DataFolderLockTests : LoggedTest
             string refusal = Assert.Single(log.Errors);
             Assert.Contains(dataDir, refusal, StringComparison.Ordinal);
             Assert.DoesNotContain('\n', refusal);
-            Assert.DoesNotContain(log.Lines, l => l.Message.Contains("running headless", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines, l => l.Message.Contains(Launcher.HeadlessLog, StringComparison.Ordinal));
         }
         else
         {

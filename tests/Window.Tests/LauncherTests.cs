@@ -52,7 +52,7 @@ public sealed class LauncherTests : LoggedTest
                 output.AppendLine(e.Data);
             }
 
-            if (e.Data?.Contains("running headless", StringComparison.Ordinal) == true)
+            if (e.Data?.Contains(Launcher.HeadlessLog, StringComparison.Ordinal) == true)
             {
                 running.TrySetResult();
             }

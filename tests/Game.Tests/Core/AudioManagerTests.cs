@@ -53,7 +53,7 @@ public sealed class AudioManagerTests : IDisposable
         world.World.RunFrames(3);
         Assert.Equal((music, sfx), (BusVolume(AudioManager.MusicBusPath), BusVolume(AudioManager.SFXBusPath)));
         Assert.Equal(1f, BusVolume(AudioManager.AmbienceBusPath));
-        Assert.DoesNotContain("Failed to set volume!", world.Messages(LogLevel.Info));
+        Assert.DoesNotContain(AudioManager.VolumeFailedLog, world.Messages(LogLevel.Info));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         var manager = StartedManager();
         manager.UpdateVolume(-1f, AudioGroup.SFX);
-        Assert.Contains("Failed to set volume!", world.Messages(LogLevel.Info));
+        Assert.Contains(AudioManager.VolumeFailedLog, world.Messages(LogLevel.Info));
     }
 
     [Fact]

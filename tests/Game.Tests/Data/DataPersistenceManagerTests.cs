@@ -30,7 +30,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
         Assert.Equal("default", manager.SelectedProfileId);
         Assert.True(File.Exists(ProfileBoot.SaveFile(folder.Path)));
         Assert.True(File.Exists(ProfileBoot.SaveFile(folder.Path) + ".bak"));
-        Assert.Contains("NewUserData", test.LogLines.Messages(Platform.Logging.LogLevel.Info));
+        Assert.Contains(DataPersistenceManager.NewUserDataLog, test.LogLines.Messages(Platform.Logging.LogLevel.Info));
         Assert.Equal([10007], UserInfo.Instance.Skins);
         Assert.Equal(10007, UserInfo.Instance.CurrentSkin);
         Assert.True(UserInfo.Instance.IsGameModeUnlocked(101001));
@@ -138,7 +138,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
 
         Assert.Equal("player", manager.SelectedProfileId);
         Assert.Equal(4200, UserInfo.Instance.Coin);
-        Assert.DoesNotContain("NewUserData", test.LogLines.Messages(Platform.Logging.LogLevel.Info));
+        Assert.DoesNotContain(DataPersistenceManager.NewUserDataLog, test.LogLines.Messages(Platform.Logging.LogLevel.Info));
         Assert.Equal(4200, UserDataJson.Deserialize(File.ReadAllText(ProfileBoot.SaveFile(folder.Path, "player") + ".bak")).Coin);
         Assert.True(UserInfo.Instance.EnableResumeAd);
     }

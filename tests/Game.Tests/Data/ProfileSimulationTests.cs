@@ -1,5 +1,6 @@
 using Game.Core.Constants;
 using Game.Data;
+using Game.Data.Persistence;
 using Game.Data.Profile;
 using Platform;
 using Platform.Hosting;
@@ -74,7 +75,7 @@ public sealed class ProfileSimulationTests : IDisposable
             var map = data.GameMaps.First(m => m.IsEnable);
 
             Assert.Equal("default", manager.SelectedProfileId);
-            Assert.Single(log.Messages(LogLevel.Info), m => m == "NewUserData");
+            Assert.Single(log.Messages(LogLevel.Info), m => m == DataPersistenceManager.NewUserDataLog);
             Assert.Equal(3 * data.Config.coinRate, profile.Coin);
             Assert.Equal(3, profile.GetCoinNodesByGameMode(Constants.DefaultMode));
             Assert.Equal(2, profile.GetGameModeLastCheckpoint(Constants.DefaultMode));

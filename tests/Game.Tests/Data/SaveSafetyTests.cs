@@ -156,7 +156,7 @@ public sealed class SaveSafetyTests : QuietFolderTest
         Assert.Equal(4242, UserInfo.Instance.Coin);
         Assert.Equal([10007, 10003], UserInfo.Instance.Skins);
         Assert.Equal([10007, 10003], UserDataJson.Deserialize(File.ReadAllText(save)).Skins!);
-        Assert.DoesNotContain("NewUserData", test.LogLines.Messages(Platform.Logging.LogLevel.Info));
+        Assert.DoesNotContain(DataPersistenceManager.NewUserDataLog, test.LogLines.Messages(Platform.Logging.LogLevel.Info));
     }
 
     [Fact]

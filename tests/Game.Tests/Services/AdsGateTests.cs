@@ -80,7 +80,7 @@ public sealed class AdsGateTests : IDisposable
                 f.Form.Answer(personalised: true);
             }
 
-            return f.Test.LogLines.Contains("Check QC Done");
+            return f.Test.LogLines.Contains(CheckQC.DoneLog);
         }, 1000);
         f.Settle();
 
@@ -93,22 +93,22 @@ public sealed class AdsGateTests : IDisposable
             case Outcome.AdsStart:
                 Assert.True(mediation && appOpen);
                 Assert.True(lines.IndexOf("Check QC: starting ad mediation") < lines.IndexOf("Check QC: starting app-open ads"));
-                Assert.Contains("Check QC Done, value t", lines);
+                Assert.Contains(CheckQC.DoneLog + "t", lines);
 
                 // The gate itself raises nothing; the app-open ads decide the start-up's end from here.
-                Assert.DoesNotContain("InitCompleted ==============> 8", lines);
+                Assert.DoesNotContain(CheckQC.InitCompletedLog, lines);
                 Assert.All(completed, e => Assert.False(e.onAOAOpened || e.loadDataCompleted));
                 break;
             case Outcome.NoAds:
                 Assert.False(mediation || appOpen);
                 var raised = Assert.Single(f.InitAdEvents);
                 Assert.True(raised is { initCompleted: true, onAOAOpened: false, loadDataCompleted: false });
-                Assert.True(lines.IndexOf("InitCompleted ==============> 8") < lines.IndexOf("Check QC Done, value f"));
+                Assert.True(lines.IndexOf(CheckQC.InitCompletedLog) < lines.IndexOf(CheckQC.DoneLog + "f"));
                 break;
             default:
                 Assert.False(mediation || appOpen);
                 Assert.Empty(f.InitAdEvents);
-                Assert.DoesNotContain(lines, l => l.StartsWith("Check QC Done", StringComparison.Ordinal));
+                Assert.DoesNotContain(lines, l => l.StartsWith(CheckQC.DoneLog, StringComparison.Ordinal));
                 break;
         }
 

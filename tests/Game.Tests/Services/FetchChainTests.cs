@@ -189,7 +189,7 @@ public sealed class FetchChainTests : IDisposable
         f.Until(() => f.FetchResults.Count >= 2, 3000);
 
         Assert.Contains(expected, f.Test.LogLines.Messages(LogLevel.Info));
-        Assert.DoesNotContain("Fetch failed for unknown reason", f.Test.LogLines.Messages(LogLevel.Info));
+        Assert.DoesNotContain(FirebaseManager.FetchFailedUnknownLog, f.Test.LogLines.Messages(LogLevel.Info));
     }
 
     [Theory]

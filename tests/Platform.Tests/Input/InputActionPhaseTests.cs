@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Platform.Input;
 
@@ -5,30 +6,93 @@ namespace Platform.Tests.Input;
 
 public sealed class InputActionPhaseTests
 {
-    [Fact]
-    public void Pass_through_performs_on_every_change_including_the_release_to_zero()
+    /// <summary>
+    /// Each action type's phases over a script of input: "key+w" presses a key and "key-w" releases it (likewise
+    /// "mouse" and "pad"), "pad:rightStick=0.5,0" moves a stick, and "|" runs a frame.
+    /// </summary>
+    public static TheoryData<string, string, string[], InputActionPhase?> PhaseCases => new()
+    {
+        // Pass-through: performs on every change, the release to zero too.
+        { "Movement", "key+w | | key-w |", ["Performed (0,1)", "Performed (0,0)"], null },
+        // Button: starts and performs on press, cancels on release.
+        { "Jump", "key+space | | key-space |", ["Started 1", "Performed 1", "Canceled 0"], null },
+        { "Jump", "pad+buttonSouth | | pad-buttonSouth |", ["Started 1", "Performed 1", "Canceled 0"], null },
+        // Value: starts on actuation, performs on each change, cancels at zero.
+        { "Aim", "pad:rightStick=0.5,0 | | pad:rightStick=1,0 | pad:rightStick=0,0 |", ["Started (0.5,0)", "Performed (0.5,0)", "Performed (1,0)", "Canceled (0,0)"], null },
+        // A press interaction with behaviour 1 (release only): starts on press and performs only on release.
+        { "Release", "pad:leftStick=0,1 | pad:leftStick=0,0.9 | pad:leftStick=0,0 |", ["Started (0,1)", "Performed (0,0)"], InputActionPhase.Waiting },
+        // A press interaction on a pass-through action: performs on press and cancels on release.
+        { "Click", "mouse+leftButton | | mouse-leftButton |", ["Started 1", "Performed 1", "Canceled 0"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PhaseCases))]
+    public void An_action_goes_through_the_phases_of_its_type_and_reads_the_last_value_it_reported(string name, string script, string[] expected, InputActionPhase? endPhase)
     {
         using var f = new InputFixture();
-        var movement = f.Action("Movement");
-        var log = f.Record(movement);
-        movement.Enable();
+        var action = f.Action(name);
+        var log = f.Record(action);
+        action.Enable();
 
-        f.Keyboard.Press("w");
-        f.Tick();
-        f.Tick();
-        f.Keyboard.Release("w");
-        f.Tick();
+        foreach (var step in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Play(f, step);
+        }
 
-        Assert.Equal(["Performed (0,1)", "Performed (0,0)"], log);
-        Assert.Equal(Vector2.Zero, movement.ReadValue<Vector2>());
+        Assert.Equal(expected, log);
+        string last = expected[^1][(expected[^1].IndexOf(' ', StringComparison.Ordinal) + 1)..];
+        Assert.Equal(last, Read(action));
+        if (endPhase is { } phase)
+        {
+            Assert.Equal(phase, action.Phase);
+        }
+    }
+
+    private static void Play(InputFixture f, string step)
+    {
+        if (step == "|")
+        {
+            f.Tick();
+            return;
+        }
+
+        int at = step.IndexOfAny(['+', '-', ':']);
+        InputDevice device = step[..at] switch
+        {
+            "key" => f.Keyboard,
+            "mouse" => f.Mouse,
+            "pad" => f.Gamepad,
+            var other => throw new ArgumentException("no device " + other),
+        };
+        string control = step[(at + 1)..];
+        switch (step[at])
+        {
+            case '+': device.Press(control); break;
+            case '-': device.Release(control); break;
+            default:
+                var parts = control.Split('=', ',');
+                device.Set(parts[0], new Vector2(float.Parse(parts[1], CultureInfo.InvariantCulture), float.Parse(parts[2], CultureInfo.InvariantCulture)));
+                break;
+        }
+    }
+
+    // The action's value as the recorder writes it.
+    private static string Read(InputAction action)
+    {
+        if (action.ExpectedControlType == "Vector2")
+        {
+            var v = action.ReadValue<Vector2>();
+            return FormattableString.Invariant($"({v.X:0.##},{v.Y:0.##})");
+        }
+
+        return action.ReadValue<float>().ToString("0.##", CultureInfo.InvariantCulture);
     }
 
     [Fact]
-    public void Button_starts_and_performs_on_press_and_cancels_on_release()
+    public void A_button_reads_pressed_this_frame_on_the_frame_of_its_press_only_and_pressed_while_held()
     {
         using var f = new InputFixture();
         var jump = f.Action("Jump");
-        var log = f.Record(jump);
         jump.Enable();
 
         f.Keyboard.Press("space");
@@ -37,29 +101,6 @@ public sealed class InputActionPhaseTests
         f.Tick();
         Assert.True(jump.IsPressed());
         Assert.False(jump.WasPressedThisFrame());
-        f.Keyboard.Release("space");
-        f.Tick();
-
-        Assert.Equal(["Started 1", "Performed 1", "Canceled 0"], log);
-    }
-
-    [Fact]
-    public void Value_starts_on_actuation_performs_on_each_change_and_cancels_at_zero()
-    {
-        using var f = new InputFixture();
-        var aim = f.Action("Aim");
-        var log = f.Record(aim);
-        aim.Enable();
-
-        f.Gamepad.Set("rightStick", new Vector2(0.5f, 0f));
-        f.Tick();
-        f.Tick();
-        f.Gamepad.Set("rightStick", new Vector2(1f, 0f));
-        f.Tick();
-        f.Gamepad.Set("rightStick", Vector2.Zero);
-        f.Tick();
-
-        Assert.Equal(["Started (0.5,0)", "Performed (0.5,0)", "Performed (1,0)", "Canceled (0,0)"], log);
     }
 
     [Fact]
@@ -82,43 +123,6 @@ public sealed class InputActionPhaseTests
         f.Gamepad.Set("rightStick", new Vector2(0f, 0.8f));
         f.Tick();
         Assert.Equal(["Started (0,0.8)", "Performed (0,0.8)"], aimLog);
-    }
-
-    [Fact]
-    public void Press_with_behavior_1_starts_on_press_and_performs_only_on_release()
-    {
-        using var f = new InputFixture();
-        var release = f.Action("Release");
-        var log = f.Record(release);
-        release.Enable();
-
-        f.Gamepad.Set("leftStick", new Vector2(0f, 1f));
-        f.Tick();
-        Assert.Equal(["Started (0,1)"], log);
-        f.Gamepad.Set("leftStick", new Vector2(0f, 0.9f));
-        f.Tick();
-        f.Gamepad.Set("leftStick", Vector2.Zero);
-        f.Tick();
-
-        Assert.Equal(["Started (0,1)", "Performed (0,0)"], log);
-        Assert.Equal(InputActionPhase.Waiting, release.Phase);
-    }
-
-    [Fact]
-    public void A_press_interaction_on_a_pass_through_action_performs_on_press_and_cancels_on_release()
-    {
-        using var f = new InputFixture();
-        var click = f.Action("Click");
-        var log = f.Record(click);
-        click.Enable();
-
-        f.Mouse.Press("leftButton");
-        f.Tick();
-        f.Tick();
-        f.Mouse.Release("leftButton");
-        f.Tick();
-
-        Assert.Equal(["Started 1", "Performed 1", "Canceled 0"], log);
     }
 
     [Fact]

@@ -12,6 +12,9 @@ namespace Game.Core.Audio;
 /// </summary>
 public class AudioManager : PersistentSingleton<AudioManager>
 {
+    /// <summary>Logged when the volumes cannot reach the buses.</summary>
+    public const string VolumeFailedLog = "Failed to set volume!";
+
     public const string MusicBusPath = "bus:/Music";
     public const string AmbienceBusPath = "bus:/Ambience";
     public const string SFXBusPath = "bus:/SFX";
@@ -61,7 +64,7 @@ public class AudioManager : PersistentSingleton<AudioManager>
 
         if (result != AudioResult.Ok)
         {
-            Log.Info("Failed to set volume!");
+            Log.Info(VolumeFailedLog);
         }
     }
 

@@ -17,6 +17,9 @@ namespace Game.Data.Persistence;
 /// </summary>
 public sealed class DataPersistenceManager : PersistentSingleton<DataPersistenceManager>
 {
+    /// <summary>Logged when a fresh profile is made.</summary>
+    public const string NewUserDataLog = "NewUserData";
+
     public const string SettingsPath = "Data/PersistenceSettings";
 
     /// <summary>The designer's values from the settings file, or the built-in ones when it is missing or damaged.</summary>
@@ -177,7 +180,7 @@ public sealed class DataPersistenceManager : PersistentSingleton<DataPersistence
     public void NewUserData()
     {
         userData = NewProfile.Create();
-        Log.Info("NewUserData");
+        Log.Info(NewUserDataLog);
         Push();
         SaveUserData();
     }

@@ -6,6 +6,9 @@ namespace Game.Gameplay.Input;
 
 public sealed partial class InputManager
 {
+    /// <summary>Logged for a rumble asked of a device with no motor.</summary>
+    public const string NoMotorRumbleLog = "Rumble: vibrate (no vibration motor on this device)";
+
     /// <summary>
     /// Shakes the current gamepad for <paramref name="duration"/> seconds and asks for one phone vibration, unless the
     /// player switched vibration off. The motors stop after the duration in real time, so a pause during a rumble
@@ -33,7 +36,7 @@ public sealed partial class InputManager
             }
         }
 
-        Log.Info("Rumble: vibrate (no vibration motor on this device)");
+        Log.Info(NoMotorRumbleLog);
     }
 
     private IEnumerator<object?> RumbleFor(Gamepad pad, float duration)

@@ -15,6 +15,9 @@ namespace Game.Services.Ads;
 /// </summary>
 public static class ServiceLinks
 {
+    /// <summary>Logged for a resume ad asked for before the game service is there.</summary>
+    public const string NoGameServiceLog = "Resume ad: no game service is there to show it";
+
     // The typed remote values have their defaults in code; the others come from the defaults asset.
     private static readonly Func<string, bool, bool> StoredBool = static (key, _) => key switch
     {
@@ -41,7 +44,7 @@ public static class ServiceLinks
     // The toast layer installs itself while it is up; before that (or in tests without it) the log keeps the message.
     private static readonly Action<string> LogToast = static text => Platform.Logging.Log.Info("Toast: " + text);
 
-    private static readonly Action NoGameService = static () => Platform.Logging.Log.Info("Resume ad: no game service is there to show it");
+    private static readonly Action NoGameService = static () => Platform.Logging.Log.Info(NoGameServiceLog);
     private static readonly Action<int> StartLevelToBackend = static level => SDKManager.Instance?.PushStartLevelFirebase(level);
     private static readonly Action<int> CompletedLevelToAttribution = static level => SDKManager.Instance?.PushCompletedLevelAF(level);
 

@@ -19,6 +19,12 @@ namespace Game.Services.Consent;
 /// </summary>
 public sealed class CheckQC : Component
 {
+    /// <summary>Logged when the check ends, followed by "t" (the ads may start) or "f".</summary>
+    public const string DoneLog = "Check QC Done, value ";
+
+    /// <summary>Logged when the check hands over to the ads' start.</summary>
+    public const string InitCompletedLog = "InitCompleted ==============> 8";
+
     private static CheckQC? instance;
 
     /// <summary>The value "hien_qc" takes on the very first launch, before any fetch.</summary>
@@ -108,13 +114,13 @@ public sealed class CheckQC : Component
             MediationManager.Instance?.Init();
             Log.Info("Check QC: starting app-open ads");
             AppOpenAdManager.Instance?.Init();
-            Log.Info("Check QC Done, value t");
+            Log.Info(DoneLog + "t");
         }
         else
         {
             EventBus<InitAdEvent>.Raise(new InitAdEvent { onAOAOpened = false, initCompleted = true, loadDataCompleted = false });
-            Log.Info("InitCompleted ==============> 8");
-            Log.Info("Check QC Done, value f");
+            Log.Info(InitCompletedLog);
+            Log.Info(DoneLog + "f");
         }
     }
 }

@@ -15,6 +15,9 @@ namespace Game.Services.Rating;
 /// </summary>
 public sealed class RatingManager : PersistentSingleton<RatingManager>
 {
+    /// <summary>Logged when the review flow is asked for.</summary>
+    public const string RequestingReviewLog = "ReviewManager - Requesting review flow...";
+
     /// <summary>The store review client, taken from the world at creation.</summary>
     public IStoreReview? reviewManager;
 
@@ -42,7 +45,7 @@ public sealed class RatingManager : PersistentSingleton<RatingManager>
 
     public IEnumerator<object?> Review()
     {
-        Log.Info("ReviewManager - Requesting review flow...");
+        Log.Info(RequestingReviewLog);
         if (reviewManager is not { } store)
         {
             Log.Error("Review request failed: " + ReviewErrorCode.PlayStoreNotFound);

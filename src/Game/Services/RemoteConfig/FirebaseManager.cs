@@ -18,6 +18,9 @@ namespace Game.Services.RemoteConfig;
 #pragma warning disable CA2211 // The callback lists are the bootstrap's public contract with the ads gate and the receivers.
 public sealed class FirebaseManager : Component
 {
+    /// <summary>Logged when a fetch fails without saying why.</summary>
+    public const string FetchFailedUnknownLog = "Fetch failed for unknown reason";
+
     /// <summary>Raised once, when the backend becomes ready.</summary>
     public static Action? onFirebaseInitSuccess;
 
@@ -216,7 +219,7 @@ public sealed class FirebaseManager : Component
                         case FetchFailureReason.Error:
                         case FetchFailureReason.Invalid:
                             // The fixed line says the backend gave no reason; when it gave one, the line says it.
-                            Log.Info(string.IsNullOrEmpty(result.Error) ? "Fetch failed for unknown reason" : "Fetch failed: " + LogText.Escape(result.Error));
+                            Log.Info(string.IsNullOrEmpty(result.Error) ? FetchFailedUnknownLog : "Fetch failed: " + LogText.Escape(result.Error));
                             break;
                     }
 

@@ -39,12 +39,17 @@ public static class StageTutorials
         }
 
         var canvas = UiFactory.CreateCanvas("StageTutorials", SortingOrder);
+        canvas.GameObject.AddComponent<StageHintsVisibility>().canvas = canvas;
         var hint = canvas.GameObject.AddComponent<IdleSceneRecommendUI>();
         hint.mainCanvas = canvas;
 
         var controls = canvas.GameObject.AddComponent<ControlUI_Tutorial>();
         controls.jumpTut = HintCard(canvas.Transform, "JumpTut", "Press SPACE or A to jump", new Vector2(1f, 0f), new Vector2(-60f, 300f));
-        controls.cameraMovementTut = HintCard(canvas.Transform, "CameraMovementTut", "Move the mouse or the right stick to look around", new Vector2(1f, 0.5f), new Vector2(-60f, 0f));
+        controls.cameraMovementTut = HintCard(canvas.Transform, "CameraMovementTut", LookHintText.MouseCard, new Vector2(1f, 0.5f), new Vector2(-60f, 0f));
+        var lookCard = controls.cameraMovementTut.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.Name == "Text");
+        var lookCardText = lookCard.GameObject.AddComponent<LookHintText>();
+        lookCardText.label = lookCard;
+        lookCardText.controlsLine = false;
 
         var goal = UiFactory.CreateRect("CoinGoal", canvas.Transform, new Vector2(420f, 96f));
         // Under the boss roster and over the controls card, so the first minute's cards never cover each other.
@@ -86,7 +91,9 @@ public static class StageTutorials
         back.CornerRadius = 30f;
         back.RaycastTarget = false;
         ScreenKit.Label(card, "Move", "WASD, the arrows or the left stick: run", new Vector2(560f, 56f), new Vector2(0f, 34f), 32f, ScreenKit.Ink).RaycastTarget = false;
-        ScreenKit.Label(card, "Look", "Mouse or right stick: look, SPACE or A: jump", new Vector2(560f, 50f), new Vector2(0f, -28f), 28f, ScreenKit.Muted).RaycastTarget = false;
+        var look = ScreenKit.Label(card, "Look", LookHintText.Mouse, new Vector2(560f, 50f), new Vector2(0f, -28f), 28f, ScreenKit.Muted);
+        look.RaycastTarget = false;
+        look.GameObject.AddComponent<LookHintText>().label = look;
         var arrow = UiFactory.CreateRect("Arrow", card, new Vector2(60f, 80f), new Vector2(-240f, -130f));
         var stem = UiFactory.CreateImage("Stem", arrow, new Vector2(22f, 60f), ScreenKit.Gold, new Vector2(0f, 14f));
         stem.CornerRadius = 8f;

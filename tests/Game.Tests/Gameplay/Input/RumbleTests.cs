@@ -1,4 +1,5 @@
 using Game.Data.Profile;
+using Game.Gameplay.Input;
 
 namespace Game.Tests.Gameplay.Input;
 
@@ -38,7 +39,7 @@ public sealed class RumbleTests : IDisposable
         UserInfo.Instance.GameSettings.vibration = false;
         f.Manager.Rumble(1f, 1f, 1f);
         Assert.Equal((0f, 0f), (f.Pad.LowFrequencyMotorSpeed, f.Pad.HighFrequencyMotorSpeed));
-        Assert.DoesNotContain(f.Test.Messages(Platform.Logging.LogLevel.Info), m => m.StartsWith("Rumble", StringComparison.Ordinal));
+        Assert.DoesNotContain(InputManager.NoMotorRumbleLog, f.Test.Messages(Platform.Logging.LogLevel.Info));
     }
 
     [Fact]
@@ -48,6 +49,6 @@ public sealed class RumbleTests : IDisposable
         f.Manager.Rumble(1f, 1f, 5f);
         f.Manager.Rumble(1f, 1f, 0f);
         Assert.Equal((0f, 0f), (f.Pad.LowFrequencyMotorSpeed, f.Pad.HighFrequencyMotorSpeed));
-        Assert.Contains(f.Test.Messages(Platform.Logging.LogLevel.Info), m => m.StartsWith("Rumble", StringComparison.Ordinal));
+        Assert.Contains(InputManager.NoMotorRumbleLog, f.Test.Messages(Platform.Logging.LogLevel.Info));
     }
 }

@@ -66,6 +66,6 @@ public sealed class RatingManagerTests : IDisposable
         Review();
 
         Assert.False(User.HasReviewed);
-        Assert.DoesNotContain("ReviewManager - Requesting review flow...", test.LogLines.Messages(LogLevel.Info));
+        Assert.DoesNotContain(RatingManager.RequestingReviewLog, test.LogLines.Messages(LogLevel.Info));
     }
 }
