@@ -68,8 +68,9 @@ public class MapBenchmark
         player.Actor.IsHiding = true;
         player.OnShield(true);
 
-        // The bosses come out ten seconds into the run, the walkers one a second after five.
+        // The walkers come out one a second after five seconds of the run, the bosses after their head start.
         world.RunFrames(60 * 11);
+        Step(() => !SpawnerManager.Instance!.BossStepPending, 60 * 60, "the bosses");
         if (!Crowd)
         {
             SpawnerManager.Instance!.Clear();
