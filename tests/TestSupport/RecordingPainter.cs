@@ -52,7 +52,14 @@ public sealed class RecordingPainter : IWorldCanvasTarget
 
     public void FillRect(RectF rect, Color color) => Ops.Add(("rect", rect, color, ""));
 
-    public void FillRoundedRect(RectF rect, float radius, Color color) => Ops.Add(("rounded", rect, color, ""));
+    /// <summary>The corner radius of each rounded fill, in the order of the "rounded" ops.</summary>
+    public List<float> Radii { get; } = [];
+
+    public void FillRoundedRect(RectF rect, float radius, Color color)
+    {
+        Ops.Add(("rounded", rect, color, ""));
+        Radii.Add(radius);
+    }
 
     public void StrokeRoundedRect(RectF rect, float radius, float thickness, Color color) => Ops.Add(("stroke", rect, color, ""));
 

@@ -54,6 +54,52 @@ public sealed class TouchWindowTests : LoggedTest
         Assert.Empty(log.Errors);
     }
 
+    [Trait("Category", "Window")]
+    [WindowFact]
+    public void With_a_touchscreen_the_running_hud_shows_its_sticks_under_the_thumbs()
+    {
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
+        Assert.True(GameStartup.Start(world));
+        WindowRoad.ChaseOnEveryMap(world);
+        var road = new WindowRoad(host, world);
+        road.ToFirstChase();
+        road.Until(() => GameplayUI.Instance != null && GameManager.HasInstance && GameManager.Instance.currentGameMode!.currentState == GameState.Playing, "the run", 600);
+        host.Run(world, 30);
+
+        // A touchscreen as the X server's fingers would fill it: the left thumb pushes up, the right one drags right.
+        var screen = InputSystem.Of(world).AddDevice(new Touchscreen());
+        var hud = GameplayUI.Instance!;
+        var left = new Vector2(host.ScreenWidth * 0.25f, host.ScreenHeight * 0.55f);
+        var right = new Vector2(host.ScreenWidth * 0.7f, host.ScreenHeight * 0.45f);
+        screen.Begin(1, left);
+        screen.Begin(2, right);
+        host.Run(world, 2);
+        for (int i = 1; i <= 10; i++)
+        {
+            screen.Move(1, left + new Vector2(0f, -8f * i));
+            screen.Move(2, right + new Vector2(6f * i, 0f));
+            host.Run(world, 1);
+        }
+
+        Assert.NotNull(hud.touchMovement!.MovementFinger);
+        Assert.NotNull(hud.touchCameraDrag!.MovementFinger);
+        var ring = (Platform.UI.RectTransform)hud.moveJoystick!.Transform;
+        var ringAt = Platform.UI.RectTransformUtility.CanvasToScreenPoint(world, ring.WorldRect.Center);
+        Assert.True(Vector2.Distance(ringAt, left) < 4f, "the movement ring is not under the left thumb: " + ringAt);
+        var knob = (Platform.UI.RectTransform)ring.Find("Knob")!;
+        Assert.True(knob.AnchoredPosition.Y > 20f, "the knob does not show the push: " + knob.AnchoredPosition);
+        var shot = temp.File("touch-hud.png");
+        Assert.True(host.SaveScreenshot(world, shot));
+        File.Copy(shot, Path.Combine(AppContext.BaseDirectory, "touch-hud.png"), true);
+
+        screen.End(1);
+        screen.End(2);
+        host.Run(world, 5);
+        Assert.Null(hud.touchMovement.MovementFinger);
+        Assert.Empty(log.Errors);
+    }
+
     public static TheoryData<string, string> Taps => new()
     {
         // One letter per event the server sends between two input updates (B begin, M move, E end), "|" an update;

@@ -12,7 +12,8 @@ namespace CheckpointChase.Bench.Window;
 /// <summary>
 /// What each part of the 3D look costs on the stage-like scene at 1280×720: the static course batched every frame or
 /// merged once, the gradient sky or a flat clear, the sun's shadows hard or soft, each fog mode, and the characters
-/// dithered half away, rim-lit or glowing. One frame per iteration, as the renderer benchmark measures.
+/// dithered half away, rim-lit or glowing. One frame per iteration, as the renderer benchmark measures; each look
+/// right after its raw Raylib baseline.
 /// </summary>
 [Config(typeof(WindowBenchConfig))]
 public class LookBenchmark
@@ -39,7 +40,28 @@ public class LookBenchmark
     [Params(Look.Unmerged, Look.Merged, Look.MergedFlatSky, Look.HardShadows, Look.SoftShadows, Look.SoftShadowsNoFog, Look.SoftShadowsExpFog, Look.SoftShadowsExp2Fog, Look.SoftShadowsDither, Look.SoftShadowsRim, Look.SoftShadowsEmission)]
     public Look Case { get; set; }
 
-    [GlobalSetup]
+    private RawBaseline? raw;
+
+    [GlobalSetup(Target = nameof(Raw))]
+    public void SetupRaw()
+    {
+        Log.ConsoleEnabled = false;
+        FrameAllocations.Begin();
+        raw = new RawBaseline();
+    }
+
+    [GlobalCleanup(Target = nameof(Raw))]
+    public void CleanupRaw()
+    {
+        FrameAllocations.End(FrameAllocations.Key(nameof(Raw), Case));
+        raw?.Dispose();
+        raw = null;
+    }
+
+    [Benchmark(Baseline = true, Description = RawBaseline.Description)]
+    public void Raw() => raw!.Frame();
+
+    [GlobalSetup(Target = nameof(Frame))]
     public void Setup()
     {
         Log.ConsoleEnabled = false;
@@ -52,7 +74,7 @@ public class LookBenchmark
         world.RunFrames(2);
     }
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(Frame))]
     public void Cleanup()
     {
         FrameAllocations.End(FrameAllocations.Key(nameof(Frame), Case.ToString()));

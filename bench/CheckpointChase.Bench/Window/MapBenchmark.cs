@@ -23,7 +23,8 @@ namespace CheckpointChase.Bench.Window;
 /// <summary>
 /// Each chase map in a 1280×720 window as a run looks at its busiest: the player past the third checkpoint with the
 /// five bosses spread out ahead in view and the walkers out around them (the player hides behind a shield, so
-/// the bosses roam instead of ending the run). One frame per iteration, with the bytes each frame allocates.
+/// the bosses roam instead of ending the run). One frame per iteration, with the bytes each frame allocates; each
+/// row right after its raw Raylib baseline.
 /// </summary>
 [Config(typeof(WindowBenchConfig))]
 public class MapBenchmark
@@ -39,7 +40,28 @@ public class MapBenchmark
     [Params(true, false)]
     public bool Crowd { get; set; } = true;
 
-    [GlobalSetup]
+    private RawBaseline? raw;
+
+    [GlobalSetup(Target = nameof(Raw))]
+    public void SetupRaw()
+    {
+        Log.ConsoleEnabled = false;
+        FrameAllocations.Begin();
+        raw = new RawBaseline();
+    }
+
+    [GlobalCleanup(Target = nameof(Raw))]
+    public void CleanupRaw()
+    {
+        FrameAllocations.End(FrameAllocations.Key(nameof(Raw), Map, Crowd));
+        raw?.Dispose();
+        raw = null;
+    }
+
+    [Benchmark(Baseline = true, Description = RawBaseline.Description)]
+    public void Raw() => raw!.Frame();
+
+    [GlobalSetup(Target = nameof(Frame))]
     public void Setup()
     {
         Log.ConsoleEnabled = false;
@@ -68,9 +90,12 @@ public class MapBenchmark
         player.Actor.IsHiding = true;
         player.OnShield(true);
 
-        // The walkers come out one a second after five seconds of the run, the bosses after their head start.
-        world.RunFrames(60 * 11);
-        Step(() => !SpawnerManager.Instance!.BossStepPending, 60 * 60, "the bosses");
+        // The bosses come out after their head start of playable time, the walkers one a second after five.
+        world.RunFrames(60 * 6);
+        if (Crowd)
+        {
+            Step(() => SpawnerManager.Instance!.Bosses.Count == SpawnerManager.BossCount, 60 * 60, "the bosses");
+        }
         if (!Crowd)
         {
             SpawnerManager.Instance!.Clear();
@@ -96,7 +121,7 @@ public class MapBenchmark
     [Benchmark(Description = "Chase map mid-run")]
     public void Frame() => FrameAllocations.Tick(world!);
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(Frame))]
     public void Cleanup()
     {
         FrameAllocations.End(FrameAllocations.Key(nameof(Frame), Map, Crowd));

@@ -4,8 +4,8 @@ using BenchmarkDotNet.Running;
 namespace CheckpointChase.Bench.Window;
 
 /// <summary>
-/// Each case's median frame over the median of its raw Raylib baseline in the same run: the baseline of its own
-/// category when it has one, else the flat-boxes scene's.
+/// Each case's median frame over the median of its raw Raylib baseline in the same run: the baseline measured right
+/// before it (its own class and parameters), else the one of its category, else the flat-boxes scene's.
 /// </summary>
 public sealed class MedianRatioColumn() : SummaryColumn(
     "Ratio (medians)",
@@ -27,6 +27,16 @@ public sealed class MedianRatioColumn() : SummaryColumn(
 
     private static BenchmarkCase? FindBaseline(Summary summary, BenchmarkCase benchmarkCase)
     {
+        // The baseline measured right before the row: its own group's.
+        string group = RawBaseline.GroupOf(benchmarkCase);
+        foreach (var other in summary.BenchmarksCases)
+        {
+            if (other.Descriptor.Baseline && RawBaseline.GroupOf(other) == group)
+            {
+                return other;
+            }
+        }
+
         var categories = benchmarkCase.Descriptor.Categories;
         BenchmarkCase? fallback = null;
         foreach (var other in summary.BenchmarksCases)

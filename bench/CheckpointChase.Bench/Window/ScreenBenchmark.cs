@@ -9,8 +9,8 @@ namespace CheckpointChase.Bench.Window;
 
 /// <summary>
 /// The game's own screens and stage scenes in a 1280×720 window, reached by clicking through the real game: one
-/// frame per iteration once the screen has settled, with the bytes each frame allocates. Run it joined with
-/// <see cref="RendererBenchmark"/> so each row sits beside the raw Raylib baseline of the same run.
+/// frame per iteration once the screen has settled, with the bytes each frame allocates; each screen right after
+/// its raw Raylib baseline.
 /// </summary>
 [Config(typeof(WindowBenchConfig))]
 public class ScreenBenchmark
@@ -23,7 +23,28 @@ public class ScreenBenchmark
     [Params(GameRoad.Home, GameRoad.BossRoll, GameRoad.MapRoulette, GameRoad.Matchmaking, GameRoad.Stage, GameRoad.Demo)]
     public string Screen { get; set; } = GameRoad.Home;
 
-    [GlobalSetup]
+    private RawBaseline? raw;
+
+    [GlobalSetup(Target = nameof(Raw))]
+    public void SetupRaw()
+    {
+        Log.ConsoleEnabled = false;
+        FrameAllocations.Begin();
+        raw = new RawBaseline();
+    }
+
+    [GlobalCleanup(Target = nameof(Raw))]
+    public void CleanupRaw()
+    {
+        FrameAllocations.End(FrameAllocations.Key(nameof(Raw), Screen));
+        raw?.Dispose();
+        raw = null;
+    }
+
+    [Benchmark(Baseline = true, Description = RawBaseline.Description)]
+    public void Raw() => raw!.Frame();
+
+    [GlobalSetup(Target = nameof(Frame))]
     public void Setup()
     {
         Log.ConsoleEnabled = false;
@@ -53,7 +74,7 @@ public class ScreenBenchmark
         FrameAllocations.Tick(world!);
     }
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(Frame))]
     public void Cleanup()
     {
         FrameAllocations.End(FrameAllocations.Key(nameof(Frame), Screen));

@@ -9,7 +9,8 @@ namespace CheckpointChase.Bench.Window;
 /// <summary>
 /// How the window benchmarks run: in this process (one window at a time, one case after the other, so the raw
 /// baseline and our engine share the run's conditions), one frame per iteration, so median, p95 and worst are of
-/// single frames. Adds the ratio of each median to its raw baseline's and the bytes each frame allocated.
+/// single frames. Each row runs right after its raw Raylib baseline (see <see cref="RawBaseline"/>). Adds the
+/// ratio of each median to its raw baseline's and the bytes each frame allocated.
 /// </summary>
 public sealed class WindowBenchConfig : ManualConfig
 {
@@ -30,5 +31,6 @@ public sealed class WindowBenchConfig : ManualConfig
         AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max, new MedianRatioColumn(), new BytesPerFrameColumn());
         HideColumns(Column.Error, Column.StdDev, Column.Ratio, Column.RatioSD);
         WithOptions(ConfigOptions.DisableOptimizationsValidator);
+        WithOrderer(new RawBaseline.AlternatingOrderer());
     }
 }

@@ -190,6 +190,42 @@ public sealed class DataManager : PersistentSingleton<DataManager>
     /// <summary>A random bot name; empty only when there are none.</summary>
     public string GetName() => _names.Count == 0 ? string.Empty : _names[GlobalFunction.RandomInt(0, _names.Count)];
 
+    /// <summary>
+    /// A random name that no one in <paramref name="taken"/> wears; when every name is taken, a name with a number
+    /// after it that is still free.
+    /// </summary>
+    public string GetName(ICollection<string> taken)
+    {
+        ArgumentNullException.ThrowIfNull(taken);
+        if (_names.Count == 0)
+        {
+            return string.Empty;
+        }
+
+        int free = _names.Count(n => !taken.Contains(n));
+        if (free > 0)
+        {
+            int pick = GlobalFunction.RandomInt(0, free);
+            foreach (var name in _names)
+            {
+                if (!taken.Contains(name) && pick-- == 0)
+                {
+                    return name;
+                }
+            }
+        }
+
+        var root = _names[GlobalFunction.RandomInt(0, _names.Count)];
+        for (int n = 2; ; n++)
+        {
+            var numbered = root + " " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!taken.Contains(numbered))
+            {
+                return numbered;
+            }
+        }
+    }
+
     public AssetRef? GetBgLoading() =>
         generalConfig.LoadingBackground.Count == 0 ? null : generalConfig.LoadingBackground[GlobalFunction.RandomInt(0, generalConfig.LoadingBackground.Count)];
 

@@ -1,5 +1,6 @@
 using Game.Core.Constants;
 using Game.Gameplay.Modes;
+using Game.Gameplay.Stage;
 using Game.UI;
 using Game.UI.Screens;
 using Platform.Scenes;
@@ -30,6 +31,7 @@ public static class MapScenes
         foreach (var (_, scene, stage) in Maps)
         {
             catalog.Register(scene, _ => Build(scene, stage));
+            StageBuilder.RegisterSceneStage(scene, stage);
         }
     }
 

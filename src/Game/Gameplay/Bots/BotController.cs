@@ -78,7 +78,7 @@ public class BotController : PlayerController, IRaceBot
 
         if (nameLb != null)
         {
-            nameLb.Value = DataManager.TryGetInstance()?.GetName() ?? string.Empty;
+            nameLb.Value = BotNames.Pick();
             nameLb.GameObject.SetActive(nameLb.Value.Length > 0);
         }
 

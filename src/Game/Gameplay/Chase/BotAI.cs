@@ -65,7 +65,7 @@ public sealed class BotAI : Component
         _isDie = false;
         if (botName != null)
         {
-            botName.Text = DataManager.TryGetInstance()?.GetName() ?? string.Empty;
+            botName.Text = Bots.BotNames.Pick();
         }
 
         if (rigidbody != null)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Game.Core.Audio;
 using Game.Data;
@@ -53,16 +54,81 @@ public static class StageBuilder
             : null;
     }
 
+    // Stage files read ahead on a worker (while matchmaking runs), by file, with the file's time and size when the
+    // read began: a file changed since is read again.
+    private static readonly ConcurrentDictionary<string, (DateTime Written, long Length, Task<StageFile> Read)> ReadAhead = new(StringComparer.Ordinal);
+
+    // Which stage file each stage scene is built from, as the scenes registered themselves.
+    private static readonly ConcurrentDictionary<string, string> SceneStages = new(StringComparer.Ordinal);
+
+    /// <summary>Notes that the scene <paramref name="scene"/> is built from the stage file <paramref name="stage"/>, so opening it can be prepared.</summary>
+    public static void RegisterSceneStage(string scene, string stage) => SceneStages[scene] = stage;
+
+    /// <summary>
+    /// Starts reading the stage file of the scene <paramref name="scene"/> on a worker, so the frame that opens the
+    /// scene finds it read. False for a scene no stage file was registered for.
+    /// </summary>
+    public static bool PrepareScene(ResourceRegistry registry, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (!SceneStages.TryGetValue(scene, out var stage))
+        {
+            return false;
+        }
+
+        Preload(registry, stage);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts reading the stage file <paramref name="name"/> on a worker; <see cref="Load"/> takes the result. The
+    /// read, or null when there is no such file.
+    /// </summary>
+    public static Task<StageFile>? Preload(ResourceRegistry registry, string name)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (registry.FindFile(Folder + name) is not { } file || !File.Exists(file))
+        {
+            return null;
+        }
+
+        var info = new FileInfo(file);
+        var coins = CoinsOfMaps();
+        var read = Task.Run(() => StageFileReader.Read(Path.GetFileName(file), File.ReadAllText(file), coins));
+        ReadAhead[file] = (info.LastWriteTimeUtc, info.Length, read);
+        return read;
+    }
+
     /// <summary>Reads and checks the stage file at resource path <see cref="Folder"/> + <paramref name="name"/>.</summary>
     public static StageFile Load(ResourceRegistry registry, string name)
     {
         ArgumentNullException.ThrowIfNull(registry);
         string path = Folder + name;
         string file = registry.FindFile(path) ?? throw new StageFileException(path, "the file", "no stage file at this resource path");
-        string text = File.ReadAllText(file);
+        if (ReadAhead.TryRemove(file, out var ahead) && ahead.Read.IsCompletedSuccessfully)
+        {
+            var info = new FileInfo(file);
+            if (info.Exists && info.LastWriteTimeUtc == ahead.Written && info.Length == ahead.Length)
+            {
+                return ahead.Read.Result;
+            }
+        }
+
+        // Not read ahead, still being read, failed (read again here, so the failure is reported as ever) or changed since.
+        return StageFileReader.Read(Path.GetFileName(file), File.ReadAllText(file), CoinsOfMaps());
+    }
+
+    // The coin total of each map row, for the check that a stage's coins add up; none without the data.
+    private static Func<string, int?>? CoinsOfMaps()
+    {
         var data = DataManager.TryGetInstance();
-        Func<string, int?>? coins = data is { GameMaps.Count: > 0 } ? id => data.GameMaps.FirstOrDefault(m => m.Id == id)?.TotalCoins : null;
-        return StageFileReader.Read(Path.GetFileName(file), text, coins);
+        if (data is not { GameMaps.Count: > 0 })
+        {
+            return null;
+        }
+
+        var totals = data.GameMaps.Where(m => m.Id != null).GroupBy(m => m.Id, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().TotalCoins, StringComparer.Ordinal);
+        return id => totals.TryGetValue(id, out int total) ? total : null;
     }
 
     /// <summary>Builds <paramref name="stage"/> under the manager's map parent and fills the manager's lists.</summary>

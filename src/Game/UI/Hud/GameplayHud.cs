@@ -277,7 +277,8 @@ public static class GameplayHud
         boost.timeMask = mask;
         boost.timeCd = cd;
         boost.timeCdContainer = cdBox.GameObject;
-        HudLook.Chip(button.Transform, d => SlotHint(slot, d), new Vector2(0f, -(size.Y / 2f) + 4f));
+        // Inside the button's own bottom edge: the next booster down starts right under it and would cover the chip.
+        HudLook.Chip(button.Transform, d => SlotHint(slot, d), new Vector2(0f, -(size.Y / 2f) + 24f));
         return slot.GameObject;
     }
 

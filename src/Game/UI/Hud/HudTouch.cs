@@ -62,6 +62,11 @@ public static class HudTouch
 
     private static FloatingJoystick Joystick(Image ring, Image knob, string path)
     {
+        // Centred on its own middle where it stands, so a thumb that lands is in the middle of the ring, not at a corner.
+        var rect = ring.RectTransform!;
+        var centre = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition += (centre - rect.Pivot) * rect.SizeDelta;
+        rect.Pivot = centre;
         ring.GameObject.Tag = TouchStick.JoystickTag;
         var joystick = ring.GameObject.AddComponent<FloatingJoystick>();
         joystick.RectTransform = ring.RectTransform;
@@ -69,7 +74,33 @@ public static class HudTouch
         var stick = knob.GameObject.AddComponent<OnScreenStick>();
         stick.ControlPath = path;
         stick.MovementRange = StickRange;
+        knob.GameObject.AddComponent<KnobFollow>().stick = stick;
         return joystick;
+    }
+
+    /// <summary>The knob shows where its stick is pushed: off its ring's middle by the stick's offset, back when let go.</summary>
+    public sealed class KnobFollow : Component
+    {
+        public OnScreenStick? stick;
+
+        private Canvas? canvas;
+
+        protected override void LateUpdate()
+        {
+            if (stick == null || Transform is not RectTransform knob)
+            {
+                return;
+            }
+
+            canvas ??= GetComponentInParent<Canvas>();
+            float scale = canvas is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
+            // The stick measures in screen points, y down; the canvas counts y up.
+            var at = stick.IsHeld ? new Vector2(stick.KnobOffset.X, -stick.KnobOffset.Y) / scale : Vector2.Zero;
+            if (knob.AnchoredPosition != at)
+            {
+                knob.AnchoredPosition = at;
+            }
+        }
     }
 
     /// <summary>Shows the parts only a touchscreen needs while the world has one.</summary>

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Game.Core.Constants;
+using Game.Gameplay.Stage;
 using Game.Navigation;
 using Game.UI.Services;
 using Platform.Logging;
 using Platform.Mathx;
 using Platform.Objects;
+using Platform.Resources;
 using Platform.Routines;
 using Platform.Tweens;
 using Platform.UI;
@@ -62,6 +64,12 @@ public sealed class SearchUserScene : SSController
         if (mapLb != null)
         {
             mapLb.Value = Services.SelectedGameMap?.Name ?? string.Empty;
+        }
+
+        // While the players are found, the map's stage file is read on a worker: the frame that opens the map has it.
+        if (Services.SelectedGameMap is { Scene: { Length: > 0 } scene })
+        {
+            StageBuilder.PrepareScene(ResourceRegistry.Of(World), scene);
         }
 
         StartRoutine(DelayShow());

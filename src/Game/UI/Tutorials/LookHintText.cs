@@ -11,7 +11,7 @@ namespace Game.UI.Tutorials;
 /// </summary>
 public sealed class LookHintText : Component
 {
-    public const string Mouse = "Drag the mouse or right stick: look, SPACE or A: jump";
+    public const string Mouse = "Drag the mouse to look, SPACE to jump";
     public const string Pad = "Right stick: look, A: jump";
     public const string Touch = "Drag the screen to look, tap JUMP to jump";
     public const string MouseCard = "Drag with the mouse or use the right stick to look around";

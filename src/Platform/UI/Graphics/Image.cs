@@ -29,7 +29,7 @@ public sealed class Image : Graphic
         set => fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Corner radius in screen pixels of a plain (sprite-less) rectangle.</summary>
+    /// <summary>Radius of the corners in the rectangle's own units (half its side makes a circle).</summary>
     public float CornerRadius { get; set; }
 
     /// <summary>The part of <paramref name="full"/> (screen space, y down) the fill amount shows.</summary>
@@ -84,7 +84,11 @@ public sealed class Image : Graphic
         {
             if (CornerRadius > 0f)
             {
-                target.FillRoundedRect(part, CornerRadius, color);
+                // The radius is in the rectangle's own units, like its size: scaled with it to the screen, a circle
+                // stays a circle at every window size.
+                float width = rect.Rect.Width;
+                float scale = width > 0f ? full.Width / width : 1f;
+                target.FillRoundedRect(part, CornerRadius * scale, color);
             }
             else
             {

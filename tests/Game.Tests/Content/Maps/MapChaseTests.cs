@@ -23,13 +23,17 @@ public sealed class MapChaseTests
         Hesitant,
     }
 
-    public readonly record struct Outcome(bool Finished, bool Caught, float Seconds, int Checkpoint);
+    public readonly record struct Outcome(bool Finished, bool Caught, float Seconds, int Checkpoint, int Coins, int CheapestSkin);
+
+    /// <summary>Good runs a player needs at most to buy the cheapest skin sold for coins.</summary>
+    public const int RunsToFirstSkin = 3;
 
     /// <summary>Plays <paramref name="kind"/> as <paramref name="player"/> until the run ends.</summary>
     public static Outcome Play(BotChaseType kind, Player player)
     {
         using var map = new MapFixture(kind, bosses: true);
         var runner = new ScriptedRunner(map);
+        int coinsBefore = Game.Data.Profile.UserInfo.Instance.Coin;
         int frames = 0;
         int standFrames = 0;
         int lastLevel = 0;
@@ -57,7 +61,9 @@ public sealed class MapChaseTests
             frames++;
         }
 
-        return new Outcome(map.Mode.IsRunEnded && !map.Mode.isPlayerDead, map.Mode.isPlayerDead, frames / 60f, Game.Data.Profile.UserInfo.Instance.CurrentLevel);
+        var user = Game.Data.Profile.UserInfo.Instance;
+        int cheapest = Game.Data.DataManager.Instance.Characters.Where(c => c.Type == ShopType.Currency && c.Price > 0).Min(c => c.Price);
+        return new Outcome(map.Mode.IsRunEnded && !map.Mode.isPlayerDead, map.Mode.isPlayerDead, frames / 60f, user.CurrentLevel, user.Coin - coinsBefore, cheapest);
     }
 
     public static TheoryData<BotChaseType> Maps => MapRunTests.Maps;
@@ -68,6 +74,9 @@ public sealed class MapChaseTests
     {
         var run = Play(kind, Player.Steady);
         Assert.True(run.Finished, kind + ": the steady runner was caught at checkpoint " + run.Checkpoint + " after " + run.Seconds + " s");
+
+        // What such a run earns buys a first skin within a few runs.
+        Assert.True(run.Coins * RunsToFirstSkin >= run.CheapestSkin, kind + ": a good run earns " + run.Coins + " coins; the cheapest skin costs " + run.CheapestSkin);
     }
 
     [Theory]

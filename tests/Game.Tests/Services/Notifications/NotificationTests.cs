@@ -141,15 +141,20 @@ public sealed class NotificationTests : IDisposable
         Assert.Contains("Notification: Lunch - Lunch!", test.LogLines.Messages(Platform.Logging.LogLevel.Info));
     }
 
-    [Fact]
-    public void A_group_that_fails_to_schedule_is_logged_and_the_other_groups_still_are()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_group_that_fails_to_schedule_is_logged_and_every_group_before_and_after_it_still_is(int broken)
     {
-        DataManager.Instance.Notify = [Row("1", 1, 20, "Fine"), new Notify { Id = "2", Title = "Broken", Message = "x", DeliveryTime = double.MaxValue, Interval = 86400, GroupId = 2 }];
+        var rows = new List<Notify> { Row("1", 1, 20, "Evening"), Row("2", 2, 12, "Lunch"), Row("3", 3, 9, "Morning") };
+        rows[broken] = new Notify { Id = "9", Title = "Broken", Message = "x", DeliveryTime = double.MaxValue, Interval = 86400, GroupId = rows[broken].GroupId };
+        DataManager.Instance.Notify = rows;
         LoadData();
 
         W.SetPaused(true);
 
-        Assert.Equal("Fine", Assert.Single(Notices).Title);
-        Assert.NotEmpty(test.LogLines.Messages(Platform.Logging.LogLevel.Error));
+        Assert.Equal(rows.Where(r => r.Title != "Broken").Select(r => r.Title), Notices.Select(n => n.Title));
+        Assert.Single(test.LogLines.Messages(Platform.Logging.LogLevel.Error));
     }
 }
