@@ -302,6 +302,26 @@ internal sealed unsafe class MeshPass : IDisposable
         }
     }
 
+    /// <summary>
+    /// A renderer's shape and parts into a depth-only pass of <paramref name="into"/>, with the slots' dither (the
+    /// pieces the lit pass leaves out are left out here too).
+    /// </summary>
+    internal static void AddCaster(ShapeBatch into, MeshRenderer renderer, int level)
+    {
+        var localToWorld = renderer.LocalToWorld;
+        into.AddDepth(GlShapes.Get(renderer.Shape, level), ToOpenGl(localToWorld), renderer.DitherOf(0));
+        var parts = renderer.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            float dither = renderer.DitherOf(part.MaterialIndex);
+            if (renderer.TintOf(part.MaterialIndex).A > 0f && dither > 0f)
+            {
+                into.AddDepth(GlShapes.Get(part.Shape, level), ToOpenGl(part.LocalTransform * localToWorld), dither);
+            }
+        }
+    }
+
     private static SurfaceLook LookOf(MeshRenderer renderer, int slot) =>
         new(renderer.DitherOf(slot), Math.Clamp(renderer.RimLight, 0f, 1f), RaylibConvert.ToRaylibColor3(renderer.EmissionOf(slot)));
 

@@ -22,8 +22,15 @@ internal sealed unsafe class ShadowMap : IDisposable
     // The shadow box grows and shrinks in steps of this many metres.
     private const float SizeStep = 4f;
 
-    // Round casters go into the map at a coarse level of detail: a shadow's outline needs few corners.
+    // Round casters go into the map at a coarse level of detail: a shadow's outline needs few corners, and the
+    // coarsest once the caster spans only a few texels of the map (a crowd's heads, hands and eyes).
     private const int CasterLevel = 1;
+    private const int SmallCasterLevel = 0;
+    private const float SmallCasterTexels = 8f;
+
+    // A caster narrower than one texel of the map is left out: its shadow would be a speck that comes and goes
+    // as it moves across the texels.
+    private const float SmallestCasterTexels = 0.5f;
 
     private readonly Shader depthShader;
     private readonly Material depthMaterial;
@@ -112,7 +119,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         float near = -high.Z - 1f;
         float far = -low.Z + 1f;
         var projection = Matrix4x4.CreateOrthographicOffCenter(left, left + side, bottom, bottom + side, near, far);
-        DrawCasters(batch, view, projection);
+        DrawCasters(batch, view, projection, texel);
 
         float biasMetres = MathF.Max(0.03f, 1.5f * texel);
         uniforms = new ShadowUniforms(
@@ -123,7 +130,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             Matrix4x4.Transpose(view * projection));
     }
 
-    private void DrawCasters(ShapeBatch batch, Matrix4x4 view, Matrix4x4 projection)
+    private void DrawCasters(ShapeBatch batch, Matrix4x4 view, Matrix4x4 projection, float texel)
     {
         EnsureLoaded();
         Rlgl.DrawRenderBatchActive();
@@ -147,10 +154,15 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
         for (int i = 0; i < casters.Count; i++)
         {
-            MeshPass.AddShape(batch, casters[i], CasterLevel);
+            var caster = casters[i];
+            int level = LevelOf(caster, texel);
+            if (level >= 0)
+            {
+                MeshPass.AddCaster(batch, caster, level);
+            }
         }
 
-        batch.Flush(depthMaterial);
+        batch.FlushDepth(depthMaterial);
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
 
@@ -166,6 +178,18 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    /// <summary>
+    /// The level of detail a caster goes into the map at for its size in texels of <paramref name="texel"/> metres
+    /// (its bounds' largest half-extent), or -1 when it is too small to cast a shadow that shows.
+    /// </summary>
+    internal static int LevelOf(MeshRenderer caster, float texel)
+    {
+        var (min, max) = caster.Bounds;
+        var half = (max - min) * 0.5f;
+        float texels = MathF.Max(half.X, MathF.Max(half.Y, half.Z)) / texel;
+        return texels < SmallestCasterTexels ? -1 : texels < SmallCasterTexels ? SmallCasterLevel : CasterLevel;
     }
 
     private void EnsureLoaded()

@@ -106,8 +106,51 @@ internal sealed unsafe class ShapeBatch : IDisposable
         ShapeCount++;
     }
 
+    /// <summary>
+    /// Adds a shape for a depth-only pass (the shadow map): its corners placed by <paramref name="model"/> and its
+    /// dither, nothing else, so a pass that needs no colour or light writes and uploads a third of the data.
+    /// </summary>
+    public void AddDepth(ShapeMesh shape, in Matrix4x4 model, float dither)
+    {
+        int vertexCount = shape.VertexCount;
+        int indexCount = shape.IndexCount;
+        var chunk = Reserve(vertexCount, indexCount);
+        var positions = shape.PositionArray;
+        var indices = shape.IndexArray;
+        var mesh = chunk.Mesh;
+        int first = chunk.VertexCount;
+        float* p = mesh.Vertices + (first * 3);
+        float* l = mesh.TexCoords + (first * 2);
+        for (int i = 0; i < vertexCount; i++)
+        {
+            var wp = Vector3.Transform(positions[i], model);
+            p[0] = wp.X;
+            p[1] = wp.Y;
+            p[2] = wp.Z;
+            l[0] = dither;
+            l[1] = 0f;
+            p += 3;
+            l += 2;
+        }
+
+        ushort* target = mesh.Indices + chunk.IndexCount;
+        for (int i = 0; i < indexCount; i++)
+        {
+            target[i] = (ushort)(first + indices[i]);
+        }
+
+        chunk.VertexCount += vertexCount;
+        chunk.IndexCount += indexCount;
+        ShapeCount++;
+    }
+
     /// <summary>Draws everything added since the last flush with <paramref name="material"/>, in the order it was added.</summary>
-    public void Flush(Material material)
+    public void Flush(Material material) => Flush(material, depthOnly: false);
+
+    /// <summary>Draws the shapes added by <see cref="AddDepth"/> since the last flush, uploading only what a depth pass reads.</summary>
+    public void FlushDepth(Material material) => Flush(material, depthOnly: true);
+
+    private void Flush(Material material, bool depthOnly)
     {
         int last = Math.Min(current, chunks.Count - 1);
         for (int i = firstUnflushed; i <= last; i++)
@@ -120,10 +163,14 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
             var mesh = chunk.Mesh;
             Raylib.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, chunk.VertexCount * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, NormalBuffer, mesh.Normals, chunk.VertexCount * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, chunk.VertexCount * 4, 0);
             Raylib.UpdateMeshBuffer(mesh, LookBuffer, mesh.TexCoords, chunk.VertexCount * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, EmissionBuffer, mesh.Tangents, chunk.VertexCount * 4 * sizeof(float), 0);
+            if (!depthOnly)
+            {
+                Raylib.UpdateMeshBuffer(mesh, NormalBuffer, mesh.Normals, chunk.VertexCount * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, chunk.VertexCount * 4, 0);
+                Raylib.UpdateMeshBuffer(mesh, EmissionBuffer, mesh.Tangents, chunk.VertexCount * 4 * sizeof(float), 0);
+            }
+
             Raylib.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, chunk.IndexCount * sizeof(ushort), 0);
             var used = mesh;
             used.VertexCount = chunk.VertexCount;

@@ -15,8 +15,8 @@ namespace Window.Tests;
 
 /// <summary>
 /// The follow camera keeps the runner in view where the course closes in: under the pool hall's stair tower and with
-/// its back to a wall of the back rooms, nothing solid stands between the camera and the runner's head, and a picture
-/// of each spot is kept beside the tests.
+/// its back to a wall of the back rooms nothing solid stands between the camera and the runner's head, and at the
+/// spawn no arch banner does either. A picture of each spot is kept beside the tests.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class CameraViewWindowTests : LoggedTest
@@ -28,6 +28,9 @@ public sealed class CameraViewWindowTests : LoggedTest
         { BotChaseType.Pool, 1.5f, 45f, 0f },
         { BotChaseType.BackRoom, 4f, 30f, -90f },
         { BotChaseType.BackRoom, -4f, 30f, 90f },
+        // At the spawn, 3 m past the start arch: its banner must not hide the runner's head.
+        { BotChaseType.Forest, 0f, 3f, 0f },
+        { BotChaseType.Stair, 0f, 3f, 0f },
     };
 
     [WindowTheory]
@@ -63,7 +66,53 @@ public sealed class CameraViewWindowTests : LoggedTest
         int count = physics.RaycastNonAlloc(eye, head - eye, between, Vector3.Distance(eye, head), collider.LayerMask, QueryTriggerInteraction.Ignore);
         var blockers = between.Take(count).Where(h => h.Collider != null && Size(h.Collider) >= collider.PropSize).Select(h => h.Collider!.Name).ToList();
         Assert.True(blockers.Count == 0, kind + ": " + string.Join(", ", blockers) + " stands between the camera at " + eye + " and the runner at " + head);
+
+        // The arches are drawn, not solid: their banners must stay off the line to the top of the runner's head too.
+        var top = player.Transform.Position + new Vector3(0f, 1.9f, 0f);
+        foreach (var checkpoint in StageManager.Instance!.checkpoints)
+        {
+            var banner = checkpoint.GameObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>().FirstOrDefault(r => r.Name == "Banner");
+            if (banner != null)
+            {
+                var half = banner.Transform.LossyScale / 2f;
+                var centre = banner.Transform.Position;
+                Assert.False(SegmentMeetsBox(eye, top, centre - half, centre + half), kind + ": the banner of " + checkpoint.Name + " hides the runner's head");
+            }
+        }
         Assert.Empty(log.Errors);
+    }
+
+    // Slab test of a segment against an axis-aligned box (the arches stand square to the course).
+    private static bool SegmentMeetsBox(Vector3 from, Vector3 to, Vector3 min, Vector3 max)
+    {
+        float enter = 0f, leave = 1f;
+        var d = to - from;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? from.X : axis == 1 ? from.Y : from.Z;
+            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float a = (lo - o) / v, b = (hi - o) / v;
+            enter = MathF.Max(enter, MathF.Min(a, b));
+            leave = MathF.Min(leave, MathF.Max(a, b));
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static float Size(Collider c)

@@ -33,14 +33,7 @@ public sealed class InputOwnershipWindowTests : LoggedTest
 
         // Into a run along the real road.
         var road = new WindowRoad(host, world);
-        road.Screen(ScenePath.HomeScene, 1500);
-        road.Click(ScenePath.HomeScene, "TapToPlay");
-        road.Tutorial(900);
-        road.Click(ScenePath.TutorialPopup, "GotIt");
-        road.Screen(ScenePath.MapSelectScene);
-        road.Tutorial(900);
-        road.Click(ScenePath.TutorialPopup, "GotIt");
-        road.Screen("BackRoomScene", 1500);
+        road.FirstRunTo("BackRoomScene");
         road.Until(() => GameplayUI.Instance != null && GameManager.HasInstance && GameManager.Instance.currentGameMode!.currentState == GameState.Playing, "the run", 600);
         host.Run(world, 60);
 

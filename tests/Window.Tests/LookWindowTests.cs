@@ -54,6 +54,40 @@ public sealed class LookWindowTests : LoggedTest
         Assert.Empty(log.Errors);
     }
 
+    // The map's texels here are about 3 cm (the 30 m floor casts too): a 30 cm ball spans a handful and casts its
+    // shadow at the coarse level; a 1 cm speck is narrower than one and goes into the map not at all.
+    [WindowTheory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.01f, false)]
+    public void A_small_caster_still_casts_its_shadow_and_one_narrower_than_a_texel_is_left_out(float size, bool casts)
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = ViewPoints.Eye(new Vector3(0f, 3f, -4f), new Vector3(0f, 0f, 1f));
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathEx.Euler(65f, 20f, 0f);
+        sun.Shadows = LightShadows.Soft;
+        sun.ShadowStrength = 1f;
+        Shape("Floor", PrimitiveShape.Box, new Vector3(0f, -0.5f, 2f), new Vector3(30f, 1f, 30f), new Color(0.85f, 0.85f, 0.85f));
+        var ball = Shape("Ball", PrimitiveShape.Sphere, new Vector3(0f, 0.6f, 1f), new Vector3(size), new Color(0.2f, 0.5f, 0.95f));
+
+        var direction = Vector3.Normalize(sun.Direction);
+        var centre = ball.Transform.Position;
+        var below = centre + (direction * (-centre.Y / direction.Y));
+        var image = Snapshot(host, world, "small-caster-" + size + ".png");
+
+        // Both shapes lit, the floor in the map, and the ball in it only when it is big enough to show.
+        Assert.Equal(casts ? 4 : 3, host.ShapesDrawn);
+        if (casts)
+        {
+            float shaded = Brightness(image, ViewPoints.Area(eye, below, host, 4f));
+            float bright = Brightness(image, ViewPoints.Area(eye, below + new Vector3(-1.5f, 0f, 0f), host, 4f));
+            Assert.True(shaded < bright * 0.6f, "no shadow under the small ball: " + shaded + " against open floor " + bright);
+        }
+
+        Assert.Empty(log.Errors);
+    }
+
     [WindowFact]
     public void A_half_faded_capsule_is_drawn_as_the_screen_door_pattern()
     {

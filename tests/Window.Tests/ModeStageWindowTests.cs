@@ -38,6 +38,33 @@ public sealed class ModeStageWindowTests : PopupPictureTest
         Assert.Empty(log.Errors);
     }
 
+    [WindowTheory]
+    [InlineData(ModeType.EasyParkour)]
+    [InlineData(ModeType.PrisonTower)]
+    [InlineData(ModeType.PrisonEscape)]
+    public void A_modes_HUD_after_checkpoint_one_names_it_and_counts_the_course_s_coins(ModeType type)
+    {
+        using var host = OpenWindow();
+        using var world = OpenWorld(host);
+        OpenMode(host, world, type);
+        RunUntil(host, world, () => GameManager.TryGetInstance()?.currentGameMode is { currentState: GameState.Playing } && OnStage(world, type), "the run", 900);
+        GameManager.Instance.currentGameMode!.InterstitialGate = static answer => answer(true);
+        host.Run(world, 30);
+
+        var player = (Game.Gameplay.Player.PlayerController)GameManager.Instance.player!;
+        player.Actor.Teleport(Game.Gameplay.Stage.StageManager.Instance!.checkpoints[1].Transform.Position + new System.Numerics.Vector3(0f, 0.05f, 0f));
+        RunUntil(host, world, () => Game.Data.Profile.UserInfo.Instance.CurrentLevel == 1, "checkpoint 1", 60);
+        host.Run(world, 20);
+        Keep(host, world, "mode-hud-" + type + ".png");
+
+        var hud = Game.UI.Hud.GameplayUI.Instance!;
+        Assert.StartsWith("CHECKPOINT 1 (", hud.progressBar!.progressLabel!.Value, StringComparison.Ordinal);
+        int coins = world.FindObjectsOfType<Game.Gameplay.Triggers.CoinBehaviour>().Count;
+        Assert.Equal("0/" + (coins * DataManager.Instance.Config.coinRate), hud.coinText!.Value);
+        Assert.Null(world.FindObjectsOfType<Game.Gameplay.Quests.QuestController>(includeInactive: true).FirstOrDefault());
+        Assert.Empty(log.Errors);
+    }
+
     [WindowFact]
     public void The_lava_map_choice_reads_at_every_window_shape()
     {
@@ -80,6 +107,8 @@ public sealed class ModeStageWindowTests : PopupPictureTest
         host.Run(world, 60);
 
         var file = Keep(host, world, "mode-LavaFloor.png");
+        Assert.Equal("0/0", Game.UI.Hud.GameplayUI.Instance!.coinText!.Value);
+        Assert.Null(world.FindObjectsOfType<Game.Gameplay.Quests.QuestController>(includeInactive: true).FirstOrDefault());
 
         int colours = PngImage.Load(file).DistinctColours();
         Assert.True(colours > 100, "the lava pit looks flat: " + colours + " colours");

@@ -27,14 +27,7 @@ public sealed class ResultPictureWindowTests : LoggedTest
         WindowRoad.ChaseOnEveryMap(world);
 
         var road = new WindowRoad(host, world);
-        road.Screen(ScenePath.HomeScene, 1500);
-        road.Click(ScenePath.HomeScene, "TapToPlay");
-        road.Tutorial(900);
-        road.Click(ScenePath.TutorialPopup, "GotIt");
-        road.Screen(ScenePath.MapSelectScene);
-        road.Tutorial(900);
-        road.Click(ScenePath.TutorialPopup, "GotIt");
-        road.Screen("BackRoomScene", 1500);
+        road.FirstRunTo("BackRoomScene");
         road.Until(() => GameplayUI.Instance is { } hud && hud.boosterContainer!.Transform.ChildCount == 4, "the booster buttons", 300);
         host.Run(world, 60);
         var problems = new List<string>();

@@ -22,7 +22,7 @@ public sealed class TestStageWindowTests : LoggedTest
 
             var camera = Camera.Main(world)!;
             var checkpoint = StageManager.Instance!.checkpoints[1].Transform.Position;
-            var top = camera.WorldToScreenPoint(checkpoint + new System.Numerics.Vector3(0f, 3.3f, 0f), host.ScreenWidth, host.ScreenHeight);
+            var top = camera.WorldToScreenPoint(checkpoint + new System.Numerics.Vector3(0f, Game.Gameplay.Stage.StageBuilder.ArchBannerHeight, 0f), host.ScreenWidth, host.ScreenHeight);
             arch = new RectF(top.X - 60f, top.Y - 20f, 120f, 40f);
         }
 

@@ -59,6 +59,19 @@ internal sealed class WindowRoad(DesktopHost host, World world)
         Screen("BackRoomScene", 1500);
     }
 
+    /// <summary>A first-time player's road from start-up through both tutorial cards into the stage <paramref name="scene"/>.</summary>
+    public void FirstRunTo(string scene)
+    {
+        Screen(ScenePath.HomeScene, 1500);
+        Click(ScenePath.HomeScene, "TapToPlay");
+        Tutorial(900);
+        Click(ScenePath.TutorialPopup, "GotIt");
+        Screen(ScenePath.MapSelectScene);
+        Tutorial(900);
+        Click(ScenePath.TutorialPopup, "GotIt");
+        Screen(scene, 1500);
+    }
+
     public void Screen(string scene, int frames = 900) => Until(() => Manager.IsCurrentScreen(scene) && Idle(), scene, frames);
 
     public void Popup(string popup, int frames = 900) => Until(() => Manager.IsCurrentPopup(popup) && Idle(), popup, frames);

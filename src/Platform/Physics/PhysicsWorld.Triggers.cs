@@ -146,12 +146,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private readonly Collision contact = new();
+
     private void DeliverBothSides(in PhysicsEvent e)
     {
         if (e.Kind == EventKind.Contact)
         {
-            DeliverTo(e.A, e.B, e.Kind, new Collision(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
-            DeliverTo(e.B, e.A, e.Kind, new Collision(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
+            // One contact object, filled for each side: a contact costs no allocation.
+            DeliverTo(e.A, e.B, e.Kind, contact.Set(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
+            DeliverTo(e.B, e.A, e.Kind, contact.Set(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
             return;
         }
 

@@ -144,6 +144,28 @@ public sealed class RoadFixture : IDisposable
         return map;
     }
 
+    /// <summary>
+    /// From home along the boss roll and the roulette (rolled until it offers the map of <paramref name="kind"/>) into
+    /// that map's stage scene; returns its row.
+    /// </summary>
+    public Game.Data.Model.GameMap ToMapStage(BotChaseType kind)
+    {
+        ToBossRoll();
+        var roulette = ToRoulette();
+        var row = Game.Data.DataManager.Instance.GameMaps.Single(m => m.Type == kind);
+        for (int roll = 0; roll < 200 && roulette.CacheMaps.All(m => m.id != row.id); roll++)
+        {
+            roulette.RandomMap();
+        }
+
+        int card = roulette.CacheMaps.ToList().FindIndex(m => m.id == row.id);
+        Assert.True(card >= 0, row.Name + " was never offered");
+        ClickAt(roulette.resultList[card]);
+        Click(ScenePath.MapSelectScene, "Play");
+        WaitScreen(row.Scene, 900);
+        return row;
+    }
+
     /// <summary>Marks the first-run tutorial steps done, as a returning player's profile has them.</summary>
     public static void Returning(UserInfo user)
     {

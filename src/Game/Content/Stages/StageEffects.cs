@@ -286,16 +286,11 @@ public static class StageEffects
         return go;
     }
 
+    // Effects cast no sun shadows.
     private static GameObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 local, Vector3 size, Color color)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = size;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Color = color;
-        renderer.CastShadows = false;
+        var go = Game.Gameplay.Stage.StageBuilder.Shape(name, shape, parent, local, size, color);
+        go.GetComponent<MeshRenderer>()!.CastShadows = false;
         return go;
     }
 }

@@ -92,11 +92,18 @@ public static class StageScene
             new GameObject(nameof(StageLoadFailure)).AddComponent<StageLoadFailure>().Reason = reason;
         }
 
-        QuestChecklist.Build();
+        // The quests (survive, collect the map kind's goal) and the coin guide belong to the chase: its goals come
+        // per chase map, and taking the goal ends a chase run. The parkour, prison and lava courses go without.
+        bool chaseStage = GameService.Instance.SelectedGameMode?.Type == ModeType.BotChase;
+        if (chaseStage)
+        {
+            QuestChecklist.Build();
+        }
+
         GameplayHud.Build();
         CheatTools.Build();
         // The first-run intro belongs to the chase the menus open; a stage started on its own (by name) goes without.
-        StageTutorials.Build(stage, intro: manager.currentGameMode is BotChaseMode && Navigation.SSSceneManager.Instance != null);
+        StageTutorials.Build(stage, intro: manager.currentGameMode is BotChaseMode && Navigation.SSSceneManager.Instance != null, coinGuide: chaseStage);
         manager.CreatePlayer();
         if (manager.player?.Transform is { } player)
         {

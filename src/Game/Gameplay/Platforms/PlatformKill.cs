@@ -26,8 +26,8 @@ public sealed class PlatformKill : Component
     private PlatformState _state = PlatformState.Show;
     private Color _originalColor;
     private bool hasColor;
-    private Fade? fadeIn;
-    private Fade? fadeOut;
+    private Fade fadeIn;
+    private Fade fadeOut;
 
     /// <summary>The blink's phases (Fade is never entered).</summary>
     public enum PlatformState
@@ -101,37 +101,31 @@ public sealed class PlatformKill : Component
                 _collider.Enabled = true;
             }
 
-            fadeIn = Start(0f, 1f, null);
+            fadeIn = Start(0f, 1f, hidesCollider: false);
         }
         else
         {
-            fadeOut = Start(1f, 0f, () =>
-            {
-                if (_collider != null)
-                {
-                    _collider.Enabled = false;
-                }
-            });
+            fadeOut = Start(1f, 0f, hidesCollider: true);
         }
     }
 
-    private Fade? Start(float from, float to, Action? then)
+    // A fade is a value: a blinking zone makes no garbage as it blinks.
+    private Fade Start(float from, float to, bool hidesCollider)
     {
-        var fade = new Fade(from, to, then);
         if (!hasColor || _objRenderer == null)
         {
-            then?.Invoke();
-            return null;
+            End(hidesCollider);
+            return default;
         }
 
-        return fade;
+        return new Fade { Running = true, From = from, To = to, HidesCollider = hidesCollider };
     }
 
-    private Fade? Step(Fade? fade, float dt)
+    private Fade Step(Fade fade, float dt)
     {
-        if (fade == null || _objRenderer == null)
+        if (!fade.Running || _objRenderer == null)
         {
-            return null;
+            return default;
         }
 
         fade.Elapsed += dt;
@@ -142,18 +136,25 @@ public sealed class PlatformKill : Component
             return fade;
         }
 
-        fade.Then?.Invoke();
-        return null;
+        End(fade.HidesCollider);
+        return default;
     }
 
-    private sealed class Fade(float from, float to, Action? then)
+    // The end of a fade-out turns the collider off; a fade-in's end does nothing more.
+    private void End(bool hidesCollider)
     {
-        public float From { get; } = from;
+        if (hidesCollider && _collider != null)
+        {
+            _collider.Enabled = false;
+        }
+    }
 
-        public float To { get; } = to;
-
-        public Action? Then { get; } = then;
-
-        public float Elapsed { get; set; }
+    private struct Fade
+    {
+        public bool Running;
+        public float From;
+        public float To;
+        public float Elapsed;
+        public bool HidesCollider;
     }
 }

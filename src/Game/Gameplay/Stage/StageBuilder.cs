@@ -45,6 +45,12 @@ public static class StageBuilder
     /// <summary>The size of a checkpoint's trigger volume: the width of the arch, as tall as a jump, a stride deep.</summary>
     public static readonly Vector3 CheckpointVolume = new(4.4f, 3f, 1.5f);
 
+    /// <summary>
+    /// Height of the middle of an arch's banner: above the follow camera (which trails about 4.6 m up), so the banner
+    /// never stands between the camera and a runner who has just passed under it.
+    /// </summary>
+    public const float ArchBannerHeight = 4.9f;
+
     /// <summary>The file of the stage <paramref name="name"/>'s baked navigation grid: beside its stage file. Null when there is no stage file.</summary>
     public static string? NavBakeFile(ResourceRegistry registry, string name)
     {
@@ -477,9 +483,10 @@ public static class StageBuilder
 
         var marker = go.AddComponent<CheckpointMarker>();
         float half = CheckpointVolume.X * 0.5f;
-        marker.parts.Add(Shape("Post Left", PrimitiveShape.Box, go.Transform, new Vector3(-half, 1.6f, 0f), new Vector3(0.35f, 3.2f, 0.35f), CheckpointColor).GetComponent<MeshRenderer>()!);
-        marker.parts.Add(Shape("Post Right", PrimitiveShape.Box, go.Transform, new Vector3(half, 1.6f, 0f), new Vector3(0.35f, 3.2f, 0.35f), CheckpointColor).GetComponent<MeshRenderer>()!);
-        marker.parts.Add(Shape("Banner", PrimitiveShape.Box, go.Transform, new Vector3(0f, 3.3f, 0f), new Vector3(CheckpointVolume.X + 0.35f, 0.5f, 0.3f), CheckpointColor).GetComponent<MeshRenderer>()!);
+        float posts = ArchBannerHeight - 0.25f;
+        marker.parts.Add(Shape("Post Left", PrimitiveShape.Box, go.Transform, new Vector3(-half, posts / 2f, 0f), new Vector3(0.35f, posts, 0.35f), CheckpointColor).GetComponent<MeshRenderer>()!);
+        marker.parts.Add(Shape("Post Right", PrimitiveShape.Box, go.Transform, new Vector3(half, posts / 2f, 0f), new Vector3(0.35f, posts, 0.35f), CheckpointColor).GetComponent<MeshRenderer>()!);
+        marker.parts.Add(Shape("Banner", PrimitiveShape.Box, go.Transform, new Vector3(0f, ArchBannerHeight, 0f), new Vector3(CheckpointVolume.X + 0.35f, 0.5f, 0.3f), CheckpointColor).GetComponent<MeshRenderer>()!);
         marker.parts.Add(Shape("Pad", PrimitiveShape.Box, go.Transform, new Vector3(0f, 0.03f, 0f), new Vector3(CheckpointVolume.X, 0.06f, CheckpointVolume.Z), CheckpointColor).GetComponent<MeshRenderer>()!);
         checkpoint.skinAds = SkinOfferBuilder.Decoration(go.Transform, new Vector3(0f, 4.15f, 0f));
         return checkpoint;

@@ -342,13 +342,20 @@ public sealed class GameplayUI : Singleton<GameplayUI>, IGameplayHud
         int target = mode == null ? 0 : user.GetCoinByGameMode(mode.id);
         var map = Service.SelectedGameMap;
         int rate = DataManager.TryGetInstance()?.Config.coinRate ?? 1;
-        int total = (map?.TotalCoins ?? 0) * rate;
+        int total = CoinTotal(mode, map) * rate;
         AnimateCoinText(target, total);
         if (coinIcon != null && map?.IconCollectible.Path is { Length: > 0 } icon)
         {
             coinIcon.SpritePath = icon;
         }
     }
+
+    /// <summary>
+    /// The coins there are to take: a chase counts its map's, every other mode the coins of its own course (its row),
+    /// so a prison run never reads "500/0", nor a lava run the total of the chase map its lava map is named after.
+    /// </summary>
+    public static int CoinTotal(GameMode? mode, GameMap? map) =>
+        mode is { Type: not ModeType.BotChase } ? mode.TotalCoins : map?.TotalCoins ?? 0;
 
     public void UpdateSkipButton()
     {

@@ -17,6 +17,8 @@ public sealed class ProgressPulse
 
     private readonly object owner;
     private Tweener<int>? count;
+    private int countTo;
+    private Func<int, string>? labelText;
     private Tween? flash;
     private Color flashTo;
     private Sequence? pop;
@@ -55,15 +57,30 @@ public sealed class ProgressPulse
     public void Play(int to, Func<int, string> labelText)
     {
         ArgumentNullException.ThrowIfNull(labelText);
-        count?.Kill();
         var self = this;
+        self.labelText = labelText;
+        if (Label != null)
+        {
+            // The label follows its bar at once: a bar sliding to a new value asks for a pulse on every frame.
+            Label.Value = labelText(Current);
+        }
+
+        // A count already on its way to the same number carries on: started again on every frame of a slide, it
+        // would never leave its first number, and the label would show the old checkpoint until the bar stopped.
+        if (count is { IsActive: true } && countTo == to)
+        {
+            return;
+        }
+
+        count?.Kill();
+        countTo = to;
         count = Tween.Int(Current, to, ValueAnimTime, v =>
         {
             self.Current = v;
             self.Flash(self.ActiveColor, FlashInSeconds, Ease.OutBounce);
             if (self.Label != null)
             {
-                self.Label.Value = labelText(v);
+                self.Label.Value = self.labelText!(v);
             }
         }, owner).SetEase(Ease.OutBounce);
         count.OnComplete(() => self.Flash(self.OriginalColor, FlashOutSeconds, Ease.InBounce));

@@ -15,7 +15,8 @@ namespace Game.UI.Tutorials;
 /// <summary>
 /// Puts a stage's first-run tutorials in place: the idle hint with its controls card, the jump and look hints, the
 /// coin guide (a marker over the first coin and a goal card that ticks), and the first-run intro over the course.
-/// Each decides for itself, from the profile, whether it shows. The intro belongs to the chase stages the menus open.
+/// Each decides for itself, from the profile, whether it shows. The coin guide belongs to the chase stages, the intro
+/// to the chase stages the menus open.
 /// </summary>
 public static class StageTutorials
 {
@@ -23,7 +24,7 @@ public static class StageTutorials
 
     public static readonly Color Card = new(0.06f, 0.07f, 0.16f, 0.88f);
 
-    public static void Build(StageManager stage, bool intro)
+    public static void Build(StageManager stage, bool intro, bool coinGuide = true)
     {
         ArgumentNullException.ThrowIfNull(stage);
         var world = Platform.World.Current;
@@ -51,7 +52,21 @@ public static class StageTutorials
         lookCardText.label = lookCard;
         lookCardText.controlsLine = false;
 
-        var goal = UiFactory.CreateRect("CoinGoal", canvas.Transform, new Vector2(420f, 96f));
+        if (coinGuide)
+        {
+            CoinGuide(stage, canvas.Transform);
+        }
+
+        if (intro)
+        {
+            new GameObject(nameof(GameTutorialManager)).AddComponent<GameTutorialManager>();
+        }
+    }
+
+    /// <summary>The coin guide: a goal card that ticks at the first coin, and a marker over the stage's first coin.</summary>
+    private static void CoinGuide(StageManager stage, Transform parent)
+    {
+        var goal = UiFactory.CreateRect("CoinGoal", parent, new Vector2(420f, 96f));
         // Under the boss roster and over the controls card, so the first minute's cards never cover each other.
         ScreenKit.Pin(goal, new Vector2(0f, 0.5f), new Vector2(40f, 12f));
         var back = UiFactory.CreateImage("Back", goal, new Vector2(420f, 96f), Card);
@@ -74,11 +89,6 @@ public static class StageTutorials
         if (stage.mapParent?.GameObject.GetComponentsInChildren<CoinBehaviour>(true).FirstOrDefault() is { } coin)
         {
             CoinMarker(coin.Transform);
-        }
-
-        if (intro)
-        {
-            new GameObject(nameof(GameTutorialManager)).AddComponent<GameTutorialManager>();
         }
     }
 

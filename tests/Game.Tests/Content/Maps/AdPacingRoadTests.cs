@@ -1,5 +1,4 @@
 using Game.Core.Constants;
-using Game.Data;
 using Game.Gameplay.Modes;
 using Game.Gameplay.Player;
 using Game.Gameplay.Run;
@@ -61,17 +60,7 @@ public sealed class AdPacingRoadTests : IDisposable
 
     private void ToRun()
     {
-        road.ToBossRoll();
-        var roulette = road.ToRoulette();
-        var row = DataManager.Instance.GameMaps.Single(m => m.Type == Kind);
-        for (int roll = 0; roll < 200 && roulette.CacheMaps.All(m => m.id != row.id); roll++)
-        {
-            roulette.RandomMap();
-        }
-
-        road.ClickAt(roulette.resultList[roulette.CacheMaps.ToList().FindIndex(m => m.id == row.id)]);
-        road.Click(ScenePath.MapSelectScene, "Play");
-        road.WaitScreen(row.Scene, 900);
+        road.ToMapStage(Kind);
         UntilPlaying();
     }
 

@@ -12,7 +12,7 @@ namespace Game.Tests.Content.Maps;
 /// <summary>
 /// The maps the roulette offers, as a player gets them, hold every kind of stage element at least once between them:
 /// glass, blinking and shield-ignoring kill zones, every trigger behaviour but the coins' with its settings, and the
-/// stage hints; and each of them has its skin-offer platform, its skin-offer decoration at checkpoint 4 only, and a
+/// stage hints; and every chase map has its skin-offer platform, its skin-offer decoration at checkpoint 4 only, and a
 /// finish that stands as it is made. On the stair tower the bridge switch and the lift work where a player meets them.
 /// </summary>
 public sealed class MapContentTests
@@ -34,26 +34,24 @@ public sealed class MapContentTests
     ];
 
     [Fact]
-    public void The_offered_maps_hold_every_element_kind_and_each_its_skin_offers_and_unturned_finish()
+    public void The_offered_maps_hold_every_element_kind_and_every_map_its_skin_offers_and_unturned_finish()
     {
         var found = Kinds.ToDictionary(k => k.Kind, _ => new List<BotChaseType>());
         int offered = 0;
         foreach (var (kind, _, _) in MapScenes.Maps)
         {
             using var f = new MapFixture(kind, bosses: false);
-            if (!f.Row.IsEnable)
-            {
-                continue;
-            }
-
-            offered++;
             f.W.RunFrames(3);
             var map = f.Stage.Stage.mapParent!.GameObject;
-            foreach (var (name, holds) in Kinds)
+            if (f.Row.IsEnable)
             {
-                if (holds(map))
+                offered++;
+                foreach (var (name, holds) in Kinds)
                 {
-                    found[name].Add(kind);
+                    if (holds(map))
+                    {
+                        found[name].Add(kind);
+                    }
                 }
             }
 

@@ -15,13 +15,17 @@ namespace Game.Tests.Content.Maps;
 /// <summary>
 /// A chase map's stage scene on the headless host with the shipped data, its own map row selected and the first
 /// three shipped bosses (or none). Popups are recorded instead of opened and the interstitials are answered as they
-/// come, so a run flows from checkpoint to checkpoint; a gamepad is plugged in for scripted input.
+/// come, so a run flows from checkpoint to checkpoint; a gamepad is plugged in for scripted input. Both of the game's
+/// random sources are seeded first, as the game's own headless run seeds them, so the same map and player give the
+/// same run every time (where the bosses stand, which patrol each walks).
 /// </summary>
 public sealed class MapFixture : IDisposable
 {
     public MapFixture(BotChaseType kind, bool bosses)
     {
         var (_, scene, _) = MapScenes.Maps.Single(m => m.Kind == kind);
+        Platform.Mathx.GameRandom.Shared.InitState(TestSupport.TestWorld.RandomSeed);
+        Game.Core.Helpers.ShuffleRandom.Seed(TestSupport.TestWorld.RandomSeed);
         Stage = new StageFixture(scene: scene, beforeStart: () =>
         {
             // Ads the services show on their own (the banner, a paced interstitial) close as a player would close them.

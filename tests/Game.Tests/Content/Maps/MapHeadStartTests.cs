@@ -50,17 +50,7 @@ public sealed class MapHeadStartTests
         using var road = new RoadFixture(fakeServices: false);
         Platform.Services.Ads.SimulatedAdNetwork.Of(road.W).Settings.AutoCloseAfterSeconds = 0.5;
         road.ToHomeReturning();
-        road.ToBossRoll();
-        var roulette = road.ToRoulette();
-        var row = DataManager.Instance.GameMaps.Single(m => m.Type == Kind);
-        for (int roll = 0; roll < 200 && roulette.CacheMaps.All(m => m.id != row.id); roll++)
-        {
-            roulette.RandomMap();
-        }
-
-        road.ClickAt(roulette.resultList[roulette.CacheMaps.ToList().FindIndex(m => m.id == row.id)]);
-        road.Click(ScenePath.MapSelectScene, "Play");
-        road.WaitScreen(row.Scene, 900);
+        road.ToMapStage(Kind);
         float tuned = DataManager.Instance.Config.delaySpawnBoss;
         float menus = HeadStart(road.W, () => GameManager.HasInstance && GameManager.Instance.currentGameMode is BotChaseMode { currentState: GameState.Playing }, hitch, () => road.W.Tick(1f / 60f));
 

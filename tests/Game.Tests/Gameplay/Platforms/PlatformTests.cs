@@ -46,6 +46,30 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal(frames is > 60 and <= 120 ? PlatformKill.PlatformState.Hidden : PlatformKill.PlatformState.Show, kill.State);
     }
 
+    [Fact]
+    public void A_blinking_zone_makes_no_garbage_as_it_blinks()
+    {
+        var (_, box, _) = Zone(show: 1f, hidden: 1f, fade: 0.5f);
+
+        // One round is a whole blink, both fades and the collider's switch; the runtime's own first-call work can
+        // land in an early round, a zone that makes garbage makes it every round.
+        int rounds = 0;
+        int clean = 0;
+        long last = 0;
+        while (rounds < 20 && clean < 3)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            tw.World.RunFrames(121);
+            last = GC.GetAllocatedBytesForCurrentThread() - before;
+            clean = last == 0 ? clean + 1 : 0;
+            rounds++;
+        }
+
+        Assert.True(clean == 3, "after " + rounds + " blinks the last still made " + last + " bytes");
+        tw.World.RunFrames(90);
+        Assert.False(box.Enabled);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 0f)]
