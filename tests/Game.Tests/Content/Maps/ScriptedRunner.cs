@@ -40,6 +40,26 @@ public sealed class ScriptedRunner
 
     public int Next { get; private set; }
 
+    /// <summary>
+    /// Plays the route's point <paramref name="from"/> (a jump) as a miss: in its place, and in place of the points up
+    /// to <paramref name="resume"/>, the runner walks <paramref name="detour"/> (where it falls or bumps, then the way
+    /// back to the course) without a jump unless a detour point asks for one, and goes on from <paramref name="resume"/>.
+    /// </summary>
+    public void Miss(int from, int resume, IReadOnlyList<(Vector3 At, bool Jump)> detour)
+    {
+        ArgumentNullException.ThrowIfNull(detour);
+        if (!route[from].Jump || resume <= from || resume > route.Count || Next > from)
+        {
+            throw new ArgumentException("point " + from + " (" + route[from].What + ") is no jump ahead of the runner to miss");
+        }
+
+        route.RemoveRange(from, resume - from);
+        route.InsertRange(from, detour.Select((d, i) => (d.At, d.Jump, "detour point " + i)));
+    }
+
+    /// <summary>Where the route's point <paramref name="index"/> lies and whether it is a jump.</summary>
+    public (Vector3 At, bool Jump) PointAt(int index) => (route[index].At, route[index].Jump);
+
     public bool Done => Next >= route.Count;
 
     /// <summary>On the way through the finish arch (the run ends as the runner enters it).</summary>
