@@ -49,7 +49,7 @@ public sealed class GameRoad(World world) : IDisposable
         Platform.Services.Ads.SimulatedAdNetwork.Of(world).Settings.AutoCloseAfterSeconds = 0.5;
         if (screen == Demo)
         {
-            Require(GameStartup.Start(world, "Demo"), "the demo course to load");
+            Require(Samples.Demo.DemoScene.Start(world), "the demo course to load");
             Step(30);
             return;
         }

@@ -3,8 +3,6 @@ using Game.Data;
 using Game.Data.Model;
 using Game.Data.Profile;
 using Game.Gameplay;
-using Platform.Objects;
-using Platform.Resources;
 
 namespace Game.Tests.Gameplay;
 
@@ -15,13 +13,7 @@ public sealed class OrchestratorEdgeCaseTests : IDisposable
 
     public OrchestratorEdgeCaseTests()
     {
-        ResourceRegistry.Of(f.W).RegisterTemplate(TestBot.TemplatePath, () =>
-        {
-            var go = new GameObject("Bot") { Tag = "Bot" };
-            go.AddComponent<TestBot>();
-            return go;
-        });
-        f.Manager.botPrefab = TestBot.TemplatePath;
+        TestBot.UseOnStage(f);
         f.Stage.checkpoints[0].botAmount = 2;
     }
 

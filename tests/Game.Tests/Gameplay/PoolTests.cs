@@ -18,6 +18,13 @@ public sealed class PoolTests : IDisposable
         var registry = ResourceRegistry.Of(test.World);
         registry.RegisterTemplate("Tests/Ball", () => new GameObject("Ball"));
         registry.RegisterTemplate("Tests/Shot", () => new GameObject("Shot"));
+        registry.RegisterTemplate("Tests/RollingBall", () =>
+        {
+            var ball = new GameObject("RollingBall");
+            ball.AddComponent<SphereCollider>();
+            ball.AddComponent<Rigidbody>();
+            return ball;
+        });
         registry.RegisterTemplate("Tests/OtherShot", () => new GameObject("OtherShot"));
     }
 
@@ -94,6 +101,28 @@ public sealed class PoolTests : IDisposable
         Assert.Same(ball, FlyweightFactory.Spawn(settings));
         test.World.RunFrames(2);
         Assert.True(ball.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_reused_ball_starts_at_rest_at_its_spawn_point_not_with_its_last_fall()
+    {
+        var spawn = new GameObject("Spawn").Transform;
+        spawn.Position = new Vector3(2f, 5f, 0f);
+        var settings = new BallSettings { type = FlyweightType.BallTrap, prefab = "Tests/RollingBall", spawnPosition = spawn };
+        var ball = FlyweightFactory.Spawn(settings);
+        var body = ball.GetComponent<Rigidbody>()!;
+        test.World.RunFrames(1);
+
+        // It leaves the map falling fast and goes back at the kill plane.
+        body.Velocity = new Vector3(3f, -60f, 0f);
+        ball.Transform.Position = new Vector3(0f, -31f, 0f);
+        test.World.RunFrames(1);
+        Assert.False(ball.GameObject.ActiveSelf);
+
+        Assert.Same(ball, FlyweightFactory.Spawn(settings));
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        test.World.RunFrames(1);
+        Assert.True(Vector3.Distance(spawn.Position, ball.Transform.Position) < 0.1f, "a frame after coming out the ball is at " + ball.Transform.Position);
     }
 
     [Fact]

@@ -5,8 +5,6 @@ using Game.Core.Messages;
 using Game.Data.Profile;
 using Game.Gameplay.Triggers;
 using Platform.Messaging;
-using Platform.Objects;
-using Platform.Resources;
 
 namespace Game.Tests.Gameplay;
 
@@ -158,13 +156,7 @@ public sealed class RunTests : IDisposable
     [Fact]
     public void Replacement_bots_keep_coming_after_a_restart_that_cut_a_pending_replacement_short()
     {
-        ResourceRegistry.Of(f.W).RegisterTemplate(TestBot.TemplatePath, () =>
-        {
-            var go = new GameObject("Bot") { Tag = "Bot" };
-            go.AddComponent<TestBot>();
-            return go;
-        });
-        f.Manager.botPrefab = TestBot.TemplatePath;
+        TestBot.UseOnStage(f);
         f.Stage.checkpoints[0].botAmount = 2;
 
         f.Manager.UpdateBot();

@@ -1,6 +1,7 @@
 using Game.Gameplay.Run;
 using Game.Gameplay.Stage;
 using Platform.Objects;
+using Platform.Resources;
 
 namespace Game.Tests.Gameplay;
 
@@ -8,6 +9,19 @@ namespace Game.Tests.Gameplay;
 public sealed class TestBot : Component, IRaceBot
 {
     public const string TemplatePath = "Tests/TestBot";
+
+    /// <summary>Makes the stage's race bots test bots: a template of one, tagged "Bot", that the stage spawns.</summary>
+    public static void UseOnStage(StageFixture f)
+    {
+        ArgumentNullException.ThrowIfNull(f);
+        ResourceRegistry.Of(f.W).RegisterTemplate(TemplatePath, () =>
+        {
+            var go = new GameObject("Bot") { Tag = "Bot" };
+            go.AddComponent<TestBot>();
+            return go;
+        });
+        f.Manager.botPrefab = TemplatePath;
+    }
 
     public int Level { get; private set; }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Physics;
 
 namespace Game.Gameplay.Pools;
@@ -17,9 +18,24 @@ public class Ball : Flyweight
     protected override void OnEnable()
     {
         returning = false;
+        var body = GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            // A ball out of the pool again starts at rest: not with the speed it left the map at last time.
+            body.Velocity = Vector3.Zero;
+        }
+
         if (settings?.spawnPosition is { } spawn)
         {
-            Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            // Put there, not moved there: nothing between where it went back and its spawn point counts as passed.
+            if (body != null)
+            {
+                body.Teleport(spawn.Position, spawn.Rotation);
+            }
+            else
+            {
+                Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            }
         }
     }
 

@@ -45,6 +45,23 @@ public sealed class SearchUserScene : SSController
 
     public int Found { get; private set; }
 
+    // The count's texts, "0/10" to "10/10", made when the screen shows, so finding a player formats nothing.
+    private string[] countTexts = [];
+
+    private string CountText(int found)
+    {
+        if (countTexts.Length != totalUser + 1)
+        {
+            countTexts = new string[Math.Max(0, totalUser) + 1];
+            for (int i = 0; i < countTexts.Length; i++)
+            {
+                countTexts[i] = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", i, totalUser);
+            }
+        }
+
+        return (uint)found < (uint)countTexts.Length ? countTexts[found] : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", found, totalUser);
+    }
+
     public override void OnEnableFS() => ReloadUI();
 
     public void ReloadUI()
@@ -58,7 +75,7 @@ public sealed class SearchUserScene : SSController
         Found = 0;
         if (numbUser != null)
         {
-            numbUser.Value = string.Format(CultureInfo.InvariantCulture, "0/{0}", totalUser);
+            numbUser.Value = CountText(0);
         }
 
         if (mapLb != null)
@@ -66,10 +83,15 @@ public sealed class SearchUserScene : SSController
             mapLb.Value = Services.SelectedGameMap?.Name ?? string.Empty;
         }
 
-        // While the players are found, the map's stage file is read on a worker: the frame that opens the map has it.
+        // While the players are found, the map's stage file is read on a worker, and in a window the code that opens
+        // a stage is compiled ahead: the frame that opens the map has both.
         if (Services.SelectedGameMap is { Scene: { Length: > 0 } scene })
         {
             StageBuilder.PrepareScene(ResourceRegistry.Of(World), scene);
+            if (!World.Host.IsHeadless)
+            {
+                StageWarmUp.Start();
+            }
         }
 
         StartRoutine(DelayShow());
@@ -85,7 +107,7 @@ public sealed class SearchUserScene : SSController
             Found = i + 1;
             if (numbUser != null)
             {
-                numbUser.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Found, totalUser);
+                numbUser.Value = CountText(Found);
             }
         }
 
