@@ -88,6 +88,36 @@ public sealed class LookWindowTests : LoggedTest
         Assert.Empty(log.Errors);
     }
 
+    // The fade reaches the shadow map: a half-faded ball leaves every other texel of its shadow out, which the soft
+    // shadow's blend reads as a shadow half as dark as the whole ball's.
+    [WindowFact]
+    public void A_half_faded_caster_casts_a_shadow_lighter_than_a_whole_one()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = ViewPoints.Eye(new Vector3(0f, 3f, -4f), new Vector3(0f, 0f, 1f));
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathEx.Euler(65f, 20f, 0f);
+        sun.Shadows = LightShadows.Soft;
+        sun.ShadowStrength = 1f;
+        Shape("Floor", PrimitiveShape.Box, new Vector3(0f, -0.5f, 2f), new Vector3(30f, 1f, 30f), new Color(0.85f, 0.85f, 0.85f));
+        var ball = Shape("Ball", PrimitiveShape.Sphere, new Vector3(0f, 0.8f, 1f), new Vector3(0.6f), new Color(0.2f, 0.5f, 0.95f));
+        var direction = Vector3.Normalize(sun.Direction);
+        var centre = ball.Transform.Position;
+        var below = centre + (direction * (-centre.Y / direction.Y));
+
+        var whole = Snapshot(host, world, "caster-whole.png");
+        float dark = Brightness(whole, ViewPoints.Area(eye, below, host, 6f));
+        float open = Brightness(whole, ViewPoints.Area(eye, below + new Vector3(-2f, 0f, 0f), host, 6f));
+        ball.Material.SetFloat(Material.DitherProperty, 0.5f);
+        var faded = Snapshot(host, world, "caster-faded.png");
+        float half = Brightness(faded, ViewPoints.Area(eye, below, host, 6f));
+
+        float step = (open - dark) * 0.2f;
+        Assert.True(half > dark + step && half < open - step, "the half-faded ball's shadow is " + half + ", the whole one's " + dark + ", open floor " + open);
+        Assert.Empty(log.Errors);
+    }
+
     [WindowFact]
     public void A_half_faded_capsule_is_drawn_as_the_screen_door_pattern()
     {
