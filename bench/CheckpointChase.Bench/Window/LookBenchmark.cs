@@ -43,18 +43,12 @@ public class LookBenchmark
     private RawBaseline? raw;
 
     [GlobalSetup(Target = nameof(Raw))]
-    public void SetupRaw()
-    {
-        Log.ConsoleEnabled = false;
-        FrameAllocations.Begin();
-        raw = new RawBaseline();
-    }
+    public void SetupRaw() => raw = RawBaseline.Open();
 
     [GlobalCleanup(Target = nameof(Raw))]
     public void CleanupRaw()
     {
-        FrameAllocations.End(FrameAllocations.Key(nameof(Raw), Case));
-        raw?.Dispose();
+        raw?.Close(FrameAllocations.Key(nameof(Raw), Case));
         raw = null;
     }
 

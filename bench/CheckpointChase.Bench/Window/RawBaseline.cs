@@ -14,6 +14,21 @@ public sealed class RawBaseline : IDisposable
 
     private RawSceneDrawer? drawer;
 
+    /// <summary>A baseline for a benchmark's setup: the console quiet and the frame allocations counted from here.</summary>
+    public static RawBaseline Open()
+    {
+        Platform.Logging.Log.ConsoleEnabled = false;
+        FrameAllocations.Begin();
+        return new RawBaseline();
+    }
+
+    /// <summary>Ends the baseline's rows: files their allocations under <paramref name="key"/> and closes the window.</summary>
+    public void Close(string key)
+    {
+        FrameAllocations.End(key);
+        Dispose();
+    }
+
     /// <summary>Draws one raw frame, the window opening on the first, and records what it allocated.</summary>
     public void Frame()
     {
