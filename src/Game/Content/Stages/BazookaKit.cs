@@ -138,13 +138,8 @@ public static class BazookaKit
 
     private static GameObject Glow(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Color = color;
+        var go = Game.Gameplay.Stage.StageBuilder.Shape(name, shape, parent, at, size, color);
+        var renderer = go.GetComponent<MeshRenderer>()!;
         renderer.Emission = color * 0.8f;
         renderer.CastShadows = false;
         return go;
