@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Gameplay.Stage;
 using Platform.Mathx;
 using Platform.Objects;
 using Platform.Rendering;
@@ -24,9 +25,7 @@ public static class BazookaModel
     public static (GameObject Root, Transform FirePoint) Build(Transform parent, Vector3 local, float scale = 1f)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var root = new GameObject("Bazooka");
-        root.Transform.SetParent(parent, false);
-        root.Transform.LocalPosition = local;
+        var root = StageBuilder.Child("Bazooka", parent, local);
         root.Transform.LocalScale = new Vector3(scale);
         var lying = MathEx.Euler(90f, 0f, 0f);
         Part(root.Transform, "Tube", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.1f), new Vector3(0.17f, 0.42f, 0.17f), Olive, lying);
@@ -38,23 +37,15 @@ public static class BazookaModel
         Part(root.Transform, "Sight", PrimitiveShape.Box, new Vector3(0f, 0.12f, 0.18f), new Vector3(0.05f, 0.07f, 0.12f), Rim);
         Part(root.Transform, "Sight Dot", PrimitiveShape.Sphere, new Vector3(0f, 0.17f, 0.22f), new Vector3(0.04f, 0.04f, 0.04f), SightGlow)
             .GetComponent<MeshRenderer>()!.Emission = SightGlow;
-        var fire = new GameObject("FirePoint");
-        fire.Transform.SetParent(root.Transform, false);
-        fire.Transform.LocalPosition = new Vector3(0f, 0f, MuzzleAhead);
+        var fire = StageBuilder.Child("FirePoint", root.Transform, new Vector3(0f, 0f, MuzzleAhead));
         return (root, fire.Transform);
     }
 
     private static GameObject Part(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color, Quaternion? turn = null)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
+        var go = StageBuilder.Shape(name, shape, parent, at, size, color);
         go.Transform.LocalRotation = turn ?? Quaternion.Identity;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Color = color;
-        renderer.RimLight = PlayerModel.RimLight;
+        go.GetComponent<MeshRenderer>()!.RimLight = PlayerModel.RimLight;
         return go;
     }
 }
