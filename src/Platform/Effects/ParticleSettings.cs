@@ -44,6 +44,12 @@ public sealed record ParticleSettings
     /// <summary>Particles fade out over the last part of their life.</summary>
     public bool FadeOut { get; init; } = true;
 
+    /// <summary>A one-shot puff: <paramref name="count"/> particles released at once, over a tenth of a second.</summary>
+    public static ParticleSettings OneShot(int count) => new() { Duration = 0.1f, Burst = count, MaxParticles = count };
+
+    /// <summary>A lasting stream of <paramref name="perSecond"/> particles a second, at most <paramref name="max"/> alive.</summary>
+    public static ParticleSettings Stream(float perSecond, int max) => new() { Duration = 1f, Looping = true, RatePerSecond = perSecond, MaxParticles = max };
+
     public static ParticleSettings Confetti => new()
     {
         Duration = 0.2f,
@@ -60,12 +66,8 @@ public sealed record ParticleSettings
         Colors = [new Color(1f, 0.25f, 0.3f), new Color(0.2f, 0.6f, 1f), new Color(1f, 0.85f, 0.2f), new Color(0.3f, 0.9f, 0.4f), new Color(0.8f, 0.4f, 1f)],
     };
 
-    public static ParticleSettings Dust => new()
+    public static ParticleSettings Dust => Stream(18f, 40) with
     {
-        Duration = 1f,
-        Looping = true,
-        RatePerSecond = 18f,
-        MaxParticles = 40,
         LifetimeMin = 0.4f,
         LifetimeMax = 0.7f,
         SpeedMin = 0.3f,

@@ -94,12 +94,8 @@ public static class BazookaKit
         var trail = new GameObject("Trail");
         trail.Transform.SetParent(go.Transform, false);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
-        trail.AddComponent<ParticleSystem>().Settings = new Platform.Effects.ParticleSettings
+        trail.AddComponent<ParticleSystem>().Settings = Platform.Effects.ParticleSettings.Stream(40f, 60) with
         {
-            Duration = 1f,
-            Looping = true,
-            RatePerSecond = 40f,
-            MaxParticles = 60,
             LifetimeMin = 0.25f,
             LifetimeMax = 0.45f,
             SpeedMin = 0.2f,

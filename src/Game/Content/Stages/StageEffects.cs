@@ -23,11 +23,8 @@ public static class StageEffects
     /// <summary>Objects each one-shot pool holds ready before the run: more than a run shows at once.</summary>
     public const int WarmCount = 3;
 
-    public static readonly ParticleSettings JumpDust = new()
+    public static readonly ParticleSettings JumpDust = ParticleSettings.OneShot(24) with
     {
-        Duration = 0.1f,
-        Burst = 24,
-        MaxParticles = 24,
         LifetimeMin = 0.4f,
         LifetimeMax = 0.7f,
         SpeedMin = 2f,
@@ -39,11 +36,8 @@ public static class StageEffects
         Colors = [new Color(0.92f, 0.88f, 0.78f, 0.9f), new Color(0.8f, 0.74f, 0.62f, 0.9f)],
     };
 
-    public static readonly ParticleSettings CoinFountain = new()
+    public static readonly ParticleSettings CoinFountain = ParticleSettings.OneShot(26) with
     {
-        Duration = 0.1f,
-        Burst = 26,
-        MaxParticles = 26,
         LifetimeMin = 0.45f,
         LifetimeMax = 0.8f,
         SpeedMin = 3.5f,
@@ -55,11 +49,8 @@ public static class StageEffects
         Colors = [new Color(1f, 0.84f, 0.2f), new Color(1f, 0.95f, 0.55f), new Color(1f, 0.7f, 0.1f)],
     };
 
-    public static readonly ParticleSettings CostumePuff = new()
+    public static readonly ParticleSettings CostumePuff = ParticleSettings.OneShot(44) with
     {
-        Duration = 0.1f,
-        Burst = 44,
-        MaxParticles = 44,
         LifetimeMin = 0.5f,
         LifetimeMax = 0.9f,
         SpeedMin = 1.5f,
@@ -71,11 +62,8 @@ public static class StageEffects
         Colors = [new Color(1f, 1f, 1f, 0.9f), new Color(1f, 0.6f, 0.85f, 0.9f), new Color(0.7f, 0.6f, 1f, 0.9f)],
     };
 
-    public static readonly ParticleSettings GlassShards = new()
+    public static readonly ParticleSettings GlassShards = ParticleSettings.OneShot(40) with
     {
-        Duration = 0.1f,
-        Burst = 40,
-        MaxParticles = 40,
         LifetimeMin = 0.6f,
         LifetimeMax = 1.1f,
         SpeedMin = 1.5f,
@@ -87,12 +75,8 @@ public static class StageEffects
         Colors = [new Color(0.75f, 0.95f, 1f, 0.8f), new Color(0.55f, 0.85f, 0.95f, 0.8f), new Color(1f, 1f, 1f, 0.9f)],
     };
 
-    public static readonly ParticleSettings NitroTrail = new()
+    public static readonly ParticleSettings NitroTrail = ParticleSettings.Stream(80f, 70) with
     {
-        Duration = 1f,
-        Looping = true,
-        RatePerSecond = 80f,
-        MaxParticles = 70,
         LifetimeMin = 0.5f,
         LifetimeMax = 0.8f,
         SpeedMin = 0.8f,
@@ -104,12 +88,8 @@ public static class StageEffects
         Colors = [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.85f, 0.25f), new Color(0.3f, 0.85f, 1f)],
     };
 
-    public static readonly ParticleSettings JetFlame = new()
+    public static readonly ParticleSettings JetFlame = ParticleSettings.Stream(70f, 50) with
     {
-        Duration = 1f,
-        Looping = true,
-        RatePerSecond = 70f,
-        MaxParticles = 50,
         LifetimeMin = 0.2f,
         LifetimeMax = 0.4f,
         SpeedMin = 3f,
@@ -120,12 +100,8 @@ public static class StageEffects
         Colors = [new Color(1f, 0.5f, 0.08f), new Color(1f, 0.85f, 0.3f), new Color(1f, 0.3f, 0.05f)],
     };
 
-    public static readonly ParticleSettings DanceSparkles = new()
+    public static readonly ParticleSettings DanceSparkles = ParticleSettings.Stream(14f, 20) with
     {
-        Duration = 1f,
-        Looping = true,
-        RatePerSecond = 14f,
-        MaxParticles = 20,
         LifetimeMin = 0.8f,
         LifetimeMax = 1.2f,
         SpeedMin = 0.6f,
