@@ -33,16 +33,7 @@ public sealed class PropCheck
     public void Colour(string field, string? text) => StageFileReader.Colour(File, Path(field), text);
 
     /// <summary>A size whose every side is longer than 0.</summary>
-    public Vector3 Sized(string field, float[]? values)
-    {
-        var size = Vector(field, values);
-        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
-        {
-            throw Fail(field, "every side must be longer than 0");
-        }
-
-        return size;
-    }
+    public Vector3 Sized(string field, float[]? values) => StageFileReader.Sized(File, Path(field), values);
 
     /// <summary>A number above 0, in <paramref name="unit"/>.</summary>
     public void Positive(string field, float value, string unit = "seconds")

@@ -214,12 +214,7 @@ public static class StageFileReader
                 var platform = piece.Platforms[i];
                 string pat = at + ".platforms[" + i + "]";
                 Vector(file, pat + ".center", platform.Center);
-                var size = Vector(file, pat + ".size", platform.Size);
-                if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
-                {
-                    throw new StageFileException(file, pat + ".size", "every side must be longer than 0");
-                }
-
+                Sized(file, pat + ".size", platform.Size);
                 Colour(file, pat + ".color", platform.Color);
                 if (Layers.NameToLayer(platform.Layer) < 0)
                 {
@@ -444,6 +439,18 @@ public static class StageFileReader
         }
 
         return new System.Numerics.Vector3(values[0], values[1], values[2]);
+    }
+
+    /// <summary>A size whose every side is longer than 0.</summary>
+    internal static System.Numerics.Vector3 Sized(string file, string element, float[]? values)
+    {
+        var size = Vector(file, element, values);
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+        {
+            throw new StageFileException(file, element, "every side must be longer than 0");
+        }
+
+        return size;
     }
 
     internal static void Colour(string file, string element, string? text)
