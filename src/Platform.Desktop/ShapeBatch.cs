@@ -63,7 +63,6 @@ internal sealed unsafe class ShapeBatch : IDisposable
         var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         var positions = shape.PositionArray;
         var normals = shape.NormalArray;
-        var indices = shape.IndexArray;
         var mesh = chunk.Mesh;
         int first = chunk.VertexCount;
         float* p = mesh.Vertices + (first * 3);
@@ -95,15 +94,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
             e += 4;
         }
 
-        ushort* target = mesh.Indices + chunk.IndexCount;
-        for (int i = 0; i < indexCount; i++)
-        {
-            target[i] = (ushort)(first + indices[i]);
-        }
-
-        chunk.VertexCount += vertexCount;
-        chunk.IndexCount += indexCount;
-        ShapeCount++;
+        Close(chunk, shape, first);
     }
 
     /// <summary>
@@ -116,7 +107,6 @@ internal sealed unsafe class ShapeBatch : IDisposable
         int indexCount = shape.IndexCount;
         var chunk = Reserve(vertexCount, indexCount);
         var positions = shape.PositionArray;
-        var indices = shape.IndexArray;
         var mesh = chunk.Mesh;
         int first = chunk.VertexCount;
         float* p = mesh.Vertices + (first * 3);
@@ -133,15 +123,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
             l += 2;
         }
 
-        ushort* target = mesh.Indices + chunk.IndexCount;
-        for (int i = 0; i < indexCount; i++)
-        {
-            target[i] = (ushort)(first + indices[i]);
-        }
-
-        chunk.VertexCount += vertexCount;
-        chunk.IndexCount += indexCount;
-        ShapeCount++;
+        Close(chunk, shape, first);
     }
 
     /// <summary>Draws everything added since the last flush with <paramref name="material"/>, in the order it was added.</summary>
@@ -186,6 +168,22 @@ internal sealed unsafe class ShapeBatch : IDisposable
         }
 
         firstUnflushed = current;
+    }
+
+    /// <summary>Writes <paramref name="shape"/>'s indices after the corners placed from <paramref name="first"/> and counts the shape in.</summary>
+    private void Close(Chunk chunk, ShapeMesh shape, int first)
+    {
+        var indices = shape.IndexArray;
+        int indexCount = shape.IndexCount;
+        ushort* target = chunk.Mesh.Indices + chunk.IndexCount;
+        for (int i = 0; i < indexCount; i++)
+        {
+            target[i] = (ushort)(first + indices[i]);
+        }
+
+        chunk.VertexCount += shape.VertexCount;
+        chunk.IndexCount += indexCount;
+        ShapeCount++;
     }
 
     private Chunk Reserve(int vertexCount, int indexCount)

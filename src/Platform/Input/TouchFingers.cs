@@ -1,4 +1,3 @@
-using System.Numerics;
 using Platform.Logging;
 
 namespace Platform.Input;
@@ -60,35 +59,19 @@ public sealed class TouchFingers
             }
         }
 
-        var devices = system.Devices;
-        for (int d = 0; d < devices.Count; d++)
+        foreach (var touch in new ActiveTouches(system.Devices))
         {
-            if (devices[d] is not Touchscreen screen)
+            var finger = FindFinger(touch.Screen, touch.Slot);
+            if (finger == null)
             {
-                continue;
+                finger = new Finger(touch.Screen, touch.Slot, touch.TouchId, touch.Position);
+                active.Add(finger);
+                Raise(FingerDown, finger, "finger down");
             }
-
-            for (int slot = 0; slot < Touchscreen.SlotCount; slot++)
+            else if (finger.ScreenPosition != touch.Position)
             {
-                int id = screen.TouchIdAt(slot);
-                if (id < 0)
-                {
-                    continue;
-                }
-
-                Vector2 position = screen.PositionAt(slot);
-                var finger = FindFinger(screen, slot);
-                if (finger == null)
-                {
-                    finger = new Finger(screen, slot, id, position);
-                    active.Add(finger);
-                    Raise(FingerDown, finger, "finger down");
-                }
-                else if (finger.ScreenPosition != position)
-                {
-                    finger.ScreenPosition = position;
-                    Raise(FingerMove, finger, "finger move");
-                }
+                finger.ScreenPosition = touch.Position;
+                Raise(FingerMove, finger, "finger move");
             }
         }
     }

@@ -57,35 +57,21 @@ public sealed class TouchPointerSource : IPointerSource
             into.Add(new PointerInput(PointerInputKind.Leave, at, IdBase + key.Slot));
         }
 
-        var devices = InputSystem.Of(world).Devices;
-        for (int d = 0; d < devices.Count; d++)
+        foreach (var touch in new ActiveTouches(InputSystem.Of(world).Devices))
         {
-            if (devices[d] is not Touchscreen screen)
+            var key = (touch.Screen, touch.Slot);
+            var at = touch.Position;
+            int pointer = IdBase + touch.Slot;
+            if (!down.TryGetValue(key, out var known))
             {
-                continue;
+                down[key] = (touch.TouchId, at);
+                into.Add(new PointerInput(PointerInputKind.Move, at, pointer));
+                into.Add(new PointerInput(PointerInputKind.Down, at, pointer));
             }
-
-            for (int slot = 0; slot < Touchscreen.SlotCount; slot++)
+            else if (known.At != at)
             {
-                int id = screen.TouchIdAt(slot);
-                if (id < 0)
-                {
-                    continue;
-                }
-
-                var at = screen.PositionAt(slot);
-                int pointer = IdBase + slot;
-                if (!down.TryGetValue((screen, slot), out var known))
-                {
-                    down[(screen, slot)] = (id, at);
-                    into.Add(new PointerInput(PointerInputKind.Move, at, pointer));
-                    into.Add(new PointerInput(PointerInputKind.Down, at, pointer));
-                }
-                else if (known.At != at)
-                {
-                    down[(screen, slot)] = (id, at);
-                    into.Add(new PointerInput(PointerInputKind.Move, at, pointer));
-                }
+                down[key] = (touch.TouchId, at);
+                into.Add(new PointerInput(PointerInputKind.Move, at, pointer));
             }
         }
     }
