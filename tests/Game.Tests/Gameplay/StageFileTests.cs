@@ -103,9 +103,7 @@ public sealed class StageFileTests
     [InlineData("\"triggerId\": 2 } ]", "\"triggerId\": 2 } ], \"waypoints\": [ { \"position\": [0, 0, 0], \"action\": \"Fly\" } ]", "line", "Fly")]
     public void A_bad_stage_file_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)
     {
-        string text = Minimal.Replace(find, replace, StringComparison.Ordinal);
-        Assert.NotEqual(Minimal, text);
-        var e = Assert.Throws<StageFileException>(() => StageFileReader.Read("Tiny.json", text));
+        var e = StageFileEdit.Refusal(Minimal, find, replace, "Tiny.json");
         Assert.Equal("Tiny.json", e.File);
         Assert.StartsWith(element, e.Element, StringComparison.Ordinal);
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);

@@ -43,9 +43,7 @@ public sealed class ArenaStageFileTests
     [InlineData("\"size\": [2, 2, 2]", "\"size\": [2, 2, 0]", "pieces[0].trapTeles[0].size", "longer than 0")]
     public void A_bad_arena_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)
     {
-        string text = Arena.Replace(find, replace, StringComparison.Ordinal);
-        Assert.NotEqual(Arena, text);
-        var e = Assert.Throws<StageFileException>(() => StageFileReader.Read("Arena.json", text));
+        var e = StageFileEdit.Refusal(Arena, find, replace, "Arena.json");
         Assert.StartsWith(element, e.Element, StringComparison.Ordinal);
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
     }
@@ -53,9 +51,7 @@ public sealed class ArenaStageFileTests
     [Fact]
     public void A_gate_without_a_boss_on_its_piece_would_never_open_and_is_refused()
     {
-        string text = Arena.Replace("\"bosses\": [ { \"name\": \"Boss\", \"kind\": \"General\", \"center\": [0, 0, 12], \"activator\": { \"center\": [0, 1.5, 2], \"size\": [10, 3, 1] } } ],", string.Empty, StringComparison.Ordinal);
-        Assert.NotEqual(Arena, text);
-        var e = Assert.Throws<StageFileException>(() => StageFileReader.Read("Arena.json", text));
+        var e = StageFileEdit.Refusal(Arena, "\"bosses\": [ { \"name\": \"Boss\", \"kind\": \"General\", \"center\": [0, 0, 12], \"activator\": { \"center\": [0, 1.5, 2], \"size\": [10, 3, 1] } } ],", string.Empty, "Arena.json");
         Assert.Equal("pieces[0].gates[0]", e.Element);
         Assert.Contains("never open", e.Reason, StringComparison.Ordinal);
     }

@@ -59,9 +59,7 @@ public sealed class PropFileTests
     [InlineData("{ \"name\": \"Locker\" }", "{ \"name\": \"Locker\", \"reach\": [2, 0, 2] }", "pieces[0].hidingSpots[0].reach", "longer than 0")]
     public void A_bad_hazard_or_prop_is_refused_with_its_element_and_reason(string find, string replace, string element, string reason)
     {
-        string text = Room.Replace(find, replace, StringComparison.Ordinal);
-        Assert.NotEqual(Room, text);
-        var e = Assert.Throws<StageFileException>(() => StageFileReader.Read("Tiny.json", text));
+        var e = StageFileEdit.Refusal(Room, find, replace, "Tiny.json");
         Assert.Equal(element, e.Element);
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
     }
