@@ -24,14 +24,7 @@ public sealed class CheatToolsTests : IDisposable
         Assert.False(Tools.content!.ActiveSelf);
         foreach (bool open in new[] { true, false })
         {
-            s.Keyboard.Press("leftCtrl");
-            s.Keyboard.Press("leftShift");
-            s.Keyboard.Press("d");
-            s.Road.W.RunFrames(3);
-            s.Keyboard.Release("d");
-            s.Keyboard.Release("leftShift");
-            s.Keyboard.Release("leftCtrl");
-            s.Road.W.RunFrames(2);
+            s.PressDebugPanelShortcut();
             Assert.Equal(open, Tools.content!.ActiveSelf);
         }
     }

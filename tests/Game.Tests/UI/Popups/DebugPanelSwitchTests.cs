@@ -19,14 +19,7 @@ public sealed class DebugPanelSwitchTests
         Assert.Equal(debugPanel, tools.GameObject.ActiveInHierarchy);
         Assert.False(tools.content!.ActiveSelf);
 
-        s.Keyboard.Press("leftCtrl");
-        s.Keyboard.Press("leftShift");
-        s.Keyboard.Press("d");
-        s.Road.W.RunFrames(3);
-        s.Keyboard.Release("d");
-        s.Keyboard.Release("leftShift");
-        s.Keyboard.Release("leftCtrl");
-        s.Road.W.RunFrames(2);
+        s.PressDebugPanelShortcut();
         Assert.Equal(opens, tools.content.ActiveInHierarchy);
     }
 

@@ -91,6 +91,19 @@ public sealed class StageUnderPopups : IDisposable
         Road.W.Tick();
     }
 
+    /// <summary>Presses and lets go of the debug panel's shortcut, Ctrl+Shift+D, as a player does.</summary>
+    public void PressDebugPanelShortcut()
+    {
+        Keyboard.Press("leftCtrl");
+        Keyboard.Press("leftShift");
+        Keyboard.Press("d");
+        Road.W.RunFrames(3);
+        Keyboard.Release("d");
+        Keyboard.Release("leftShift");
+        Keyboard.Release("leftCtrl");
+        Road.W.RunFrames(2);
+    }
+
     public List<string> Errors => Road.Test.Messages(Platform.Logging.LogLevel.Error);
 
     public void Dispose() => Road.Dispose();
