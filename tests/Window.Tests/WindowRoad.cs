@@ -47,17 +47,7 @@ internal sealed class WindowRoad(DesktopHost host, World world)
     }
 
     /// <summary>A first-time player's road from the game's start to the chase on the back rooms: play, both tutorials, the roulette.</summary>
-    public void ToFirstChase()
-    {
-        Screen(ScenePath.HomeScene, 1500);
-        Click(ScenePath.HomeScene, "TapToPlay");
-        Tutorial(900);
-        Click(ScenePath.TutorialPopup, "GotIt");
-        Screen(ScenePath.MapSelectScene);
-        Tutorial(900);
-        Click(ScenePath.TutorialPopup, "GotIt");
-        Screen("BackRoomScene", 1500);
-    }
+    public void ToFirstChase() => FirstRunTo("BackRoomScene");
 
     /// <summary>A first-time player's road from start-up through both tutorial cards into the stage <paramref name="scene"/>.</summary>
     public void FirstRunTo(string scene)
