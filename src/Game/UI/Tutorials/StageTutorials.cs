@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Gameplay.Cameras;
 using Game.Gameplay.Stage;
 using Game.Gameplay.Triggers;
+using Game.UI.Hud;
 using Platform.Cameras;
 using Platform.Mathx;
 using Platform.Objects;
@@ -48,9 +49,7 @@ public static class StageTutorials
         controls.jumpTut = HintCard(canvas.Transform, "JumpTut", "Press SPACE or A to jump", new Vector2(1f, 0f), new Vector2(-60f, 300f));
         controls.cameraMovementTut = HintCard(canvas.Transform, "CameraMovementTut", LookHintText.MouseCard, new Vector2(1f, 0.5f), new Vector2(-60f, 0f));
         var lookCard = controls.cameraMovementTut.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.Name == "Text");
-        var lookCardText = lookCard.GameObject.AddComponent<LookHintText>();
-        lookCardText.label = lookCard;
-        lookCardText.controlsLine = false;
+        LookHint(lookCard, controlsLine: false);
 
         if (coinGuide)
         {
@@ -61,6 +60,14 @@ public static class StageTutorials
         {
             new GameObject(nameof(GameTutorialManager)).AddComponent<GameTutorialManager>();
         }
+    }
+
+    /// <summary>Keeps a hint label on the way to look of the device the player uses now.</summary>
+    private static void LookHint(Text label, bool controlsLine)
+    {
+        var hint = label.GameObject.AddComponent<ControlHintLabel>();
+        hint.Compose = d => LookHintText.For(d, controlsLine);
+        hint.Refresh();
     }
 
     /// <summary>The coin guide: a goal card that ticks at the first coin, and a marker over the stage's first coin.</summary>
@@ -103,7 +110,7 @@ public static class StageTutorials
         ScreenKit.Label(card, "Move", "WASD, the arrows or the left stick: run", new Vector2(560f, 56f), new Vector2(0f, 34f), 32f, ScreenKit.Ink).RaycastTarget = false;
         var look = ScreenKit.Label(card, "Look", LookHintText.Mouse, new Vector2(560f, 50f), new Vector2(0f, -28f), 28f, ScreenKit.Muted);
         look.RaycastTarget = false;
-        look.GameObject.AddComponent<LookHintText>().label = look;
+        LookHint(look, controlsLine: true);
         var arrow = UiFactory.CreateRect("Arrow", card, new Vector2(60f, 80f), new Vector2(-240f, -130f));
         var stem = UiFactory.CreateImage("Stem", arrow, new Vector2(22f, 60f), ScreenKit.Gold, new Vector2(0f, 14f));
         stem.CornerRadius = 8f;
