@@ -451,6 +451,10 @@ public static class BossBuilder
 
         public float Radius { get; private set; }
 
+        /// <summary>
+        /// Walking speed in m/s. The bosses walk 3.2 to 3.6 m/s, so their chase at 1.5× (4.8 to 5.4 m/s) stays below
+        /// the runner's 6 m/s: they gain where the runner jumps, turns back or climbs, not on the straight.
+        /// </summary>
         public float Speed { get; private set; }
 
         /// <summary>A melee boss's attack range: its weapon's killing volume reaches past it.</summary>
