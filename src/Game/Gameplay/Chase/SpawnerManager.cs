@@ -59,6 +59,14 @@ public sealed class SpawnerManager : Component
     /// <summary>Walkers a pool keeps per skin; more than a full crowd is never waiting.</summary>
     public const int PooledPerSkin = 16;
 
+    /// <summary>
+    /// Walkers built ahead per skin while the run's first seconds pass, one a frame, so a crowd of random skins
+    /// mostly comes out of the pools instead of being built as it arrives.
+    /// </summary>
+    public const int WarmPerSkin = 2;
+
+    private Routine? _warm;
+
     // One pool per skin row; walkers in the template's own look share the spawner's own key.
     private readonly Dictionary<object, SkinPool> _pools = new(ReferenceEqualityComparer.Instance);
     private static readonly Predicate<GameObject> Gone = static b => !b.Alive() || !b.ActiveSelf;
@@ -95,6 +103,11 @@ public sealed class SpawnerManager : Component
 
         StopRoutine(_delaySpawnBoss);
         _delaySpawnBoss = StartRoutine(HeadStart(_config.delaySpawnBoss, isStart));
+
+        if (_warm == null && _pools.Count == 0)
+        {
+            _warm = StartRoutine(WarmPools());
+        }
 
         StopRoutine(_delaySpawn);
         _delaySpawn = this.DelayCall(_config.delaySpawnBotAI, () =>
@@ -315,6 +328,28 @@ public sealed class SpawnerManager : Component
         }
 
         return pool;
+    }
+
+    // Builds walkers ahead into the pools, one a frame: the template's look when the data has no skins.
+    private IEnumerator<object?> WarmPools()
+    {
+        var rows = DataManager.TryGetInstance()?.Characters;
+        for (int round = 0; round < WarmPerSkin; round++)
+        {
+            int count = rows == null || rows.Count == 0 ? 1 : rows.Count;
+            for (int i = 0; i < count; i++)
+            {
+                yield return null;
+                var row = rows == null || rows.Count == 0 || rows[i].Path.IsEmpty ? null : rows[i];
+                var pool = PoolFor(row);
+                if (Build(row, pool) is not { } walker)
+                {
+                    yield break;
+                }
+
+                pool.Pool.Release(walker);
+            }
+        }
     }
 
     // A new walker in the row's skin, inactive until it is placed, that goes back to the skin's pool when removed.

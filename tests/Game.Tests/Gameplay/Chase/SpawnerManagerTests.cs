@@ -206,12 +206,13 @@ public sealed class SpawnerManagerTests : IDisposable
         c.Spawner.Spawn(c.Map, true);
         c.Run(6.1f);
         var walker = c.Spawner.activeBots.Single().GetComponent<BotAI>()!;
+        int pooled = c.Spawner.PooledWalkers;
         walker.Agent!.Enabled = false;
         walker.Transform.Position = c.Arena.Player.Transform.Position + new Vector3(distance, 0f, 0f);
         c.W.RunFrames(2);
 
         Assert.Equal(stays, walker.GameObject.ActiveSelf);
-        Assert.Equal(stays ? 0 : 1, c.Spawner.PooledWalkers);
+        Assert.Equal(pooled + (stays ? 0 : 1), c.Spawner.PooledWalkers);
     }
 
     [Fact]
