@@ -9,6 +9,7 @@ using Platform.Objects;
 using Platform.Physics;
 using Platform.Pooling;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace Game.Tests.Gameplay;
 
@@ -65,6 +66,11 @@ public sealed class WarmUpTests
                 Seen.Add("particles");
             }
 
+            if (Alive<Canvas>(world).Any(c => c.RenderMode == RenderMode.WorldSpace && c.IsActiveAndEnabled))
+            {
+                Seen.Add("world canvas");
+            }
+
             if (Alive<Rigidbody>(world).Any(b => b.IsActiveAndEnabled))
             {
                 Seen.Add("falling body");
@@ -99,7 +105,7 @@ public sealed class WarmUpTests
         }
         else
         {
-            Assert.Equal(["dithered", "falling body", "merged", "particles", "see-through", "shadow caster", "shadowed sun", "sky"], host.Seen.Order(StringComparer.Ordinal));
+            Assert.Equal(["dithered", "falling body", "merged", "particles", "see-through", "shadow caster", "shadowed sun", "sky", "world canvas"], host.Seen.Order(StringComparer.Ordinal));
             Assert.Equal(RenderWarmUp.Frames, host.RigPictures);
         }
 

@@ -5,6 +5,7 @@ using Platform.Mathx;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace Game.Gameplay.Stage;
 
@@ -13,7 +14,7 @@ namespace Game.Gameplay.Stage;
 /// drawing (shadow casters, lit shapes with shadows, dithered and see-through shapes, merged static geometry, the
 /// sky, particles) is compiled by the graphics driver the first time it is drawn, and the physics meets its first
 /// body. This draws each of them once, behind the matchmaking screen's opaque backdrop, from a small rig of a
-/// camera, a sun, a few shapes and a falling ball shown a group a frame (so no frame carries all of it), then takes
+/// camera, a sun, a few shapes, a falling ball and a runner's name board shown a group a frame (so no frame carries all of it), then takes
 /// the rig away: the map's first frame finds them ready. Once a session, in a window only (headless draws nothing).
 /// </summary>
 public sealed class RenderWarmUp : Component
@@ -95,7 +96,8 @@ public sealed class RenderWarmUp : Component
         particles.PlayOnAwake = true;
         rig.later.Add([sun, box]);
         rig.later.Add([ball, faded]);
-        rig.later.Add([glass, sparks]);
+        var label = Label(root);
+        rig.later.Add([glass, sparks, label]);
         foreach (var group in rig.later)
         {
             foreach (var go in group)
@@ -121,6 +123,22 @@ public sealed class RenderWarmUp : Component
         }
 
         later.RemoveAt(0);
+    }
+
+    // A name board as the runners carry: a world-space canvas with a rounded board and a few letters.
+    private static GameObject Label(GameObject root)
+    {
+        var go = GameObject.Create<RectTransform>("Label", root.Transform);
+        go.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        var rect = (RectTransform)go.Transform;
+        rect.SizeDelta = new Vector2(260f, 64f);
+        rect.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        rect.LocalScale = new Vector3(0.005f);
+        var board = UiFactory.CreateImage("Board", go.Transform, new Vector2(260f, 64f), new Color(0f, 0f, 0f, 0.5f));
+        board.CornerRadius = 24f;
+        board.RaycastTarget = false;
+        UiFactory.CreateText("Name", go.Transform, "Player", new Vector2(260f, 64f), 44f).RaycastTarget = false;
+        return go;
     }
 
     private static GameObject Child(GameObject root, string name, Vector3 local)
