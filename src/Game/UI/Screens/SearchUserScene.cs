@@ -90,7 +90,7 @@ public sealed class SearchUserScene : SSController
             StageBuilder.PrepareScene(ResourceRegistry.Of(World), scene);
             if (!World.Host.IsHeadless)
             {
-                StageWarmUp.Start();
+                StageWarmUp.Start(World.Host.GetType().Assembly);
             }
         }
 
@@ -108,6 +108,13 @@ public sealed class SearchUserScene : SSController
             if (numbUser != null)
             {
                 numbUser.Value = CountText(Found);
+            }
+
+            // Once the screen has slid in and its backdrop covers the window, the renderer draws each of its ways
+            // once behind it, so the map's first picture does not wait for the graphics driver.
+            if (Found == 2)
+            {
+                RenderWarmUp.StartOnce(World);
             }
         }
 
