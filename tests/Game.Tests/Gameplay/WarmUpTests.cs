@@ -6,6 +6,8 @@ using Platform.Effects;
 using Platform.Hosting;
 using Platform.Loop;
 using Platform.Objects;
+using Platform.Physics;
+using Platform.Pooling;
 using Platform.Rendering;
 
 namespace Game.Tests.Gameplay;
@@ -62,6 +64,11 @@ public sealed class WarmUpTests
             {
                 Seen.Add("particles");
             }
+
+            if (Alive<Rigidbody>(world).Any(b => b.IsActiveAndEnabled))
+            {
+                Seen.Add("falling body");
+            }
         }
     }
 
@@ -78,6 +85,7 @@ public sealed class WarmUpTests
     {
         var host = new WindowHost(headless);
         using var world = new World(host, new ManualClock());
+        var physics = PhysicsWorld.Install(world);
         world.Tick();
         int before = ObjectCount(world);
 
@@ -91,11 +99,12 @@ public sealed class WarmUpTests
         }
         else
         {
-            Assert.Equal(["dithered", "merged", "particles", "see-through", "shadow caster", "shadowed sun", "sky"], host.Seen.Order(StringComparer.Ordinal));
+            Assert.Equal(["dithered", "falling body", "merged", "particles", "see-through", "shadow caster", "shadowed sun", "sky"], host.Seen.Order(StringComparer.Ordinal));
             Assert.Equal(RenderWarmUp.Frames, host.RigPictures);
         }
 
         Assert.Equal(before, ObjectCount(world));
+        Assert.Equal(0, physics.ColliderCount);
         Assert.Null(Camera.Main(world));
     }
 
@@ -113,15 +122,26 @@ public sealed class WarmUpTests
         private int[]? plain;
         private PriorityQueue<string, float>? queue;
         private static HashSet<object>? shared;
+        private ObjectPool<string>? pool;
 #pragma warning restore CS0169, CS0649, IDE0044, IDE0051
     }
 
     [Fact]
     public void The_compiler_takes_ahead_the_generic_fields_over_value_types_and_the_event_bus_per_record()
     {
-        Assert.Equal(
-            new[] { typeof(List<int>), typeof(Dictionary<(int X, int Z), string>), typeof(List<Cell>), typeof(PriorityQueue<string, float>) }.Select(t => t.ToString()).Order(StringComparer.Ordinal),
-            StageWarmUp.FieldInstantiations(typeof(Holder)).Select(t => t.ToString()).Order(StringComparer.Ordinal));
+        var taken = StageWarmUp.FieldInstantiations(typeof(Holder)).ToHashSet();
+        Type[] wanted =
+        [
+            typeof(List<int>), typeof(List<int>.Enumerator), typeof(Dictionary<(int X, int Z), string>),
+            typeof(Dictionary<(int X, int Z), string>.ValueCollection), typeof(List<Cell>), typeof(PriorityQueue<string, float>),
+            typeof(ObjectPool<string>),
+        ];
+        Assert.All(wanted, t => Assert.Contains(t, taken));
+
+        // The runtime's own generic code over classes comes compiled with it; plain arrays are not generic.
+        Assert.DoesNotContain(typeof(List<string>), taken);
+        Assert.DoesNotContain(typeof(HashSet<object>), taken);
+        Assert.DoesNotContain(typeof(int[]), taken);
 
         var events = StageWarmUp.EventInstantiations([typeof(SettingEvent)]).ToList();
         Assert.Contains(typeof(EventBinding<SettingEvent>), events);

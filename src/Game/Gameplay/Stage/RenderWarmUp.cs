@@ -3,6 +3,7 @@ using Platform;
 using Platform.Effects;
 using Platform.Mathx;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Game.Gameplay.Stage;
@@ -10,10 +11,10 @@ namespace Game.Gameplay.Stage;
 /// <summary>
 /// The first picture of a map costs the renderer more than any after it: the shadow map is made, and each way of
 /// drawing (shadow casters, lit shapes with shadows, dithered and see-through shapes, merged static geometry, the
-/// sky, particles) is compiled by the graphics driver the first time it is drawn. This draws each of them once,
-/// behind the matchmaking screen's opaque backdrop, from a small rig of a camera, a sun and a few shapes shown a
-/// group a frame (so no frame carries all of it), then takes the rig away: the map's first frame finds them ready.
-/// Once a session, in a window only (headless draws nothing).
+/// sky, particles) is compiled by the graphics driver the first time it is drawn, and the physics meets its first
+/// body. This draws each of them once, behind the matchmaking screen's opaque backdrop, from a small rig of a
+/// camera, a sun, a few shapes and a falling ball shown a group a frame (so no frame carries all of it), then takes
+/// the rig away: the map's first frame finds them ready. Once a session, in a window only (headless draws nothing).
 /// </summary>
 public sealed class RenderWarmUp : Component
 {
@@ -50,7 +51,7 @@ public sealed class RenderWarmUp : Component
     /// Frames the rig is drawn in after the one that puts it up: one for each later group, and the one whose step
     /// takes it away (at that frame's end).
     /// </summary>
-    public const int Frames = 3;
+    public const int Frames = 4;
 
     /// <summary>The rig itself, in the current world: its groups shown a frame each, then taken away.</summary>
     public static GameObject Build()
@@ -67,21 +68,23 @@ public sealed class RenderWarmUp : Component
         camera.ClearFlags = CameraClearFlags.Skybox;
         camera.Depth = 100f;
 
-        var sun = Child(root, "Sun", Vector3.Zero);
-        sun.Transform.Rotation = MathEx.Euler(new Vector3(50f, -30f, 0f));
-        var light = sun.AddComponent<Light>();
-        light.Shadows = LightShadows.Soft;
-
-        // What the map's static geometry becomes: a merged floor.
+        // What the map's static geometry becomes: a merged floor, seen through the sky.
         var floor = Child(root, "Floor", new Vector3(0f, -0.5f, 0f));
         Shape(floor, PrimitiveShape.Box, new Vector3(8f, 1f, 8f), new Color(0.5f, 0.6f, 0.5f));
+        floor.AddComponent<BoxCollider>();
         MergedMesh.Combine(floor);
 
-        // First a shadow-casting opaque box; then a round shape and a dithered (fading) one; then a see-through
-        // one and a few particles.
-        Shape(Child(root, "Box", new Vector3(-1.5f, 0.5f, 0f)), PrimitiveShape.Box, Vector3.One, new Color(0.8f, 0.3f, 0.3f));
-        var ball = Child(root, "Ball", new Vector3(0f, 0.5f, 0f));
+        // Then the sun's shadows from an opaque box; then a round body falling on the floor and a dithered (fading)
+        // shape; then a see-through one and a few particles.
+        var sun = Child(root, "Sun", Vector3.Zero);
+        sun.Transform.Rotation = MathEx.Euler(new Vector3(50f, -30f, 0f));
+        sun.AddComponent<Light>().Shadows = LightShadows.Soft;
+        var box = Child(root, "Box", new Vector3(-1.5f, 0.5f, 0f));
+        Shape(box, PrimitiveShape.Box, Vector3.One, new Color(0.8f, 0.3f, 0.3f));
+        var ball = Child(root, "Ball", new Vector3(0f, 0.6f, 0f));
         Shape(ball, PrimitiveShape.Sphere, Vector3.One, new Color(0.3f, 0.3f, 0.8f));
+        ball.AddComponent<SphereCollider>();
+        ball.AddComponent<Rigidbody>();
         var faded = Child(root, "Faded", new Vector3(1.5f, 0.5f, 0f));
         Shape(faded, PrimitiveShape.Capsule, Vector3.One, Color.White).Material.SetFloat(Material.DitherProperty, 0.5f);
         var glass = Child(root, "Glass", new Vector3(0f, 0.5f, -2f));
@@ -90,6 +93,7 @@ public sealed class RenderWarmUp : Component
         var particles = sparks.AddComponent<ParticleSystem>();
         particles.Settings = ParticleSettings.OneShot(4);
         particles.PlayOnAwake = true;
+        rig.later.Add([sun, box]);
         rig.later.Add([ball, faded]);
         rig.later.Add([glass, sparks]);
         foreach (var group in rig.later)

@@ -31,8 +31,10 @@ public static class StageWarmUp
         new[] { typeof(StageWarmUp).Assembly, typeof(Platform.World).Assembly, typeof(Jitter2.World).Assembly, host }.Distinct().ToList();
 
     /// <summary>
-    /// The closed generic types over value types that <paramref name="type"/>'s fields hold (a list of a struct, a
-    /// queue keyed by numbers): shared code does not serve them, so each is compiled for its own arguments.
+    /// The closed generic types that <paramref name="type"/>'s fields hold and that nothing compiled ahead of time
+    /// serves, each with its nested helpers (enumerators, key and value views) over the same arguments: those over
+    /// a value type (a list of a struct, a queue keyed by numbers), compiled for their own arguments, and those over
+    /// classes only whose generic code lives outside the runtime's own library (a pool, a physics set, a subject).
     /// </summary>
     public static IEnumerable<Type> FieldInstantiations(Type type)
     {
@@ -45,9 +47,24 @@ public static class StageWarmUp
                 t = t.GetElementType()!;
             }
 
-            if (t.IsConstructedGenericType && !t.ContainsGenericParameters && Array.Exists(t.GetGenericArguments(), a => a.IsValueType))
+            if (!t.IsConstructedGenericType || t.ContainsGenericParameters)
             {
-                yield return t;
+                continue;
+            }
+
+            var arguments = t.GetGenericArguments();
+            if (!Array.Exists(arguments, a => a.IsValueType) && t.Assembly == typeof(object).Assembly)
+            {
+                continue;
+            }
+
+            yield return t;
+            foreach (var nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (nested.GetGenericArguments().Length == arguments.Length && Close(nested, arguments) is { } closed)
+                {
+                    yield return closed;
+                }
             }
         }
     }
@@ -69,6 +86,19 @@ public static class StageWarmUp
                     }
                 }
             }
+        }
+    }
+
+    private static Type? Close(Type open, Type[] arguments)
+    {
+        try
+        {
+            return open.MakeGenericType(arguments);
+        }
+        catch (ArgumentException)
+        {
+            // A helper whose constraints the arguments do not meet is never used with them.
+            return null;
         }
     }
 

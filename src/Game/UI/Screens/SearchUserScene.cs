@@ -110,9 +110,10 @@ public sealed class SearchUserScene : SSController
                 numbUser.Value = CountText(Found);
             }
 
-            // Once the screen has slid in and its backdrop covers the window, the renderer draws each of its ways
-            // once behind it, so the map's first picture does not wait for the graphics driver.
-            if (Found == 2)
+            // Once the screen has slid in and its backdrop covers the window (and the compiler's warm-up is mostly
+            // done), the renderer draws each of its ways once behind it, so the map's first picture does not wait
+            // for the graphics driver.
+            if (Found == 4)
             {
                 RenderWarmUp.StartOnce(World);
             }
