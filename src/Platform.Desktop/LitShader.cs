@@ -4,7 +4,7 @@ namespace Platform.Desktop;
 /// The shader of the 3D pass. The directional light is lit at the corners (exact on the shapes' flat faces, smooth
 /// enough on round ones, and far cheaper per pixel on the software renderer) over a hemispheric ambient term (the
 /// sky's colour on what faces up, the ground's on what faces down); where its shadows are on, the shadow map darkens
-/// it per pixel, with one tap or four blended ones for soft edges. Up to four point lights fade to nothing at their
+/// it per pixel, one tap of a depth-compare sampler (filtered for soft edges). Up to four point lights fade to nothing at their
 /// range, lit per pixel (skipped outright when none is on). Per pixel too: the screen-door dither of a fading
 /// surface, its emission, a rim light on characters' silhouettes, and fog as its mode's formula says (linear,
 /// e^(-d·z) or e^(-(d·z)²)). Colours and looks come per vertex: the batched shapes carry their own. The dither comes
@@ -91,14 +91,16 @@ internal static class LitShader
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
         uniform int shadowMode;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowStrength;
         uniform float shadowBias;
         uniform float shadowTexel;
         uniform vec3 rimColor;
         out vec4 finalColor;
 
-        // 1 where a caster stands between the light and this point, 0 where the light reaches it.
+        // 1 where a caster stands between the light and this point, 0 where the light reaches it. The map reads
+        // through a depth-compare sampler: filtered, one tap blends the four texels round the point by where it
+        // falls between their centres; hard shadows read at the centre of the point's own texel.
         float shadowed(vec3 p)
         {
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0)
@@ -106,21 +108,8 @@ internal static class LitShader
                 return 0.0;
             }
 
-            float depth = min(p.z, 1.0) - shadowBias;
-            if (shadowMode == 1)
-            {
-                return step(texture(shadowMap, p.xy).r, depth);
-            }
-
-            // The four texels around the point, blended by where it falls between their centres.
-            vec2 t = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(t);
-            vec2 base = (floor(t) + 0.5) * shadowTexel;
-            float s00 = step(texture(shadowMap, base).r, depth);
-            float s10 = step(texture(shadowMap, base + vec2(shadowTexel, 0.0)).r, depth);
-            float s01 = step(texture(shadowMap, base + vec2(0.0, shadowTexel)).r, depth);
-            float s11 = step(texture(shadowMap, base + vec2(shadowTexel)).r, depth);
-            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            vec2 at = shadowMode == 1 ? (floor(p.xy / shadowTexel) + 0.5) * shadowTexel : p.xy;
+            return 1.0 - texture(shadowMap, vec3(at, min(p.z, 1.0) - shadowBias));
         }
 
         void main()

@@ -69,7 +69,10 @@ internal sealed unsafe class MeshPass : IDisposable
 
         var eye = camera.Transform.Position;
         var sun = registry.MainLight;
-        shadows.Render(batch, registry, settings, sun, eye);
+        int width = Math.Max(1, Rlgl.GetFramebufferWidth());
+        int height = Math.Max(1, Rlgl.GetFramebufferHeight());
+        float aspect = (float)width / height;
+        shadows.Render(batch, registry, settings, sun, camera, aspect);
 
         var clear = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : settings.SkyColor;
         Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
@@ -93,9 +96,6 @@ internal sealed unsafe class MeshPass : IDisposable
         Raylib.BeginMode3D(view);
         shadows.Bind();
 
-        int width = Math.Max(1, Rlgl.GetFramebufferWidth());
-        int height = Math.Max(1, Rlgl.GetFramebufferHeight());
-        float aspect = (float)width / height;
         var frustum = ViewFrustum.From(camera, aspect);
         // Pixels covered by one metre at one metre from the eye: sizes on screen for the level of detail.
         float pixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
@@ -244,7 +244,7 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     /// <summary>Whether any slot of the renderer is faded by the dither, so it needs the shader that drops pixels.</summary>
-    private static bool IsDithered(MeshRenderer renderer)
+    internal static bool IsDithered(MeshRenderer renderer)
     {
         if (renderer.DitherOf(0) < 1f)
         {
