@@ -6,11 +6,12 @@ using Material = Raylib_cs.Material;
 namespace Platform.Desktop;
 
 /// <summary>
-/// The sun's shadow map: the shapes that cast shadows near the camera drawn as depth from the light, in an
-/// orthographic box fitted around them (its size rounded up to whole steps of a few metres and its corner snapped to
-/// whole texels, so edges hold still as characters move), then handed to the lit shader, which darkens the sunlight
-/// on every surface behind them. The stage's merged static geometry receives shadows but casts none, which keeps the
-/// map small and cheap to draw on the software renderer.
+/// The sun's shadow map: the shapes whose shadows can fall where the camera looks, within the shadow distance,
+/// drawn as depth from the light in an orthographic box fitted to that part of the view (its size rounded up to
+/// whole steps of a few metres and its corner snapped to whole texels, so edges hold still as the camera and the
+/// characters move), then handed to the lit shader, which darkens the sunlight on every surface behind them. The
+/// stage's merged static geometry receives shadows but casts none, which keeps the map small and cheap to draw on
+/// the software renderer.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
@@ -88,12 +89,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
         var worldToLight = MirrorZ * view;
 
-        Span<Vector3> corners = stackalloc Vector3[8];
-        ShadowBox.ViewCorners(camera, aspect, settings.ShadowDistance, corners);
-        var (seenLow, seenHigh) = ShadowBox.Bounds(corners, worldToLight);
-
-        var low = new Vector3(float.MaxValue);
-        var high = new Vector3(float.MinValue);
+        var box = new ShadowBox(camera, aspect, settings.ShadowDistance, worldToLight);
         var renderers = registry.Renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -104,30 +100,21 @@ internal sealed unsafe class ShadowMap : IDisposable
             }
 
             var (min, max) = renderer.Bounds;
-            var (casterLow, casterHigh) = ShadowBox.Bounds(min, max, worldToLight);
-            if (!ShadowBox.CanShadow(casterLow, casterHigh, seenLow, seenHigh))
+            if (box.Add(min, max))
             {
-                continue;
+                (MeshPass.IsDithered(renderer) ? fadingCasters : casters).Add(renderer);
             }
-
-            (MeshPass.IsDithered(renderer) ? fadingCasters : casters).Add(renderer);
-            low = Vector3.Min(low, casterLow);
-            high = Vector3.Max(high, casterHigh);
         }
 
-        if (CasterCount == 0)
+        if (!box.TryFit(Margin, SizeStep, Size, out var fit))
         {
             return;
         }
 
-        var (left, bottom, side) = ShadowBox.Square(
-            new Vector2(low.X, low.Y), new Vector2(high.X, high.Y), new Vector2(seenLow.X, seenLow.Y), new Vector2(seenHigh.X, seenHigh.Y), Margin, SizeStep, Size);
-        float texel = side / Size;
-
-        // The light looks down -Z: the casters' near and far depths, with a metre's room either side.
-        float near = -high.Z - 1f;
-        float far = -low.Z + 1f;
-        var projection = Matrix4x4.CreateOrthographicOffCenter(left, left + side, bottom, bottom + side, near, far);
+        float texel = fit.Side / Size;
+        float near = fit.Near;
+        float far = fit.Far;
+        var projection = Matrix4x4.CreateOrthographicOffCenter(fit.Left, fit.Left + fit.Side, fit.Bottom, fit.Bottom + fit.Side, near, far);
         EnsureLoaded();
         if (!comparing)
         {
