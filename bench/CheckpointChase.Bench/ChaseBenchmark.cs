@@ -26,6 +26,7 @@ namespace CheckpointChase.Bench;
 /// stopped once the crowd is out, and bosses and shots pass through walkers, so the crowd stays the same.
 /// </summary>
 [MemoryDiagnoser]
+[Window.GoalColumn]
 public class ChaseBenchmark
 {
     private const float LoopHalf = 8f;

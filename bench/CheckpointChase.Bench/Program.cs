@@ -22,6 +22,11 @@ public static class Program
             return AllocationProbe.Run(args[1]);
         }
 
+        if (args.Length is 1 or 2 && args[0] == LoadProfile.Argument)
+        {
+            return LoadProfile.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : LoadBenchmark.Roads);
+        }
+
         if (args.Length == 2 && args[0] == LoopProfile.Argument)
         {
             return LoopProfile.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));

@@ -25,14 +25,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly Vector3[] pointColors = new Vector3[RenderRegistry.MaxPointLights];
     private readonly float[] pointRanges = new float[RenderRegistry.MaxPointLights];
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = [];
-    private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
-    private readonly List<(float Distance, MeshRenderer Renderer)> dithered = [];
+    private readonly DrawList opaque = new();
+    private readonly DrawList dithered = new();
     private readonly List<(float Distance, MergedMeshChunk Chunk, Matrix4x4 Model)> chunks = [];
 
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<(float Distance, MergedMeshChunk Chunk, Matrix4x4 Model)> ChunksNearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
-    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly WorldCanvasPainter? canvases;
 
@@ -119,24 +117,31 @@ internal sealed unsafe class MeshPass : IDisposable
             }
 
             float distance = Vector3.DistanceSquared(eye, (min + max) * 0.5f);
-            (renderer.TintOf(0).A < 1f ? seeThrough : IsDithered(renderer) ? dithered : opaque).Add((distance, renderer));
+            if (renderer.TintOf(0).A < 1f)
+            {
+                seeThrough.Add((distance, renderer));
+            }
+            else
+            {
+                (IsDithered(renderer) ? dithered : opaque).Add(distance, renderer);
+            }
         }
 
         // Near to far, so the software renderer's depth test skips the pixels of what lies hidden behind.
-        opaque.Sort(NearToFar);
-        foreach (var (_, renderer) in opaque)
+        opaque.SortNearToFar();
+        for (int i = 0; i < opaque.Count; i++)
         {
-            AddShape(renderer, eye, pixelsPerMetre);
+            AddShape(opaque[i], eye, pixelsPerMetre);
         }
 
         batch.Flush(lit.Material);
         DrawMerged(registry, frustum, eye);
         if (dithered.Count > 0)
         {
-            dithered.Sort(NearToFar);
-            foreach (var (_, renderer) in dithered)
+            dithered.SortNearToFar();
+            for (int i = 0; i < dithered.Count; i++)
             {
-                AddShape(renderer, eye, pixelsPerMetre);
+                AddShape(dithered[i], eye, pixelsPerMetre);
             }
 
             batch.Flush(ditheredLit.Material);
@@ -161,7 +166,7 @@ internal sealed unsafe class MeshPass : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        DrawParticles(world);
+        DrawParticles(world, eye);
         shadows.Unbind();
         Raylib.EndMode3D();
     }
@@ -223,9 +228,10 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     /// <summary>Particles as small cubes in their own colours, after the shapes so they show through nothing.</summary>
-    private void DrawParticles(World world)
+    private void DrawParticles(World world, Vector3 eye)
     {
         var cube = ShapeMeshes.Get(PrimitiveShape.Box);
+        var glEye = RaylibConvert.ToRaylib(eye);
         foreach (var system in Effects.EffectsRegistry.Of(world).ParticleSystems)
         {
             foreach (ref readonly var p in system.Particles)
@@ -236,7 +242,7 @@ internal sealed unsafe class MeshPass : IDisposable
                 }
 
                 var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-                batch.Add(cube, ToOpenGl(model), RaylibConvert.ToRaylib(p.Color), SurfaceLook.Plain);
+                batch.Add(cube, ToOpenGl(model), RaylibConvert.ToRaylib(p.Color), SurfaceLook.Plain, glEye);
             }
         }
 
@@ -280,26 +286,29 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private void AddShape(MeshRenderer renderer, Vector3 eye, float pixelsPerMetre)
     {
-        var (min, max) = renderer.Bounds;
-        AddShape(batch, renderer, LevelOf(renderer, min, max, eye, pixelsPerMetre));
+        int level = ShapeMeshes.LevelCount - 1;
+        if (ShapeMeshes.IsRound(renderer.Shape))
+        {
+            var (min, max) = renderer.Bounds;
+            level = LevelOf(renderer, min, max, eye, pixelsPerMetre);
+        }
+
+        AddShape(batch, renderer, level, RaylibConvert.ToRaylib(eye));
     }
 
-    /// <summary>A renderer's shape and parts into <paramref name="into"/>, each slot in its own colour and look.</summary>
-    internal static void AddShape(ShapeBatch into, MeshRenderer renderer, int level)
+    /// <summary>
+    /// A renderer's shape and parts into <paramref name="into"/>, each slot in its own colour and look, seen from
+    /// <paramref name="eye"/> (in OpenGL's space); their placed corners are kept with the renderer for the next frame.
+    /// </summary>
+    internal static void AddShape(ShapeBatch into, MeshRenderer renderer, int level, Vector3 eye)
     {
-        var localToWorld = renderer.LocalToWorld;
-        into.Add(GlShapes.Get(renderer.Shape, level), ToOpenGl(localToWorld), RaylibConvert.ToRaylib(renderer.TintOf(0)), LookOf(renderer, 0));
-        var parts = renderer.Parts;
-        for (int i = 0; i < parts.Count; i++)
+        if (renderer.DrawCache is not ShapeVertexCache placed)
         {
-            // Each piece in its own slot's colour; it keeps the pass its renderer was sorted into.
-            var part = parts[i];
-            var partColor = renderer.TintOf(part.MaterialIndex);
-            if (partColor.A > 0f && renderer.DitherOf(part.MaterialIndex) > 0f)
-            {
-                into.Add(GlShapes.Get(part.Shape, level), ToOpenGl(part.LocalTransform * localToWorld), RaylibConvert.ToRaylib(partColor), LookOf(renderer, part.MaterialIndex));
-            }
+            renderer.DrawCache = placed = new ShapeVertexCache();
         }
+
+        placed.Refresh(renderer, level);
+        into.Add(placed, eye);
     }
 
     /// <summary>
@@ -322,14 +331,11 @@ internal sealed unsafe class MeshPass : IDisposable
         }
     }
 
-    private static SurfaceLook LookOf(MeshRenderer renderer, int slot) =>
-        new(renderer.DitherOf(slot), Math.Clamp(renderer.RimLight, 0f, 1f), RaylibConvert.ToRaylibColor3(renderer.EmissionOf(slot)));
-
     /// <summary>
     /// A model matrix in OpenGL's space, mirrored on both sides: the shapes are symmetric in Z (or handed over
     /// pre-mirrored), so the mirror on the object side changes nothing but keeps the triangles facing out.
     /// </summary>
-    private static Matrix4x4 ToOpenGl(Matrix4x4 localToWorld) => MirrorZ * localToWorld * MirrorZ;
+    private static Matrix4x4 ToOpenGl(Matrix4x4 localToWorld) => ShapeVertexCache.ToOpenGl(localToWorld);
 
     /// <summary>The point lights nearest the eye, in OpenGL's space; the shader lights with as many as are set.</summary>
     private void SetPointLights(RenderRegistry registry, Vector3 eye)
@@ -356,5 +362,41 @@ internal sealed unsafe class MeshPass : IDisposable
         sky.Dispose();
         lit.Dispose();
         ditheredLit.Dispose();
+    }
+
+    /// <summary>
+    /// Renderers with their distances from the eye, sorted by the distances alone (a sort of plain numbers, far
+    /// cheaper per frame than comparing pairs through a delegate, and the same order).
+    /// </summary>
+    private sealed class DrawList
+    {
+        private float[] distances = new float[64];
+        private MeshRenderer[] renderers = new MeshRenderer[64];
+
+        public int Count { get; private set; }
+
+        public MeshRenderer this[int index] => renderers[index];
+
+        public void Add(float distance, MeshRenderer renderer)
+        {
+            if (Count == distances.Length)
+            {
+                Array.Resize(ref distances, Count * 2);
+                Array.Resize(ref renderers, Count * 2);
+            }
+
+            distances[Count] = distance;
+            renderers[Count] = renderer;
+            Count++;
+        }
+
+        /// <summary>Empties the list, letting go of last frame's renderers.</summary>
+        public void Clear()
+        {
+            Array.Clear(renderers, 0, Count);
+            Count = 0;
+        }
+
+        public void SortNearToFar() => Array.Sort(distances, renderers, 0, Count);
     }
 }

@@ -27,6 +27,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
     internal const int IndexBuffer = 6;
 
     private readonly List<Chunk> chunks = [];
+    private Vector3[] placedCorners = [];
+    private Vector3[] placedNormals = [];
+    private MeshRun[] packed = [];
     private int current;
     private int firstUnflushed;
 
@@ -53,48 +56,98 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     /// <summary>
     /// Adds a shape placed by <paramref name="model"/> (the renderer's row-vector matrix, already in OpenGL's space)
-    /// in one colour and look.
+    /// in one colour and look, seen from <paramref name="eye"/> (in the same space): the triangles facing away from it
+    /// are left out, as the back-face culling of the passes that draw the batch would drop them anyway.
     /// </summary>
-    public void Add(ShapeMesh shape, in Matrix4x4 model, Raylib_cs.Color color, in SurfaceLook look)
+    public void Add(ShapeMesh shape, in Matrix4x4 model, Raylib_cs.Color color, in SurfaceLook look, Vector3 eye)
     {
         int vertexCount = shape.VertexCount;
-        int indexCount = shape.IndexCount;
-        var chunk = Reserve(vertexCount, indexCount);
-        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        var positions = shape.PositionArray;
-        var normals = shape.NormalArray;
-        var mesh = chunk.Mesh;
-        int first = chunk.VertexCount;
-        float* p = mesh.Vertices + (first * 3);
-        float* n = mesh.Normals + (first * 3);
-        uint* c = (uint*)mesh.Colors + first;
-        float* l = mesh.TexCoords + (first * 2);
-        float* e = mesh.Tangents + (first * 4);
-        uint packed = *(uint*)&color;
-        for (int i = 0; i < vertexCount; i++)
+        if (placedCorners.Length < vertexCount)
         {
-            var wp = Vector3.Transform(positions[i], model);
-            var wn = Vector3.TransformNormal(normals[i], normalMatrix);
-            p[0] = wp.X;
-            p[1] = wp.Y;
-            p[2] = wp.Z;
-            n[0] = wn.X;
-            n[1] = wn.Y;
-            n[2] = wn.Z;
-            c[i] = packed;
-            l[0] = look.Dither;
-            l[1] = look.Rim;
-            e[0] = look.Emission.X;
-            e[1] = look.Emission.Y;
-            e[2] = look.Emission.Z;
-            e[3] = 0f;
-            p += 3;
-            n += 3;
-            l += 2;
-            e += 4;
+            placedCorners = new Vector3[vertexCount];
+            placedNormals = new Vector3[vertexCount];
         }
 
-        Close(chunk, shape, first);
+        ShapeVertexCache.Place(shape, model, placedCorners, placedNormals);
+        var chunk = Reserve(vertexCount, shape.IndexCount);
+        var mesh = chunk.Mesh;
+        int first = chunk.VertexCount;
+        int runs = Pack(chunk, shape, placedCorners, eye);
+        for (int r = 0; r < runs; r++)
+        {
+            var (from, count) = (packed[r].FirstVertex, packed[r].VertexCount);
+            placedCorners.AsSpan(from, count).CopyTo(new Span<Vector3>(mesh.Vertices + (first * 3), count));
+            placedNormals.AsSpan(from, count).CopyTo(new Span<Vector3>(mesh.Normals + (first * 3), count));
+            new Span<uint>((uint*)mesh.Colors + first, count).Fill(*(uint*)&color);
+            new Span<Vector2>(mesh.TexCoords + (first * 2), count).Fill(new Vector2(look.Dither, look.Rim));
+            new Span<Vector4>(mesh.Tangents + (first * 4), count).Fill(new Vector4(look.Emission, 0f));
+            first += count;
+        }
+    }
+
+    /// <summary>
+    /// Adds a renderer's pieces as <paramref name="shape"/> holds them placed, seen from <paramref name="eye"/> (in
+    /// OpenGL's space), leaving out the triangles that face away from it.
+    /// </summary>
+    public void Add(ShapeVertexCache shape, Vector3 eye)
+    {
+        var pieces = shape.Pieces;
+        for (int k = 0; k < pieces.Count; k++)
+        {
+            var piece = pieces[k];
+            int vertexCount = piece.Mesh.VertexCount;
+            var chunk = Reserve(vertexCount, piece.Mesh.IndexCount);
+            var mesh = chunk.Mesh;
+            int first = chunk.VertexCount;
+            int runs = Pack(chunk, piece.Mesh, shape.Positions.Slice(piece.FirstVertex, vertexCount), eye);
+            for (int r = 0; r < runs; r++)
+            {
+                int from = piece.FirstVertex + packed[r].FirstVertex;
+                int count = packed[r].VertexCount;
+                shape.Positions.Slice(from, count).CopyTo(new Span<Vector3>(mesh.Vertices + (first * 3), count));
+                shape.Normals.Slice(from, count).CopyTo(new Span<Vector3>(mesh.Normals + (first * 3), count));
+                shape.Colors.Slice(from, count).CopyTo(new Span<uint>((uint*)mesh.Colors + first, count));
+                shape.Looks.Slice(from, count).CopyTo(new Span<Vector2>(mesh.TexCoords + (first * 2), count));
+                shape.Emissions.Slice(from, count).CopyTo(new Span<Vector4>(mesh.Tangents + (first * 4), count));
+                first += count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes the indices of <paramref name="shape"/>'s triangles that face <paramref name="eye"/> (its corners at
+    /// <paramref name="corners"/>), run by run, for corners packed from the chunk's end with the runs that keep none
+    /// left out, and counts the shape in. Leaves in <see cref="packed"/> the runs whose corners the caller copies
+    /// there, in order; returns how many.
+    /// </summary>
+    private int Pack(Chunk chunk, ShapeMesh shape, ReadOnlySpan<Vector3> corners, Vector3 eye)
+    {
+        var runs = shape.Runs;
+        if (packed.Length < runs.Length)
+        {
+            packed = new MeshRun[runs.Length];
+        }
+
+        var indices = shape.IndexArray;
+        ushort* target = chunk.Mesh.Indices + chunk.IndexCount;
+        int next = chunk.VertexCount;
+        int written = 0;
+        int count = 0;
+        foreach (var run in runs)
+        {
+            int kept = FacingTriangles.Write(corners, indices.AsSpan(run.FirstIndex, run.IndexCount), eye, new Span<ushort>(target + written, run.IndexCount), next - run.FirstVertex);
+            if (kept > 0)
+            {
+                written += kept;
+                next += run.VertexCount;
+                packed[count++] = run;
+            }
+        }
+
+        chunk.VertexCount = next;
+        chunk.IndexCount += written;
+        ShapeCount++;
+        return count;
     }
 
     /// <summary>

@@ -317,6 +317,28 @@ public sealed class World : IDisposable
         return results;
     }
 
+    /// <summary>
+    /// Adds every <typeparamref name="T"/> of the loaded scenes (the persistent one last) to <paramref name="results"/>,
+    /// allocating nothing beyond the list's own growth, for lookups made while a frame runs.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            foreach (var root in loaded[i].RootObjects)
+            {
+                root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
+
+        foreach (var root in Scenes.Persistent.RootObjects)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
     public List<GameObject> FindObjectsWithTag(string tag)
     {
         var results = new List<GameObject>();

@@ -33,9 +33,9 @@ public sealed class RendererTests : LoggedTest
         eye.AddComponent<Camera>();
         new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(50f, 0f, 0f);
 
-        // 3,000 grey tiles (72,000 corners: more than one mesh holds), then a red block added last, and 400 boxes
-        // behind the camera that must not be drawn.
-        for (int i = 0; i < 3000; i++)
+        // 6,000 grey tiles (72,000 corners even counting only the three faces of each that can face the camera: more
+        // than one mesh holds), then a red block added last, and 400 boxes behind the camera that must not be drawn.
+        for (int i = 0; i < 6000; i++)
         {
             Shape(new Vector3(((i % 60) - 30) * 0.5f, 0f, (i / 60) * 0.5f), new Vector3(0.4f, 0.1f, 0.4f), new Color(0.5f, 0.5f, 0.5f));
         }
@@ -48,7 +48,7 @@ public sealed class RendererTests : LoggedTest
 
         world.RunFrames(3);
         // A few tiles at the near corners fall outside the view too; none of the 400 behind is drawn.
-        Assert.InRange(host.ShapesDrawn, 2900, 3001);
+        Assert.InRange(host.ShapesDrawn, 5900, 6001);
         Assert.InRange(host.ShapeDrawCalls, 2, 3);
         Assert.True(host.SaveScreenshot(world, shot));
         var image = PngImage.Load(shot);

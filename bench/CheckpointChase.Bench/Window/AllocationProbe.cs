@@ -64,6 +64,62 @@ public static class AllocationProbe
         }
     }
 
+    // Measures each behaviour's own hook call, so the bytes of a step read by the type that made them.
+    private static void ByType(Platform.Loop.LoopSystem root, string name, Func<Action<Platform.Objects.Component>, Action> run, Dictionary<(string Step, Type Type), long> byType)
+    {
+        var system = Find(root, name);
+        if (system == null)
+        {
+            return;
+        }
+
+        system.Step = run(c =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Hook(name, c);
+            var key = (name, c.GetType());
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (made > 0)
+            {
+                byType[key] = byType.GetValueOrDefault(key) + made;
+            }
+        });
+    }
+
+    private static void Hook(string name, Platform.Objects.Component c)
+    {
+        switch (name)
+        {
+            case Platform.Loop.LoopPhases.Behaviours:
+                c.Update();
+                break;
+            case Platform.Loop.LoopPhases.LateBehaviours:
+                c.LateUpdate();
+                break;
+            default:
+                c.FixedUpdate();
+                break;
+        }
+    }
+
+    private static Platform.Loop.LoopSystem? Find(Platform.Loop.LoopSystem system, string name)
+    {
+        if (system.Name == name)
+        {
+            return system;
+        }
+
+        foreach (var child in system.Children)
+        {
+            if (Find(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     public static int Run(string screen)
     {
         Log.ConsoleEnabled = false;
@@ -76,6 +132,11 @@ public static class AllocationProbe
         road.Open(screen, dataFolder);
         world.RunFrames(120);
         var bySystem = new Dictionary<string, long>(StringComparer.Ordinal);
+        var byType = new Dictionary<(string Step, Type Type), long>();
+        var life = world.Lifecycle;
+        ByType(world.Loop.Root, Platform.Loop.LoopPhases.Behaviours, hook => () => life.Updaters.Run(hook, "Update"), byType);
+        ByType(world.Loop.Root, Platform.Loop.LoopPhases.LateBehaviours, hook => () => life.LateUpdaters.Run(hook, "LateUpdate"), byType);
+        ByType(world.Loop.Root, Platform.Loop.LoopPhases.FixedBehaviours, hook => () => life.FixedUpdaters.Run(hook, "FixedUpdate"), byType);
         Wrap(world.Loop.Root, bySystem);
         int allocatingFrames = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -96,6 +157,12 @@ public static class AllocationProbe
         foreach (var (name, total) in bySystem.Where(s => s.Value > 0).OrderByDescending(s => s.Value))
         {
             Console.WriteLine("    " + (total / (double)frames).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "  " + name);
+        }
+
+        Console.WriteLine("  by behaviour (bytes per frame):");
+        foreach (var (name, total) in byType.Where(s => s.Value > 0).OrderByDescending(s => s.Value))
+        {
+            Console.WriteLine("    " + (total / (double)frames).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "  " + name.Step + " " + name.Type.Name);
         }
 
         Console.WriteLine("  allocation samples by type:");

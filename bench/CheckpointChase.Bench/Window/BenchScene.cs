@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Platform.Mathx;
 using Platform.Rendering;
@@ -45,18 +46,27 @@ public sealed class BenchScene
         return character.Centre + new Vector3((float)Math.Cos(angle) * character.Radius, 0f, (float)Math.Sin(angle) * character.Radius);
     }
 
-    /// <summary>500 flat boxes, 16 capsules and a line of text.</summary>
-    public static BenchScene Boxes()
+    /// <summary>
+    /// <paramref name="boxes"/> flat boxes, 16 capsules and a line of text. The boxes tile the same patch of ground at
+    /// every count (25 by 20 of them at 500, more and smaller beyond), so all of them stay in view and the screen they
+    /// cover stays about the same: what grows with the count is the work per shape, not the pixels.
+    /// </summary>
+    public static BenchScene Boxes(int boxes = 500)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(boxes, 1);
         var scene = new BenchScene { Name = "Boxes", Eye = new Vector3(0f, 12f, -14f), Target = new Vector3(0f, 0f, 14f) };
         Color[] palette = [new(0.93f, 0.55f, 0.2f), new(0.3f, 0.65f, 0.9f), new(0.45f, 0.8f, 0.4f), new(0.85f, 0.85f, 0.8f)];
-        for (int x = 0; x < 25; x++)
+        float shrink = MathF.Sqrt(boxes / 500f);
+        int columns = (int)MathF.Ceiling(25f * shrink);
+        float pitch = 2f * 25f / columns;
+        float size = 1.8f * 25f / columns;
+        int rows = (boxes + columns - 1) / columns;
+        for (int i = 0; i < boxes; i++)
         {
-            for (int z = 0; z < 20; z++)
-            {
-                var position = new Vector3((x - 12) * 2f, 0f, z * 2f);
-                scene.Statics.Add(new SceneShape(PrimitiveShape.Box, position, new Vector3(1.8f, 0.3f, 1.8f), palette[(x + z) % palette.Length]));
-            }
+            int x = i / rows;
+            int z = i % rows;
+            var position = new Vector3((x - ((columns - 1) / 2f)) * pitch, 0f, z * pitch);
+            scene.Statics.Add(new SceneShape(PrimitiveShape.Box, position, new Vector3(size, 0.3f, size), palette[(x + z) % palette.Length]));
         }
 
         for (int i = 0; i < 16; i++)
@@ -65,7 +75,7 @@ public sealed class BenchScene
             scene.Statics.Add(new SceneShape(PrimitiveShape.Capsule, position, new Vector3(0.8f, 0.9f, 0.8f), new Color(0.85f, 0.2f, 0.3f)));
         }
 
-        scene.Texts.Add(("Checkpoint Chase: 500 boxes, 16 capsules", new Vector2(24f, 20f), 32f, Color.White));
+        scene.Texts.Add(("Checkpoint Chase: " + boxes.ToString("N0", CultureInfo.InvariantCulture) + " boxes, 16 capsules", new Vector2(24f, 20f), 32f, Color.White));
         return scene;
     }
 

@@ -104,7 +104,7 @@ public class LoadBenchmark
         var w = world!;
         for (int i = 0; i < 60 * 60 && measuring; i++)
         {
-            w.Tick(1f / 60f);
+            PacedTick(w);
         }
 
         if (measuring)
@@ -115,6 +115,21 @@ public class LoadBenchmark
 
         string map = GameService.Instance.SelectedGameMap?.Scene ?? "?";
         LoadColumn.Add(map, Stopwatch.GetElapsedTime(matchmakingEnd, mapFirstFrameEnd).TotalMilliseconds, longest);
+    }
+
+    /// <summary>
+    /// One frame of 1/60 s, then a wait for the rest of it, as the game's own loop holds 60 frames a second: matchmaking
+    /// lasts its five real seconds, as long as the work ahead it starts has in the game.
+    /// </summary>
+    public static void PacedTick(World world)
+    {
+        long start = Stopwatch.GetTimestamp();
+        world.Tick(1f / 60f);
+        var rest = TimeSpan.FromSeconds(1.0 / 60.0) - Stopwatch.GetElapsedTime(start);
+        if (rest > TimeSpan.Zero)
+        {
+            Thread.Sleep(rest);
+        }
     }
 
     private void OnFrameStart()
@@ -165,7 +180,13 @@ public class LoadBenchmark
         "Per road: milliseconds from the end of matchmaking to the end of the map's first frame, and the longest frame from the roulette's result to the run's first frame",
         0)
     {
+        public const double LoadGoal = 300;
+        public const double LongestGoal = 50;
+
         private static readonly List<(string Map, double Load, double Longest)> Roads = [];
+
+        /// <summary>Whether a worst figure meets its goal, in the words the summary prints.</summary>
+        public static string Verdict(double worst, double goal) => worst <= goal ? "met" : "MISSED";
 
         public static void Add(string map, double load, double longest)
         {
@@ -174,7 +195,8 @@ public class LoadBenchmark
                 Roads.Add((map, load, longest));
             }
 
-            Console.WriteLine("// Load: " + map + " " + load.ToString("0", CultureInfo.InvariantCulture) + " ms, longest frame " + longest.ToString("0.0", CultureInfo.InvariantCulture) + " ms");
+            Console.WriteLine("// Load: " + map + " " + load.ToString("0", CultureInfo.InvariantCulture) + " ms (" + Verdict(load, LoadGoal) + "), longest frame "
+                + longest.ToString("0.0", CultureInfo.InvariantCulture) + " ms (" + Verdict(longest, LongestGoal) + ")");
         }
 
         public override string GetValue(Summary summary, BenchmarkCase benchmarkCase)
@@ -188,7 +210,10 @@ public class LoadBenchmark
 
                 var each = string.Join("; ", Roads.Select(r => r.Map.Replace("Scene", string.Empty, StringComparison.Ordinal) + " "
                     + r.Load.ToString("0", CultureInfo.InvariantCulture) + "/" + r.Longest.ToString("0", CultureInfo.InvariantCulture)));
-                return "worst " + Roads.Max(r => r.Load).ToString("0", CultureInfo.InvariantCulture) + "/" + Roads.Max(r => r.Longest).ToString("0", CultureInfo.InvariantCulture) + " (" + each + ")";
+                double load = Roads.Max(r => r.Load);
+                double longest = Roads.Max(r => r.Longest);
+                return "worst " + load.ToString("0", CultureInfo.InvariantCulture) + "/" + longest.ToString("0", CultureInfo.InvariantCulture)
+                    + ": load " + Verdict(load, LoadGoal) + ", longest frame " + Verdict(longest, LongestGoal) + " (" + each + ")";
             }
         }
     }

@@ -51,7 +51,8 @@ public sealed class MedianRatioColumn() : SummaryColumn(
                 return other;
             }
 
-            if (other.Descriptor.Categories.Contains(RendererBenchmark.BoxesCategory))
+            // The yardstick: the first flat-boxes baseline, the 500 boxes.
+            if (fallback == null && other.Descriptor.Categories.Contains(RendererBenchmark.BoxesCategory))
             {
                 fallback = other;
             }

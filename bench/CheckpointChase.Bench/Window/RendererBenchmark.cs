@@ -11,7 +11,8 @@ namespace CheckpointChase.Bench.Window;
 /// <summary>
 /// The same scenes drawn by raw Raylib calls and by our engine (objects, mesh renderers, camera, light, UI canvas,
 /// the desktop host), one after the other in one process, one frame per iteration at 1280×720. The flat-boxes scene
-/// is the yardstick (ours within 1.15× of raw); the stage-like one is what a running course costs.
+/// is the yardstick, drawn at 500, 1,500, 3,000 and 6,000 boxes, each count's engine row right after its raw one, so
+/// the ratios show how each side grows with the shapes; the stage-like scene is what a running course costs.
 /// </summary>
 [Config(typeof(WindowBenchConfig))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -22,18 +23,19 @@ public class RendererBenchmark
     public const string StageCategory = "Stage";
 
     private RawSceneDrawer? raw;
+    private int? shapes;
     private DesktopHost? host;
     private World? world;
 
-    [GlobalSetup(Targets = [nameof(RawBoxes), nameof(RawStage)])]
+    /// <summary>The box counts of the flat-boxes scene: the yardstick's 500 and up to twelve times as many.</summary>
+    public static IEnumerable<int> ShapeCounts => [500, 1500, 3000, 6000];
+
+    [GlobalSetup(Targets = [nameof(RawBoxes), nameof(RawStage), nameof(EngineBoxes)])]
     public void SetupRaw()
     {
         Log.ConsoleEnabled = false;
         FrameAllocations.Begin();
     }
-
-    [GlobalSetup(Target = nameof(EngineBoxes))]
-    public void SetupEngineBoxes() => OpenEngine(BenchScene.Boxes());
 
     [GlobalSetup(Target = nameof(EngineStage))]
     public void SetupEngineStage() => OpenEngine(BenchScene.Stage());
@@ -60,13 +62,29 @@ public class RendererBenchmark
     [GlobalCleanup(Target = nameof(EngineStage))]
     public void CleanupEngineStage() => Close(nameof(EngineStage));
 
+    // A count's scene opens on its case's first frame (a setup cannot see the case's argument), which is not measured.
     [Benchmark(Baseline = true, Description = "Boxes: raw Raylib")]
     [BenchmarkCategory(BoxesCategory)]
-    public void RawBoxes() => RawFrame(BenchScene.Boxes);
+    [ArgumentsSource(nameof(ShapeCounts))]
+    public void RawBoxes(int boxes)
+    {
+        shapes = boxes;
+        RawFrame(() => BenchScene.Boxes(boxes));
+    }
 
     [Benchmark(Description = "Boxes: our engine")]
     [BenchmarkCategory(BoxesCategory)]
-    public void EngineBoxes() => EngineFrame();
+    [ArgumentsSource(nameof(ShapeCounts))]
+    public void EngineBoxes(int boxes)
+    {
+        if (world == null)
+        {
+            shapes = boxes;
+            OpenEngine(BenchScene.Boxes(boxes));
+        }
+
+        EngineFrame();
+    }
 
     [Benchmark(Baseline = true, Description = "Stage: raw Raylib")]
     [BenchmarkCategory(StageCategory)]
@@ -110,7 +128,8 @@ public class RendererBenchmark
 
     private void Close(string method)
     {
-        FrameAllocations.End(FrameAllocations.Key(method));
+        FrameAllocations.End(shapes is { } count ? FrameAllocations.Key(method, count) : FrameAllocations.Key(method));
+        shapes = null;
         raw?.Dispose();
         raw = null;
         world?.Dispose();

@@ -28,7 +28,7 @@ public sealed class WindowBenchConfig : ManualConfig
             .WithInvocationCount(1)
             .WithUnrollFactor(1)
             .WithId("Window"));
-        AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max, new MedianRatioColumn(), new BytesPerFrameColumn());
+        AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max, new MedianRatioColumn(), new BytesPerFrameColumn(), new GoalColumn());
         HideColumns(Column.Error, Column.StdDev, Column.Ratio, Column.RatioSD);
         WithOptions(ConfigOptions.DisableOptimizationsValidator);
         WithOrderer(new RawBaseline.AlternatingOrderer());

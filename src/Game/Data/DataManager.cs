@@ -202,7 +202,12 @@ public sealed class DataManager : PersistentSingleton<DataManager>
             return string.Empty;
         }
 
-        int free = _names.Count(n => !taken.Contains(n));
+        int free = 0;
+        foreach (var name in _names)
+        {
+            free += taken.Contains(name) ? 0 : 1;
+        }
+
         if (free > 0)
         {
             int pick = GlobalFunction.RandomInt(0, free);

@@ -49,6 +49,27 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>
+    /// Puts every parameter back to its default and starts the default state afresh, as assigning the controller
+    /// does, keeping the bound parameters (for a character taken back out of a pool).
+    /// </summary>
+    public void ResetToDefaults()
+    {
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            values[i] = parameters[i].DefaultValue;
+            curveDriven[i] = false;
+            writtenThisFrame[i] = false;
+        }
+
+        state = null;
+        fromState = null;
+        if (controller?.DefaultState != null)
+        {
+            Enter(controller.DefaultState, 0f);
+        }
+    }
+
     public CharacterRig? Rig { get; private set; }
 
     public string? CurrentStateName => state?.Name;

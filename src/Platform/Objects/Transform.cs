@@ -22,7 +22,7 @@ public class Transform
 
     private Transform? parent;
 
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     public int ChildCount => children.Count;
 

@@ -38,6 +38,9 @@ public sealed partial class MeshRenderer : Component
     /// <summary>True when the renderer should draw this frame.</summary>
     public bool IsDrawn => Visible && IsActiveAndEnabled && DrawColor.A > 0f;
 
+    /// <summary>What the window's renderer keeps of this shape from frame to frame (its corners placed); none headless.</summary>
+    internal object? DrawCache { get; set; }
+
     /// <summary>Object space to world space, scale included.</summary>
     public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
 

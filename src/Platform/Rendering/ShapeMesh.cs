@@ -32,4 +32,9 @@ public sealed class ShapeMesh
     internal Vector3[] NormalArray => (Vector3[])Normals;
 
     internal ushort[] IndexArray => (ushort[])Indices;
+
+    /// <summary>The mesh cut into runs of triangles that share no corner with another run (a box's six faces).</summary>
+    internal MeshRun[] Runs => runs ??= MeshRun.Of(this);
+
+    private MeshRun[]? runs;
 }

@@ -23,7 +23,7 @@ public sealed class Scene
     /// <summary>True for the scene that keeps objects across single loads.</summary>
     public bool IsPersistent { get; internal init; }
 
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public ListView<GameObject> RootObjects => new(roots);
 
     public int RootCount => roots.Count;
 

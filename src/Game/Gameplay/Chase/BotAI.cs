@@ -12,6 +12,7 @@ namespace Game.Gameplay.Chase;
 /// <summary>
 /// A walker of the chase crowd: it roams a few spawn points near the player, dies when a boss or a kill zone
 /// touches it (it drops and is removed ten real seconds later), and is removed at once once it is left far behind.
+/// A walker the spawner pools goes back to its pool when removed and starts each new life afresh (<see cref="Begin"/>).
 /// </summary>
 public sealed class BotAI : Component
 {
@@ -42,6 +43,9 @@ public sealed class BotAI : Component
     private readonly List<Vector3> _patrolPoints = [];
     private int _currentPatrolIndex;
     private bool _isDie;
+    private double _removeAt = double.PositiveInfinity;
+    private Quaternion _startRotation = Quaternion.Identity;
+    private Action<BotAI>? _remove;
 
     /// <summary>Raised once when the walker dies.</summary>
     public event Action<BotAI>? Died;
@@ -52,32 +56,110 @@ public sealed class BotAI : Component
 
     public bool IsDie => _isDie;
 
+    /// <summary>The animator of the model the walker wears, once dressed.</summary>
+    public Animator? CurrentAnimator => _currentAnimator;
+
     protected override void Awake()
     {
         _agent = GetComponent<NavAgent>();
-        var config = DataManager.TryGetInstance()?.Config;
-        if (_agent != null && config != null)
+        _startRotation = Transform.LocalRotation;
+
+        // The spawner starts the walkers it builds itself, with the speed and name it drew for them.
+        if (!_startedBySpawner)
         {
-            _agent.Speed = GlobalFunction.RandomInt(config.minSpeed, config.maxSpeed);
+            Begin(DrawSpeed(), Bots.BotNames.Pick());
+        }
+    }
+
+    [ThreadStatic]
+    private static bool _startedBySpawner;
+
+    /// <summary>While true, walkers built on this thread leave their first <see cref="Begin"/> to the spawner.</summary>
+    internal static bool StartedBySpawner
+    {
+        get => _startedBySpawner;
+        set => _startedBySpawner = value;
+    }
+
+    /// <summary>A walking speed in the tuned range, or none without the game's data.</summary>
+    public static int? DrawSpeed() =>
+        DataManager.TryGetInstance()?.Config is { } config ? GlobalFunction.RandomInt(config.minSpeed, config.maxSpeed) : null;
+
+    /// <summary>
+    /// Hands removal to <paramref name="remove"/> (the spawner's pool) instead of destroying the walker.
+    /// </summary>
+    public void RemoveThrough(Action<BotAI> remove) => _remove = remove;
+
+    /// <summary>
+    /// Starts a life with <paramref name="speed"/> (none keeps the agent's) and <paramref name="name"/>: alive and
+    /// idle, the body held still with its fall collider off, the pose and animator at rest, no removal pending and
+    /// no one listening for its death yet.
+    /// </summary>
+    public void Begin(int? speed, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_agent != null && speed is { } s)
+        {
+            _agent.Speed = s;
         }
 
         curState = BotState.Idle;
         _isDie = false;
+        _removeAt = double.PositiveInfinity;
+        _currentPatrolIndex = 0;
+        _patrolPoints.Clear();
+        _player = null;
+        Died = null;
+        Transform.LocalRotation = _startRotation;
+        _currentAnimator?.ResetToDefaults();
+        if (_agent != null)
+        {
+            _agent.Enabled = true;
+        }
+
         if (botName != null)
         {
-            botName.Text = Bots.BotNames.Pick();
+            botName.Text = name;
         }
 
         if (rigidbody != null)
         {
             rigidbody.IsKinematic = true;
             rigidbody.UseGravity = false;
+            rigidbody.Velocity = Vector3.Zero;
         }
 
         if (boxCollider != null)
         {
             boxCollider.Enabled = false;
         }
+    }
+
+    /// <summary>Takes the walker out of the chase: back to its pool when it has one, else destroyed.</summary>
+    public void Remove()
+    {
+        if (_remove != null)
+        {
+            if (GameObject.ActiveSelf)
+            {
+                _remove(this);
+            }
+
+            return;
+        }
+
+        GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>Dresses the walker in <paramref name="row"/>'s skin; a row without a model leaves it in its template's look.</summary>
+    public void Dress(Character? row)
+    {
+        if (row == null || row.Path.IsEmpty || graphics == null)
+        {
+            return;
+        }
+
+        _currentAnimator = PlayerModel.Dress(graphics, PlayerSkin.For(row));
     }
 
     /// <summary>Gives a new walker its player and the points it may patrol between.</summary>
@@ -96,7 +178,12 @@ public sealed class BotAI : Component
             }
         }
 
-        DressInRandomSkin();
+        if (_agent is { IsOnNavMesh: true })
+        {
+            // A stop from a last life in the pool must not hold the new one.
+            _agent.IsStopped = false;
+        }
+
         _patrolPoints.Shuffle();
         if (_patrolPoints.Count > _maxPatrolPoints)
         {
@@ -127,9 +214,26 @@ public sealed class BotAI : Component
                 break;
         }
 
+        if (_isDie && World.Time.UnscaledTime >= _removeAt)
+        {
+            if (rigidbody != null)
+            {
+                rigidbody.IsKinematic = true;
+                rigidbody.UseGravity = false;
+            }
+
+            if (boxCollider != null)
+            {
+                boxCollider.Enabled = false;
+            }
+
+            Remove();
+            return;
+        }
+
         if (_player.Alive() && !(Vector3.DistanceSquared(Transform.Position, _player!.Position) < distanceToDelete * distanceToDelete))
         {
-            GameObject.Destroy(GameObject);
+            Remove();
         }
     }
 
@@ -140,18 +244,6 @@ public sealed class BotAI : Component
         {
             curState = BotState.Dead;
         }
-    }
-
-    // A walker wears a random character row; a row without a model leaves it in its template's look.
-    private void DressInRandomSkin()
-    {
-        var row = DataManager.TryGetInstance()?.RandomSkin();
-        if (row == null || row.Path.IsEmpty || graphics == null)
-        {
-            return;
-        }
-
-        _currentAnimator = PlayerModel.Dress(graphics, PlayerSkin.For(row));
     }
 
     private void Patrol()
@@ -221,20 +313,6 @@ public sealed class BotAI : Component
 
         _currentAnimator?.SetBool(ProceduralCharacter.Dead, true);
         Died?.Invoke(this);
-        this.DelayRealTimeCall(RemoveAfterDeathSeconds, () =>
-        {
-            if (rigidbody != null)
-            {
-                rigidbody.IsKinematic = true;
-                rigidbody.UseGravity = false;
-            }
-
-            if (boxCollider != null)
-            {
-                boxCollider.Enabled = false;
-            }
-
-            GameObject.Destroy(GameObject);
-        });
+        _removeAt = World.Time.UnscaledTime + RemoveAfterDeathSeconds;
     }
 }

@@ -10,6 +10,7 @@ using Platform.Logging;
 using Platform.Messaging;
 using Platform.Navigation;
 using Platform.Objects;
+using Platform.Pooling;
 using Platform.Routines;
 
 namespace Game.Gameplay.Chase;
@@ -18,7 +19,8 @@ namespace Game.Gameplay.Chase;
 /// Fills a chase map: five bosses from the player's selection in the map's boss slots, placed a while after the
 /// run starts (real time, so a pause does not hold them), and a crowd of walkers spawned near the player at the
 /// tuned interval up to the tuned cap, each dead or lost walker replaced. The result clears the walkers, cancels
-/// what is still pending and hides the bosses; a restart shows the same bosses again, reset.
+/// what is still pending and hides the bosses; a restart shows the same bosses again, reset. Walkers are pooled
+/// per skin: a removed walker waits inactive under the spawner and comes back as a new walker in the same skin.
 /// </summary>
 public sealed class SpawnerManager : Component
 {
@@ -54,6 +56,21 @@ public sealed class SpawnerManager : Component
     private Routine? _delaySpawnBoss;
     private readonly List<Vector3> _candidates = [];
 
+    /// <summary>Walkers a pool keeps per skin; more than a full crowd is never waiting.</summary>
+    public const int PooledPerSkin = 16;
+
+    /// <summary>
+    /// Walkers built ahead per skin while the run's first seconds pass, one a frame, so a crowd of random skins
+    /// mostly comes out of the pools instead of being built as it arrives.
+    /// </summary>
+    public const int WarmPerSkin = 2;
+
+    private Routine? _warm;
+
+    // One pool per skin row; walkers in the template's own look share the spawner's own key.
+    private readonly Dictionary<object, SkinPool> _pools = new(ReferenceEqualityComparer.Instance);
+    private static readonly Predicate<GameObject> Gone = static b => !b.Alive() || !b.ActiveSelf;
+
     /// <summary>The bosses placed so far, in spawn order.</summary>
     public IReadOnlyList<BossController> Bosses => _boss ?? (IReadOnlyList<BossController>)[];
 
@@ -86,6 +103,11 @@ public sealed class SpawnerManager : Component
 
         StopRoutine(_delaySpawnBoss);
         _delaySpawnBoss = StartRoutine(HeadStart(_config.delaySpawnBoss, isStart));
+
+        if (_warm == null && _pools.Count == 0)
+        {
+            _warm = StartRoutine(WarmPools());
+        }
 
         StopRoutine(_delaySpawn);
         _delaySpawn = this.DelayCall(_config.delaySpawnBotAI, () =>
@@ -211,13 +233,31 @@ public sealed class SpawnerManager : Component
     /// <summary>Removes every walker and stops walker spawning.</summary>
     public void Clear()
     {
-        activeBots.Clear();
-        foreach (var child in Transform.Children.ToArray())
+        foreach (var bot in activeBots)
         {
-            GameObject.Destroy(child.GameObject);
+            if (bot.Alive() && bot.GetComponent<BotAI>() is { } walker)
+            {
+                walker.Remove();
+            }
         }
 
+        activeBots.Clear();
         _isSpawned = false;
+    }
+
+    /// <summary>Walkers waiting in the pools, inactive under the spawner.</summary>
+    public int PooledWalkers
+    {
+        get
+        {
+            int count = 0;
+            foreach (var pool in _pools.Values)
+            {
+                count += pool.Pool.CountInactive;
+            }
+
+            return count;
+        }
     }
 
     /// <summary>Places one walker at a spawn point near the player, on the surface; logs and places none when it cannot.</summary>
@@ -252,20 +292,121 @@ public sealed class SpawnerManager : Component
             return;
         }
 
-        if (string.IsNullOrEmpty(botPrefab) || GlobalFunction.AddChild(Transform, botPrefab) is not { } bot)
+        // Drawn in the order a walker always drew them (speed, name, skin), so a seeded run plays out the same.
+        var speed = BotAI.DrawSpeed();
+        var name = Bots.BotNames.Pick();
+        var row = DataManager.TryGetInstance()?.RandomSkin();
+        if (row is { Path.IsEmpty: true })
+        {
+            row = null;
+        }
+
+        var pool = PoolFor(row);
+        var walker = pool.Pool.CountInactive > 0 ? pool.Pool.Get() : Build(row, pool);
+        if (walker == null)
         {
             Log.Warning("SpawnerManager: the walker template '" + botPrefab + "' cannot be built.");
             return;
         }
 
+        walker.Begin(speed, name);
+        var bot = walker.GameObject;
         bot.Transform.Position = hit.Position;
-        if (bot.GetComponent<NavAgent>() is { } agent)
+        bot.SetActive(true);
+        walker.Agent?.Warp(hit.Position);
+        walker.SetData(_player, _mapInfo.botAIPos);
+        activeBots.Add(bot);
+    }
+
+    private SkinPool PoolFor(Character? row)
+    {
+        object key = row ?? (object)this;
+        if (!_pools.TryGetValue(key, out var pool))
         {
-            agent.Warp(hit.Position);
+            pool = new SkinPool();
+            _pools[key] = pool;
         }
 
-        bot.GetComponent<BotAI>()?.SetData(_player, _mapInfo.botAIPos);
-        activeBots.Add(bot);
+        return pool;
+    }
+
+    // Builds walkers ahead into the pools, one a frame: the template's look when the data has no skins.
+    private IEnumerator<object?> WarmPools()
+    {
+        var rows = DataManager.TryGetInstance()?.Characters;
+        for (int round = 0; round < WarmPerSkin; round++)
+        {
+            int count = rows == null || rows.Count == 0 ? 1 : rows.Count;
+            for (int i = 0; i < count; i++)
+            {
+                yield return null;
+                var row = rows == null || rows.Count == 0 || rows[i].Path.IsEmpty ? null : rows[i];
+                var pool = PoolFor(row);
+                if (Build(row, pool) is not { } walker)
+                {
+                    yield break;
+                }
+
+                pool.Pool.Release(walker);
+            }
+        }
+    }
+
+    // A new walker in the row's skin, inactive until it is placed, that goes back to the skin's pool when removed.
+    private BotAI? Build(Character? row, SkinPool pool)
+    {
+        if (string.IsNullOrEmpty(botPrefab))
+        {
+            return null;
+        }
+
+        GameObject? bot;
+        BotAI.StartedBySpawner = true;
+        try
+        {
+            bot = GlobalFunction.AddChild(Transform, botPrefab);
+        }
+        finally
+        {
+            BotAI.StartedBySpawner = false;
+        }
+
+        if (bot == null)
+        {
+            return null;
+        }
+
+        if (bot.GetComponent<BotAI>() is not { } walker)
+        {
+            GameObject.Destroy(bot);
+            return null;
+        }
+
+        walker.Dress(row);
+        walker.RemoveThrough(pool.GiveBack);
+        bot.SetActive(false);
+        return walker;
+    }
+
+    // The walkers of one skin waiting for another life: each waits inactive and starts afresh when taken.
+    private sealed class SkinPool
+    {
+        public readonly ObjectPool<BotAI> Pool = new(
+            static () => throw new InvalidOperationException("Walkers are built by the spawner, not by their pool."),
+            null,
+            static w => w.GameObject.SetActive(false),
+            static w =>
+            {
+                if (w.Alive())
+                {
+                    GameObject.Destroy(w.GameObject);
+                }
+            },
+            maxSize: PooledPerSkin);
+
+        public readonly Action<BotAI> GiveBack;
+
+        public SkinPool() => GiveBack = Pool.Release;
     }
 
     protected override void Awake()
@@ -281,7 +422,7 @@ public sealed class SpawnerManager : Component
             return;
         }
 
-        activeBots.RemoveAll(static b => !b.Alive());
+        activeBots.RemoveAll(Gone);
         _spawnTimer += World.Time.DeltaTime;
         if (_spawnTimer >= _config.spawnInterval && activeBots.Count < _config.maxBotAI)
         {

@@ -90,7 +90,7 @@ public sealed class SearchUserScene : SSController
             StageBuilder.PrepareScene(ResourceRegistry.Of(World), scene);
             if (!World.Host.IsHeadless)
             {
-                StageWarmUp.Start();
+                StageWarmUp.Start(World.Host.GetType().Assembly);
             }
         }
 
@@ -108,6 +108,14 @@ public sealed class SearchUserScene : SSController
             if (numbUser != null)
             {
                 numbUser.Value = CountText(Found);
+            }
+
+            // Once the screen has slid in and its backdrop covers the window (and the compiler's warm-up is mostly
+            // done), the renderer draws each of its ways once behind it, so the map's first picture does not wait
+            // for the graphics driver.
+            if (Found == 4)
+            {
+                RenderWarmUp.StartOnce(World);
             }
         }
 

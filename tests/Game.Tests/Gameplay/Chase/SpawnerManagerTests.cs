@@ -168,14 +168,15 @@ public sealed class SpawnerManagerTests : IDisposable
 
         walker.curState = BotState.Dead;
         c.Run(9.5f);
-        Assert.True(walker.IsAlive);
+        Assert.True(walker.GameObject.ActiveSelf);
         Assert.True(walker.IsDie);
         c.Run(0.6f);
 
-        Assert.False(walker.IsAlive);
+        // Its body is gone: back in the spawner's pool, or already out again as a new walker.
+        Assert.False(walker.GameObject.ActiveSelf && walker.IsDie);
         c.W.RunFrames(2);
         Assert.Equal(10, c.Spawner.activeBots.Count);
-        Assert.DoesNotContain(walker.GameObject, c.Spawner.activeBots);
+        Assert.False(c.Spawner.activeBots.Contains(walker.GameObject) && walker.IsDie);
     }
 
     [Theory]
@@ -205,11 +206,13 @@ public sealed class SpawnerManagerTests : IDisposable
         c.Spawner.Spawn(c.Map, true);
         c.Run(6.1f);
         var walker = c.Spawner.activeBots.Single().GetComponent<BotAI>()!;
+        int pooled = c.Spawner.PooledWalkers;
         walker.Agent!.Enabled = false;
         walker.Transform.Position = c.Arena.Player.Transform.Position + new Vector3(distance, 0f, 0f);
         c.W.RunFrames(2);
 
-        Assert.Equal(stays, walker.IsAlive);
+        Assert.Equal(stays, walker.GameObject.ActiveSelf);
+        Assert.Equal(pooled + (stays ? 0 : 1), c.Spawner.PooledWalkers);
     }
 
     [Fact]
