@@ -46,6 +46,17 @@ internal struct ShadowBox
     /// </summary>
     public bool Add(Vector3 min, Vector3 max)
     {
+        // Most of a stage lies far from the view: its ball round the box, in the light's space, rules it out at the
+        // price of one point.
+        var centre = Vector3.Transform((min + max) * 0.5f, worldToLight);
+        float radius = (max - min).Length() * 0.5f;
+        if (centre.X - radius > seenHigh.X || centre.X + radius < seenLow.X
+            || centre.Y - radius > seenHigh.Y || centre.Y + radius < seenLow.Y
+            || centre.Z + radius < seenLow.Z)
+        {
+            return false;
+        }
+
         Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
         {
