@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Mathx;
 
 namespace Platform.Rendering;
 
@@ -113,19 +112,12 @@ internal struct ShadowBox
     /// </summary>
     public static void ViewCorners(Camera camera, float aspect, float reach, Span<Vector3> corners)
     {
-        ArgumentNullException.ThrowIfNull(camera);
         if (corners.Length < 8)
         {
             throw new ArgumentException("Eight corners are needed.", nameof(corners));
         }
 
-        var transform = camera.Transform;
-        var eye = transform.Position;
-        var forward = transform.Forward;
-        var right = transform.Right;
-        var up = transform.Up;
-        float tanY = MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad / 2f);
-        float tanX = tanY * MathF.Max(aspect, 1e-3f);
+        var (eye, forward, right, up, tanX, tanY) = ViewFrustum.Basis(camera, aspect);
         float near = camera.NearClipPlane;
         float far = MathF.Max(near, MathF.Min(reach, camera.EffectiveFarClipPlane));
         for (int i = 0; i < 8; i++)
