@@ -36,7 +36,8 @@ public static class LoopProfile
         return 0;
     }
 
-    private static void Wrap(LoopSystem system, Dictionary<string, long> totals)
+    /// <summary>Makes every step under <paramref name="system"/> add the ticks it takes to its name's total.</summary>
+    internal static void Wrap(LoopSystem system, Dictionary<string, long> totals)
     {
         if (system.Step is { } step)
         {

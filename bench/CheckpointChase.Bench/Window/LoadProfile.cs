@@ -33,7 +33,7 @@ public static class LoadProfile
         var world = new World(host, new ManualClock());
         host.Attach(world);
         var steps = new Dictionary<string, long>(StringComparer.Ordinal);
-        Wrap(world.Loop.Root, steps);
+        LoopProfile.Wrap(world.Loop.Root, steps);
         var trace = new Trace(steps);
         world.Loop.InsertFirst(LoopPhases.Initialization, new LoopSystem("LoadTrace", trace.FrameStart));
         var road = new GameRoad(world);
@@ -199,24 +199,4 @@ public static class LoadProfile
     }
 
     private static string Ms(long ticks) => (ticks * 1000.0 / Stopwatch.Frequency).ToString("0.0", CultureInfo.InvariantCulture);
-
-    private static void Wrap(LoopSystem system, Dictionary<string, long> totals)
-    {
-        if (system.Step is { } step)
-        {
-            string name = system.Name;
-            totals[name] = 0;
-            system.Step = () =>
-            {
-                long t = Stopwatch.GetTimestamp();
-                step();
-                totals[name] += Stopwatch.GetTimestamp() - t;
-            };
-        }
-
-        foreach (var child in system.Children)
-        {
-            Wrap(child, totals);
-        }
-    }
 }

@@ -161,6 +161,44 @@ public sealed class WarmUpTests
         Assert.Equal(3, StageWarmUp.Assemblies(typeof(HeadlessHost).Assembly).Count);
     }
 
+#pragma warning disable CA1822, IDE0060 // Only the methods' type parameters are read.
+    private sealed class Methods
+    {
+        public T? Plain<T>() => default;
+
+        public T? Found<T>() where T : Component => default;
+
+        public T Made<T>() where T : Component, new() => new();
+
+        public T Fresh<T>() where T : class, new() => new();
+
+        public T Number<T>() where T : struct => default;
+
+        public T? Disposable<T>() where T : IDisposable => default;
+
+        public (T?, TOther?) Pair<T, TOther>() where TOther : Collider => default;
+    }
+#pragma warning restore CA1822, IDE0060
+
+    [Theory]
+    [InlineData(nameof(Methods.Plain), "Object")]
+    [InlineData(nameof(Methods.Found), "Component")]
+    [InlineData(nameof(Methods.Made), null)]
+    [InlineData(nameof(Methods.Fresh), "Object")]
+    [InlineData(nameof(Methods.Number), null)]
+    [InlineData(nameof(Methods.Disposable), null)]
+    [InlineData(nameof(Methods.Pair), "Object,Collider")]
+    public void A_generic_method_is_compiled_ahead_over_the_classes_its_constraints_name(string method, string? arguments)
+    {
+        var shared = StageWarmUp.SharedInstantiation(typeof(Methods).GetMethod(method)!);
+        Assert.Equal(arguments, shared == null ? null : string.Join(",", shared.Select(t => t.Name)));
+        if (shared != null)
+        {
+            // The arguments chosen meet the constraints: the method closes over them.
+            Assert.NotNull(typeof(Methods).GetMethod(method)!.MakeGenericMethod(shared));
+        }
+    }
+
     [Fact]
     public void The_compiler_warm_up_runs_once_a_session()
     {

@@ -7,9 +7,9 @@ namespace Game.Gameplay.Stage;
 /// <summary>
 /// Compiles ahead, on a worker, the code that opening a stage runs, so the frame that opens the first map of a
 /// session does not wait for the compiler: the game's code (the stage builder, the chase, the hazards, the HUD, the
-/// popups), the engine under it (characters, physics, animation, cameras, effects, the host's renderer), the generic
-/// collections over value types that those hold in their fields, and the event bus over each event record. Started
-/// once a session, while matchmaking runs; later openings find it done.
+/// popups), the engine under it (characters, physics, animation, cameras, effects, the host's renderer), the code of
+/// their generic methods shared by every class, the generic types that those hold in their fields, and the event bus
+/// over each event record. Started once a session, while matchmaking runs; later openings find it done.
 /// </summary>
 public static class StageWarmUp
 {
@@ -89,6 +89,72 @@ public static class StageWarmUp
         }
     }
 
+    /// <summary>
+    /// The arguments under which <paramref name="method"/>'s code shared by every class is compiled: for each of
+    /// its type parameters the class its constraint names (or object); null when a parameter takes value types or
+    /// is bound by an interface or a constructor no named class meets, whose code cannot be guessed.
+    /// </summary>
+    public static Type[]? SharedInstantiation(MethodInfo method)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        var parameters = method.GetGenericArguments();
+        var chosen = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var attributes = parameters[i].GenericParameterAttributes;
+            var constraints = parameters[i].GetGenericParameterConstraints();
+            if (Array.Exists(constraints, c => c.IsInterface || c.ContainsGenericParameters))
+            {
+                return null;
+            }
+
+            // A parameter for value types names the abstract ValueType and asks for a constructor: left out here.
+            var named = Array.Find(constraints, c => c.IsClass) ?? typeof(object);
+            if ((attributes & GenericParameterAttributes.DefaultConstructorConstraint) != 0 && (named.IsAbstract || named.GetConstructor(Type.EmptyTypes) == null))
+            {
+                return null;
+            }
+
+            chosen[i] = named;
+        }
+
+        return chosen;
+    }
+
+    private static void PrepareShared(Type type)
+    {
+        MethodInfo[] methods;
+        try
+        {
+            methods = type.GetMethods(All);
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or NotSupportedException)
+        {
+            return;
+        }
+
+        foreach (var method in methods)
+        {
+            if (!method.IsGenericMethodDefinition || method.IsAbstract || SharedInstantiation(method) is not { } arguments)
+            {
+                continue;
+            }
+
+            try
+            {
+                var closed = method.MakeGenericMethod(arguments);
+                if (closed.GetMethodBody() != null)
+                {
+                    RuntimeHelpers.PrepareMethod(closed.MethodHandle, Array.ConvertAll(arguments, a => a.TypeHandle));
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException or FileNotFoundException)
+            {
+                // As with any method: compiled when first run.
+            }
+        }
+    }
+
     private static Type? Close(Type open, Type[] arguments)
     {
         try
@@ -123,6 +189,7 @@ public static class StageWarmUp
                 }
 
                 PrepareAll(type, null);
+                PrepareShared(type);
                 foreach (var generic in FieldInstantiations(type))
                 {
                     if (instantiations.Add(generic))
