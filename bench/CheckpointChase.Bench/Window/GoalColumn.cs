@@ -7,7 +7,8 @@ namespace CheckpointChase.Bench.Window;
 
 /// <summary>
 /// Each row's goal and whether this run met it: a map's frame at 60 fps (median 16.7 ms, p95 20 ms) allocating
-/// nothing, a screen's frame allocating nothing, the chase with 100 bosses and 100 walkers within 2 ms. Rows without a
+/// nothing, a screen's frame allocating nothing, the chase with 100 bosses and 100 walkers within 2 ms, the flat boxes
+/// drawn by our engine at every count no slower than by raw Raylib (a ratio of medians of 1.00x or less). Rows without a
 /// goal (the raw baselines, other benchmarks) show "-"; a missed goal names the figures that missed it.
 /// </summary>
 public sealed class GoalColumn() : SummaryColumn("Goal", "The row's goal, and whether this run met it", 2)
@@ -50,6 +51,12 @@ public sealed class GoalColumn() : SummaryColumn("Goal", "The row's goal, and wh
             var missed = new List<string>();
             AddBytes(benchmarkCase, missed);
             return Verdict("0 B", missed);
+        }
+
+        if (type == typeof(RendererBenchmark) && benchmarkCase.Descriptor.Categories.Contains(RendererBenchmark.BoxesCategory))
+        {
+            double? ratio = MedianRatioColumn.RatioOf(summary, benchmarkCase);
+            return Verdict("ratio <= 1.00x", ratio is <= 1.0 ? [] : ["ratio " + (ratio is { } r ? r.ToString("0.00", CultureInfo.InvariantCulture) + "x" : "not measured")]);
         }
 
         if (type == typeof(ChaseBenchmark) && benchmarkCase.Parameters.Items.Any(p => p.Name == nameof(ChaseBenchmark.Agents) && p.Value is ChaseAgents))

@@ -12,17 +12,16 @@ public sealed class MedianRatioColumn() : SummaryColumn(
     "Median frame over the raw Raylib baseline's median in the same run",
     0)
 {
-    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
+        RatioOf(summary, benchmarkCase) is { } ratio ? ratio.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "x" : "-";
+
+    /// <summary>The case's median over its raw baseline's, or null when either was not measured.</summary>
+    public static double? RatioOf(Summary summary, BenchmarkCase benchmarkCase)
     {
         var median = summary[benchmarkCase]?.ResultStatistics?.Median;
         var baseline = FindBaseline(summary, benchmarkCase);
         var baseMedian = baseline == null ? null : summary[baseline]?.ResultStatistics?.Median;
-        if (median is not { } m || baseMedian is not { } b || b <= 0)
-        {
-            return "-";
-        }
-
-        return (m / b).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "x";
+        return median is { } m && baseMedian is { } b && b > 0 ? m / b : null;
     }
 
     private static BenchmarkCase? FindBaseline(Summary summary, BenchmarkCase benchmarkCase)
