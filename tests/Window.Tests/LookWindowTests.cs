@@ -237,6 +237,45 @@ public sealed class LookWindowTests : LoggedTest
         Assert.Empty(log.Errors);
     }
 
+    // The fog is read from the settings every frame, on the merged stage as on loose shapes: a scene that turns
+    // its fog off, or to another mode, shows the change on the next frame.
+    [WindowFact]
+    public void A_change_of_fog_shows_on_the_next_frame_on_merged_and_loose_shapes_alike()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var settings = RenderSettings.Of(world);
+        settings.FogColor = new Color(0.2f, 0.3f, 0.6f);
+        settings.FogStartDistance = 5f;
+        settings.FogEndDistance = 40f;
+        settings.FogDensity = 0.05f;
+        var eye = ViewPoints.Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.ClearColor = Color.Black;
+        var statics = new GameObject("Statics");
+        var stageWall = Shape("StageWall", PrimitiveShape.Box, new Vector3(-10f, 0f, 20.5f), new Vector3(20f, 40f, 1f), Color.Black);
+        stageWall.Emission = Color.White;
+        stageWall.Transform.SetParent(statics.Transform, true);
+        Assert.NotNull(MergedMesh.Combine(statics));
+        var looseWall = Shape("LooseWall", PrimitiveShape.Box, new Vector3(10f, 0f, 20.5f), new Vector3(20f, 40f, 1f), Color.Black);
+        looseWall.Emission = Color.White;
+
+        foreach (var (fog, mode) in new[] { (true, FogMode.Linear), (false, FogMode.Linear), (true, FogMode.ExponentialSquared), (true, FogMode.Exponential) })
+        {
+            settings.Fog = fog;
+            settings.FogMode = mode;
+            var image = Snapshot(host, world, "fog-change-" + fog + "-" + mode + ".png");
+            var expected = Color.Lerp(settings.FogColor, Color.White, fog ? settings.FogVisibility(20f) : 1f).ToBytes();
+            foreach (int x in new[] { image.Width / 2 - 60, image.Width / 2 + 60 })
+            {
+                var pixel = image[x, image.Height / 2];
+                Assert.True(Math.Abs(pixel.R - expected.R) <= 3 && Math.Abs(pixel.G - expected.G) <= 3 && Math.Abs(pixel.B - expected.B) <= 3, (fog ? mode.ToString() : "no fog") + " at x " + x + " shows " + pixel + ", not " + expected);
+            }
+        }
+
+        Assert.Empty(log.Errors);
+    }
+
     [WindowFact]
     public void Merged_static_shapes_draw_as_they_did_on_their_own_and_a_wedge_rises_towards_its_back()
     {
