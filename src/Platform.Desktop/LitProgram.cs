@@ -7,7 +7,8 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// One compiled variant of the lit shader with its material and uniform locations: the frame's light, ambient, fog,
-/// rim colour, point lights and shadow map are set on it before its shapes are drawn.
+/// rim colour, point lights and shadow map are set on it before its shapes are drawn (the fog's mode is the
+/// variant's own).
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -16,7 +17,6 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int ambientSkyLoc;
     private readonly int ambientGroundLoc;
     private readonly int viewPositionLoc;
-    private readonly int fogModeLoc;
     private readonly int fogColorLoc;
     private readonly int fogStartLoc;
     private readonly int fogEndLoc;
@@ -44,7 +44,6 @@ internal sealed unsafe class LitProgram : IDisposable
         ambientSkyLoc = Location("ambientSky");
         ambientGroundLoc = Location("ambientGround");
         viewPositionLoc = Location("viewPosition");
-        fogModeLoc = Location("fogMode");
         fogColorLoc = Location("fogColor");
         fogStartLoc = Location("fogStart");
         fogEndLoc = Location("fogEnd");
@@ -76,7 +75,6 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, ambientSkyLoc, RaylibConvert.ToRaylibColor3(settings.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientGroundLoc, RaylibConvert.ToRaylibColor3(settings.AmbientGroundColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewPositionLoc, RaylibConvert.ToRaylib(eye), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogModeLoc, settings.Fog ? (int)settings.FogMode : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, fogColorLoc, RaylibConvert.ToRaylibColor3(settings.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogStartLoc, settings.FogStartDistance, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, fogEndLoc, settings.FogEndDistance, ShaderUniformDataType.Float);

@@ -4,11 +4,12 @@ namespace Platform.Desktop;
 /// The shader of the 3D pass. The directional light is lit at the corners (exact on the shapes' flat faces, smooth
 /// enough on round ones, and far cheaper per pixel on the software renderer) over a hemispheric ambient term (the
 /// sky's colour on what faces up, the ground's on what faces down); where its shadows are on, the shadow map darkens
-/// it per pixel, with one tap or four blended ones for soft edges. Up to four point lights fade to nothing at their
-/// range, lit per pixel (skipped outright when none is on). Per pixel too: the screen-door dither of a fading
-/// surface, its emission, a rim light on characters' silhouettes, and fog as its mode's formula says (linear,
-/// e^(-d·z) or e^(-(d·z)²)). Colours and looks come per vertex: the batched shapes carry their own. The dither comes
-/// as its own variant: a shader that may discard pixels loses the software renderer's early depth test.
+/// it per pixel, one tap of a depth-compare sampler (filtered for soft edges). Up to four point lights fade to
+/// nothing at their range, lit per pixel. Per pixel too: the screen-door dither of a fading surface, its emission, a
+/// rim light on characters' silhouettes, and fog as its mode's formula says (linear, e^(-d·z) or e^(-(d·z)²)).
+/// Colours and looks come per vertex: the batched shapes carry their own. Each part comes in only where a
+/// <see cref="LitVariant"/> asks for it: the dither's discard loses the software renderer's early depth test, and
+/// every other part costs each pixel its price whether or not it is on.
 /// </summary>
 internal static class LitShader
 {
@@ -65,11 +66,37 @@ internal static class LitShader
 
         """;
 
-    /// <summary>The fragment shader for surfaces drawn whole: without the dither's discard, so hidden pixels are skipped early.</summary>
-    public const string Fragment = "#version 330\n" + DitherFunction + FragmentBody;
+    /// <summary>
+    /// The fragment shader of one variant: only the parts of the look it names are compiled in. The software
+    /// renderer runs both sides of every branch for each block of pixels, so a part switched off by a uniform still
+    /// costs its full price; a part compiled out costs nothing.
+    /// </summary>
+    public static string Fragment(LitVariant variant)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        defines.Append("#define FOG_MODE ").Append(variant.FogMode).Append('\n');
+        if (variant.Shadows)
+        {
+            defines.Append("#define SHADOWS 1\n");
+        }
 
-    /// <summary>The fragment shader for fading surfaces: the same, dropping the pixels the screen-door pattern leaves out.</summary>
-    public const string DitheredFragment = "#version 330\n#define DITHER 1\n" + DitherFunction + FragmentBody;
+        if (variant.PointLights)
+        {
+            defines.Append("#define POINT_LIGHTS 1\n");
+        }
+
+        if (variant.Rim)
+        {
+            defines.Append("#define RIM 1\n");
+        }
+
+        if (variant.Dither)
+        {
+            defines.Append("#define DITHER 1\n");
+        }
+
+        return defines.Append(DitherFunction).Append(FragmentBody).ToString();
+    }
 
     private const string FragmentBody = """
         in vec3 fragPosition;
@@ -81,7 +108,6 @@ internal static class LitShader
         in vec2 fragLook;
         in vec3 fragShadow;
         uniform vec3 viewPosition;
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
@@ -91,14 +117,16 @@ internal static class LitShader
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
         uniform int shadowMode;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowStrength;
         uniform float shadowBias;
         uniform float shadowTexel;
         uniform vec3 rimColor;
         out vec4 finalColor;
 
-        // 1 where a caster stands between the light and this point, 0 where the light reaches it.
+        // 1 where a caster stands between the light and this point, 0 where the light reaches it. The map reads
+        // through a depth-compare sampler: filtered, one tap blends the four texels round the point by where it
+        // falls between their centres; hard shadows read at the centre of the point's own texel.
         float shadowed(vec3 p)
         {
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0)
@@ -106,21 +134,8 @@ internal static class LitShader
                 return 0.0;
             }
 
-            float depth = min(p.z, 1.0) - shadowBias;
-            if (shadowMode == 1)
-            {
-                return step(texture(shadowMap, p.xy).r, depth);
-            }
-
-            // The four texels around the point, blended by where it falls between their centres.
-            vec2 t = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(t);
-            vec2 base = (floor(t) + 0.5) * shadowTexel;
-            float s00 = step(texture(shadowMap, base).r, depth);
-            float s10 = step(texture(shadowMap, base + vec2(shadowTexel, 0.0)).r, depth);
-            float s01 = step(texture(shadowMap, base + vec2(0.0, shadowTexel)).r, depth);
-            float s11 = step(texture(shadowMap, base + vec2(shadowTexel)).r, depth);
-            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            vec2 at = shadowMode == 1 ? (floor(p.xy / shadowTexel) + 0.5) * shadowTexel : p.xy;
+            return 1.0 - texture(shadowMap, vec3(at, min(p.z, 1.0) - shadowBias));
         }
 
         void main()
@@ -133,12 +148,15 @@ internal static class LitShader
         #endif
 
             vec3 sun = fragSun;
-            if (shadowMode != 0 && sun.r + sun.g + sun.b > 0.0)
+        #ifdef SHADOWS
+            if (sun.r + sun.g + sun.b > 0.0)
             {
                 sun *= 1.0 - shadowStrength * shadowed(fragShadow);
             }
+        #endif
 
             vec3 light = fragAmbient + sun;
+        #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i] - fragPosition;
@@ -147,31 +165,30 @@ internal static class LitShader
                 float facing = distance > 0.0001 ? max(dot(fragNormal, toLight / distance), 0.0) : 1.0;
                 light += pointColor[i] * (fade * fade * facing);
             }
+        #endif
 
             vec3 colour = fragBase.rgb * min(light, vec3(1.0)) + fragEmission;
+        #ifdef RIM
             if (fragLook.y > 0.0)
             {
                 float facing = max(dot(normalize(fragNormal), normalize(viewPosition - fragPosition)), 0.0);
                 float rim = 1.0 - facing;
                 colour += rimColor * (fragLook.y * rim * rim * rim);
             }
+        #endif
 
             float visibility = 1.0;
-            if (fogMode != 0)
-            {
-                float distance = length(viewPosition - fragPosition);
-                if (fogMode == 1)
-                {
-                    visibility = fogEnd <= fogStart
-                        ? (distance < fogStart ? 1.0 : 0.0)
-                        : clamp((fogEnd - distance) / (fogEnd - fogStart), 0.0, 1.0);
-                }
-                else
-                {
-                    float k = fogDensity * distance;
-                    visibility = exp(fogMode == 2 ? -k : -(k * k));
-                }
-            }
+        #if FOG_MODE == 1
+            float distance = length(viewPosition - fragPosition);
+            visibility = fogEnd <= fogStart
+                ? (distance < fogStart ? 1.0 : 0.0)
+                : clamp((fogEnd - distance) / (fogEnd - fogStart), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            visibility = exp(-(fogDensity * length(viewPosition - fragPosition)));
+        #elif FOG_MODE == 3
+            float k = fogDensity * length(viewPosition - fragPosition);
+            visibility = exp(-(k * k));
+        #endif
 
             finalColor = vec4(mix(fogColor, min(colour, vec3(1.0)), visibility), fragBase.a);
         }

@@ -18,8 +18,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly MergedMeshCache merged = new();
     private readonly ShadowMap shadows;
     private readonly SkyPass sky;
-    private readonly LitProgram lit = new(LitShader.Fragment);
-    private readonly LitProgram ditheredLit = new(LitShader.DitheredFragment);
+    private readonly LitProgram?[] programs = new LitProgram?[LitVariant.Count];
     private readonly Light[] pointLights = new Light[RenderRegistry.MaxPointLights];
     private readonly Vector3[] pointPositions = new Vector3[RenderRegistry.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[RenderRegistry.MaxPointLights];
@@ -33,6 +32,11 @@ internal sealed unsafe class MeshPass : IDisposable
     private static readonly Comparison<(float Distance, MergedMeshChunk Chunk, Matrix4x4 Model)> ChunksNearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly WorldCanvasPainter? canvases;
+
+    // The lit shaders of the frame being drawn: shapes, the merged static stage, fading shapes.
+    private LitProgram lit = null!;
+    private LitProgram staticLit = null!;
+    private LitProgram ditheredLit = null!;
 
     /// <summary>A pass that draws world-space canvases through <paramref name="canvasPainter"/> (none leaves them to the overlay).</summary>
     public MeshPass(WorldCanvasPainter? canvasPainter = null)
@@ -67,7 +71,10 @@ internal sealed unsafe class MeshPass : IDisposable
 
         var eye = camera.Transform.Position;
         var sun = registry.MainLight;
-        shadows.Render(batch, registry, settings, sun, eye);
+        int width = Math.Max(1, Rlgl.GetFramebufferWidth());
+        int height = Math.Max(1, Rlgl.GetFramebufferHeight());
+        float aspect = (float)width / height;
+        shadows.Render(batch, registry, settings, sun, camera, aspect);
 
         var clear = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : settings.SkyColor;
         Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
@@ -81,19 +88,22 @@ internal sealed unsafe class MeshPass : IDisposable
             Projection = CameraProjection.Perspective,
         };
 
+        // This frame's lit shaders, with only the parts the frame's look uses: the shapes (characters carry a rim
+        // light), the merged static stage (never rim-lit) and the fading shapes (dithered).
         var shadowing = shadows.Uniforms;
-        lit.SetFrame(settings, sun, eye);
-        ditheredLit.SetFrame(settings, sun, eye);
-        lit.SetShadows(shadowing, ShadowMap.Unit);
-        ditheredLit.SetShadows(shadowing, ShadowMap.Unit);
-        SetPointLights(registry, eye);
+        int pointCount = GatherPointLights(registry, eye);
+        int fog = LitVariant.FogOf(settings);
+        bool shadowed = shadowing.Mode != 0;
+        lit = Program(new LitVariant(fog, shadowed, pointCount > 0, Rim: true, Dither: false));
+        staticLit = Program(new LitVariant(fog, shadowed, pointCount > 0, Rim: false, Dither: false));
+        ditheredLit = Program(new LitVariant(fog, shadowed, pointCount > 0, Rim: true, Dither: true));
+        SetFrame(lit, settings, sun, eye, shadowing, pointCount);
+        SetFrame(staticLit, settings, sun, eye, shadowing, pointCount);
+        SetFrame(ditheredLit, settings, sun, eye, shadowing, pointCount);
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.EffectiveFarClipPlane);
         Raylib.BeginMode3D(view);
         shadows.Bind();
 
-        int width = Math.Max(1, Rlgl.GetFramebufferWidth());
-        int height = Math.Max(1, Rlgl.GetFramebufferHeight());
-        float aspect = (float)width / height;
         var frustum = ViewFrustum.From(camera, aspect);
         // Pixels covered by one metre at one metre from the eye: sizes on screen for the level of detail.
         float pixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
@@ -200,7 +210,7 @@ internal sealed unsafe class MeshPass : IDisposable
         chunks.Sort(ChunksNearToFar);
         foreach (var (_, chunk, model) in chunks)
         {
-            Raylib.DrawMesh(merged.Get(chunk), lit.Material, RaylibConvert.ToRaylibModel(model));
+            Raylib.DrawMesh(merged.Get(chunk), staticLit.Material, RaylibConvert.ToRaylibModel(model));
             mergedDrawCalls++;
         }
     }
@@ -250,7 +260,7 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     /// <summary>Whether any slot of the renderer is faded by the dither, so it needs the shader that drops pixels.</summary>
-    private static bool IsDithered(MeshRenderer renderer)
+    internal static bool IsDithered(MeshRenderer renderer)
     {
         if (renderer.DitherOf(0) < 1f)
         {
@@ -337,8 +347,12 @@ internal sealed unsafe class MeshPass : IDisposable
     /// </summary>
     private static Matrix4x4 ToOpenGl(Matrix4x4 localToWorld) => ShapeVertexCache.ToOpenGl(localToWorld);
 
-    /// <summary>The point lights nearest the eye, in OpenGL's space; the shader lights with as many as are set.</summary>
-    private void SetPointLights(RenderRegistry registry, Vector3 eye)
+    /// <summary>The lit shader of <paramref name="variant"/>, compiled the first time a frame needs it.</summary>
+    private LitProgram Program(LitVariant variant) =>
+        programs[variant.Index] ??= new LitProgram(LitShader.Fragment(variant));
+
+    /// <summary>The point lights nearest the eye, in OpenGL's space, into the arrays the shaders are given; their count.</summary>
+    private int GatherPointLights(RenderRegistry registry, Vector3 eye)
     {
         int count = registry.PointLightsFor(eye, pointLights);
         for (int i = 0; i < count; i++)
@@ -350,8 +364,15 @@ internal sealed unsafe class MeshPass : IDisposable
         }
 
         Array.Clear(pointLights);
-        lit.SetPointLights(count, pointPositions, pointColors, pointRanges);
-        ditheredLit.SetPointLights(count, pointPositions, pointColors, pointRanges);
+        return count;
+    }
+
+    /// <summary>The frame's sun, ambient, fog, shadow map and its first <paramref name="pointCount"/> point lights, set on <paramref name="program"/>.</summary>
+    private void SetFrame(LitProgram program, RenderSettings settings, Light? sun, Vector3 eye, in ShadowUniforms shadowing, int pointCount)
+    {
+        program.SetFrame(settings, sun, eye);
+        program.SetShadows(shadowing, ShadowMap.Unit);
+        program.SetPointLights(pointCount, pointPositions, pointColors, pointRanges);
     }
 
     public void Dispose()
@@ -360,8 +381,10 @@ internal sealed unsafe class MeshPass : IDisposable
         merged.Dispose();
         shadows.Dispose();
         sky.Dispose();
-        lit.Dispose();
-        ditheredLit.Dispose();
+        foreach (var program in programs)
+        {
+            program?.Dispose();
+        }
     }
 
     /// <summary>

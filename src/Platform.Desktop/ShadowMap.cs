@@ -6,11 +6,12 @@ using Material = Raylib_cs.Material;
 namespace Platform.Desktop;
 
 /// <summary>
-/// The sun's shadow map: the shapes that cast shadows near the camera drawn as depth from the light, in an
-/// orthographic box fitted around them (its size rounded up to whole steps of a few metres and its corner snapped to
-/// whole texels, so edges hold still as characters move), then handed to the lit shader, which darkens the sunlight
-/// on every surface behind them. The stage's merged static geometry receives shadows but casts none, which keeps the
-/// map small and cheap to draw on the software renderer.
+/// The sun's shadow map: the shapes whose shadows can fall where the camera looks, within the shadow distance,
+/// drawn as depth from the light in an orthographic box fitted to that part of the view (its size rounded up to
+/// whole steps of a few metres and its corner snapped to whole texels, so edges hold still as the camera and the
+/// characters move), then handed to the lit shader, which darkens the sunlight on every surface behind them. The
+/// stage's merged static geometry receives shadows but casts none, which keeps the map small and cheap to draw on
+/// the software renderer.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
@@ -32,11 +33,20 @@ internal sealed unsafe class ShadowMap : IDisposable
     // as it moves across the texels.
     private const float SmallestCasterTexels = 0.5f;
 
+    // Room round the casters' extent, in metres, so the edge texels never clip a shadow.
+    private const float Margin = 0.5f;
+
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
     private readonly Shader depthShader;
     private readonly Material depthMaterial;
+    private readonly Shader ditheredDepthShader;
+    private readonly Material ditheredDepthMaterial;
     private bool bound;
+    private bool comparing;
     private ShadowUniforms uniforms = ShadowUniforms.Off;
     private readonly List<MeshRenderer> casters = [];
+    private readonly List<MeshRenderer> fadingCasters = [];
     private uint framebuffer;
     private uint depthTexture;
 
@@ -44,10 +54,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         depthShader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
         depthMaterial = ShaderMaterial.For(depthShader);
+        ditheredDepthShader = Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.DitheredFragment);
+        ditheredDepthMaterial = ShaderMaterial.For(ditheredDepthShader);
     }
 
     /// <summary>Casters drawn into the map in the last frame.</summary>
-    public int CasterCount => casters.Count;
+    public int CasterCount => casters.Count + fadingCasters.Count;
 
     /// <summary>What the lit shaders need of the map this frame.</summary>
     public ShadowUniforms Uniforms => uniforms;
@@ -57,24 +69,27 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>
     /// Draws this frame's casters into the map and fills <see cref="Uniforms"/>; with the sun's shadows off, or
-    /// nothing casting near the eye, they tell the lit shaders to skip shadows.
+    /// nothing casting where <paramref name="camera"/> looks, they tell the lit shaders to skip shadows. The map
+    /// covers the part of the view within the shadow distance, and only the casters whose shadows can fall there
+    /// go into it.
     /// </summary>
-    public void Render(ShapeBatch batch, RenderRegistry registry, RenderSettings settings, Light? sun, Vector3 eye)
+    public void Render(ShapeBatch batch, RenderRegistry registry, RenderSettings settings, Light? sun, Camera camera, float aspect)
     {
         casters.Clear();
+        fadingCasters.Clear();
         uniforms = ShadowUniforms.Off;
         if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || settings.ShadowDistance <= 0f)
         {
-            uniforms = ShadowUniforms.Off;
             return;
         }
 
+        // The light's view of the world, in OpenGL's space (the world's Z mirrored).
         var direction = RaylibConvert.ToRaylib(Vector3.Normalize(sun.Direction));
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
-        var low = new Vector3(float.MaxValue);
-        var high = new Vector3(float.MinValue);
-        float reach = settings.ShadowDistance;
+        var worldToLight = MirrorZ * view;
+
+        var box = new ShadowBox(camera, aspect, settings.ShadowDistance, worldToLight);
         var renderers = registry.Renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -85,40 +100,29 @@ internal sealed unsafe class ShadowMap : IDisposable
             }
 
             var (min, max) = renderer.Bounds;
-            var centre = (min + max) * 0.5f;
-            if (Vector3.Distance(centre, eye) - ((max - min).Length() * 0.5f) > reach)
+            if (box.Add(min, max))
             {
-                continue;
-            }
-
-            casters.Add(renderer);
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-                var local = Vector3.Transform(RaylibConvert.ToRaylib(corner), view);
-                low = Vector3.Min(low, local);
-                high = Vector3.Max(high, local);
+                (MeshPass.IsDithered(renderer) ? fadingCasters : casters).Add(renderer);
             }
         }
 
-        if (casters.Count == 0)
+        if (!box.TryFit(Margin, SizeStep, Size, out var fit))
         {
-            uniforms = ShadowUniforms.Off;
             return;
         }
 
-        // A square box round the casters as the light sees them, sized in whole steps so its texels keep their size
-        // while the casters move about inside it.
-        float across = MathF.Max(high.X - low.X, high.Y - low.Y) + 1f;
-        float side = SizeStep * MathF.Ceiling(across / SizeStep);
-        float texel = side / Size;
-        float left = MathF.Floor((((low.X + high.X) * 0.5f) - (side * 0.5f)) / texel) * texel;
-        float bottom = MathF.Floor((((low.Y + high.Y) * 0.5f) - (side * 0.5f)) / texel) * texel;
+        float texel = fit.Side / Size;
+        float near = fit.Near;
+        float far = fit.Far;
+        var projection = Matrix4x4.CreateOrthographicOffCenter(fit.Left, fit.Left + fit.Side, fit.Bottom, fit.Bottom + fit.Side, near, far);
+        EnsureLoaded();
+        if (!comparing)
+        {
+            casters.Clear();
+            fadingCasters.Clear();
+            return;
+        }
 
-        // The light looks down -Z: the casters' near and far depths, with a metre's room either side.
-        float near = -high.Z - 1f;
-        float far = -low.Z + 1f;
-        var projection = Matrix4x4.CreateOrthographicOffCenter(left, left + side, bottom, bottom + side, near, far);
         DrawCasters(batch, view, projection, texel);
 
         float biasMetres = MathF.Max(0.03f, 1.5f * texel);
@@ -132,7 +136,6 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     private void DrawCasters(ShapeBatch batch, Matrix4x4 view, Matrix4x4 projection, float texel)
     {
-        EnsureLoaded();
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
@@ -152,17 +155,16 @@ internal sealed unsafe class ShadowMap : IDisposable
         // surface then never shadows itself.
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
-        for (int i = 0; i < casters.Count; i++)
+        // Whole casters with a shader that drops no pixel, so the software renderer tests depth before shading; the
+        // fading ones after, with the dither.
+        AddCasters(batch, casters, texel);
+        batch.FlushDepth(depthMaterial);
+        if (fadingCasters.Count > 0)
         {
-            var caster = casters[i];
-            int level = LevelOf(caster, texel);
-            if (level >= 0)
-            {
-                MeshPass.AddCaster(batch, caster, level);
-            }
+            AddCasters(batch, fadingCasters, texel);
+            batch.FlushDepth(ditheredDepthMaterial);
         }
 
-        batch.FlushDepth(depthMaterial);
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
 
@@ -178,6 +180,19 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    private static void AddCasters(ShapeBatch batch, List<MeshRenderer> from, float texel)
+    {
+        for (int i = 0; i < from.Count; i++)
+        {
+            var caster = from[i];
+            int level = LevelOf(caster, texel);
+            if (level >= 0)
+            {
+                MeshPass.AddCaster(batch, caster, level);
+            }
+        }
     }
 
     /// <summary>
@@ -209,6 +224,11 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
 
         Rlgl.DisableFramebuffer();
+        comparing = DepthCompare.TryEnable(depthTexture);
+        if (!comparing)
+        {
+            Logging.Log.Warning("The driver's depth compare could not be reached; the sun casts no shadows.");
+        }
     }
 
     /// <summary>
@@ -217,7 +237,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// </summary>
     public void Bind()
     {
-        if (casters.Count == 0 || depthTexture == 0)
+        if (CasterCount == 0 || depthTexture == 0)
         {
             return;
         }
@@ -251,5 +271,6 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
 
         ShaderMaterial.Unload(depthMaterial, depthShader);
+        ShaderMaterial.Unload(ditheredDepthMaterial, ditheredDepthShader);
     }
 }

@@ -133,11 +133,14 @@ internal sealed class ShapeVertexCache
 
         if (positions.Length < count)
         {
-            positions = new Vector3[count];
-            normals = new Vector3[count];
-            colors = new uint[count];
-            looks = new Vector2[count];
-            emissions = new Vector4[count];
+            // The first arrays fit what is drawn now; once they must grow (a round shape drawn finer as it nears),
+            // they grow to the finest level at once, so a shape that keeps changing its level stops allocating.
+            int capacity = positions.Length == 0 ? count : Math.Max(count, FinestCount(renderer));
+            positions = new Vector3[capacity];
+            normals = new Vector3[capacity];
+            colors = new uint[capacity];
+            looks = new Vector2[capacity];
+            emissions = new Vector4[capacity];
         }
 
         var localToWorld = renderer.LocalToWorld;
@@ -151,6 +154,19 @@ internal sealed class ShapeVertexCache
             looks.AsSpan(piece.FirstVertex, n).Fill(new Vector2(slot.Look.Dither, slot.Look.Rim));
             emissions.AsSpan(piece.FirstVertex, n).Fill(new Vector4(slot.Look.Emission, 0f));
         }
+    }
+
+    /// <summary>The corners of the shape and all its parts at the finest level of detail.</summary>
+    private static int FinestCount(MeshRenderer renderer)
+    {
+        int finest = ShapeMeshes.LevelCount - 1;
+        int count = GlShapes.Get(renderer.Shape, finest).VertexCount;
+        foreach (var part in renderer.Parts)
+        {
+            count += GlShapes.Get(part.Shape, finest).VertexCount;
+        }
+
+        return count;
     }
 
     /// <summary>One piece drawn: its mesh, where its corners start, and its slot among the shape (0) and its parts.</summary>

@@ -216,24 +216,47 @@ public sealed class LookWindowTests : LoggedTest
     {
         using var host = OpenWindow();
         using var world = new World(host, new ManualClock());
-        var settings = RenderSettings.Of(world);
+        var settings = FoggedView(world);
         settings.Fog = true;
         settings.FogMode = mode;
-        settings.FogColor = new Color(0.2f, 0.3f, 0.6f);
-        settings.FogStartDistance = 5f;
-        settings.FogEndDistance = 40f;
-        settings.FogDensity = 0.05f;
-        var eye = ViewPoints.Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
-        eye.ClearFlags = CameraClearFlags.SolidColor;
-        eye.ClearColor = Color.Black;
         var wall = Shape("Wall", PrimitiveShape.Box, new Vector3(0f, 0f, distance + 0.5f), new Vector3(40f, 40f, 1f), Color.Black);
         wall.Emission = Color.White;
 
         var image = Snapshot(host, world, "fog-" + mode + "-" + distance + ".png");
         float visibility = settings.FogVisibility(distance);
         var expected = Color.Lerp(settings.FogColor, Color.White, visibility).ToBytes();
-        var pixel = image[image.Width / 2, image.Height / 2];
-        Assert.True(Math.Abs(pixel.R - expected.R) <= 3 && Math.Abs(pixel.G - expected.G) <= 3 && Math.Abs(pixel.B - expected.B) <= 3, mode + " at " + distance + " m shows " + pixel + ", not " + expected);
+        AssertShows(image[image.Width / 2, image.Height / 2], expected, mode + " at " + distance + " m");
+        Assert.Empty(log.Errors);
+    }
+
+    // The fog is read from the settings every frame, on the merged stage as on loose shapes: a scene that turns
+    // its fog off, or to another mode, shows the change on the next frame.
+    [WindowFact]
+    public void A_change_of_fog_shows_on_the_next_frame_on_merged_and_loose_shapes_alike()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var settings = FoggedView(world);
+        var statics = new GameObject("Statics");
+        var stageWall = Shape("StageWall", PrimitiveShape.Box, new Vector3(-10f, 0f, 20.5f), new Vector3(20f, 40f, 1f), Color.Black);
+        stageWall.Emission = Color.White;
+        stageWall.Transform.SetParent(statics.Transform, true);
+        Assert.NotNull(MergedMesh.Combine(statics));
+        var looseWall = Shape("LooseWall", PrimitiveShape.Box, new Vector3(10f, 0f, 20.5f), new Vector3(20f, 40f, 1f), Color.Black);
+        looseWall.Emission = Color.White;
+
+        foreach (var (fog, mode) in new[] { (true, FogMode.Linear), (false, FogMode.Linear), (true, FogMode.ExponentialSquared), (true, FogMode.Exponential) })
+        {
+            settings.Fog = fog;
+            settings.FogMode = mode;
+            var image = Snapshot(host, world, "fog-change-" + fog + "-" + mode + ".png");
+            var expected = Color.Lerp(settings.FogColor, Color.White, fog ? settings.FogVisibility(20f) : 1f).ToBytes();
+            foreach (int x in new[] { image.Width / 2 - 60, image.Width / 2 + 60 })
+            {
+                AssertShows(image[x, image.Height / 2], expected, (fog ? mode.ToString() : "no fog") + " at x " + x);
+            }
+        }
+
         Assert.Empty(log.Errors);
     }
 
@@ -281,6 +304,23 @@ public sealed class LookWindowTests : LoggedTest
         Assert.True(host.ShapeDrawCalls < callsApart || callsApart == 1, "merging did not save draw calls");
         Assert.Empty(log.Errors);
     }
+
+    /// <summary>The fog's colour and reach for the fog cases, and an eye at the origin looking along +Z into black.</summary>
+    private static RenderSettings FoggedView(World world)
+    {
+        var settings = RenderSettings.Of(world);
+        settings.FogColor = new Color(0.2f, 0.3f, 0.6f);
+        settings.FogStartDistance = 5f;
+        settings.FogEndDistance = 40f;
+        settings.FogDensity = 0.05f;
+        var eye = ViewPoints.Eye(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.ClearColor = Color.Black;
+        return settings;
+    }
+
+    private static void AssertShows((byte R, byte G, byte B, byte A) pixel, (byte R, byte G, byte B, byte A) expected, string what) =>
+        Assert.True(Math.Abs(pixel.R - expected.R) <= 3 && Math.Abs(pixel.G - expected.G) <= 3 && Math.Abs(pixel.B - expected.B) <= 3, what + " shows " + pixel + ", not " + expected);
 
     private PngImage Snapshot(DesktopHost host, World world, string name)
     {

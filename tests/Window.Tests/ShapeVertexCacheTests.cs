@@ -98,6 +98,30 @@ public sealed class ShapeVertexCacheTests : IDisposable
         AssertShows(cache, renderer, level);
     }
 
+    // A round shape's level follows its size on screen, so it may change most frames as it moves: after it has once
+    // been drawn finer than at first, no further change of level may allocate.
+    [Fact]
+    public void Changing_the_level_back_and_forth_stops_allocating()
+    {
+        var renderer = new GameObject("Ball").AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Sphere;
+        renderer.AddPart(PrimitiveShape.Capsule, Vector3.UnitY, new Vector3(0.5f), 0);
+        var cache = new ShapeVertexCache();
+        cache.Refresh(renderer, 0);
+        cache.Refresh(renderer, 1);
+        long allocated = 0;
+        foreach (int level in new[] { 3, 2, 0, 3, 1, 2 })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool made = cache.Refresh(renderer, level);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(made);
+            AssertShows(cache, renderer, level);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
     // What the kept data must hold: each piece that shows, its corners where its placement puts them (in OpenGL's
     // space, Z mirrored) and each corner in its slot's colour and look. Every shape used here is symmetric in Z.
     private static void AssertShows(ShapeVertexCache cache, MeshRenderer renderer, int level)

@@ -120,6 +120,16 @@ public static class AllocationProbe
         return null;
     }
 
+    private static void Copy<TKey>(Dictionary<TKey, long> from, Dictionary<TKey, long> into)
+        where TKey : notnull
+    {
+        into.Clear();
+        foreach (var (key, value) in from)
+        {
+            into[key] = value;
+        }
+    }
+
     public static int Run(string screen)
     {
         Log.ConsoleEnabled = false;
@@ -130,7 +140,9 @@ public static class AllocationProbe
         host.Attach(world);
         using var road = new GameRoad(world);
         road.Open(screen, dataFolder);
-        world.RunFrames(120);
+        world.RunFrames(screen == GameRoad.Matchmaking ? WindowBenchConfig.WarmupFrames : 120);
+
+        string shown = GameRoad.CurrentScreen;
         var bySystem = new Dictionary<string, long>(StringComparer.Ordinal);
         var byType = new Dictionary<(string Step, Type Type), long>();
         var life = world.Lifecycle;
@@ -139,19 +151,33 @@ public static class AllocationProbe
         ByType(world.Loop.Root, Platform.Loop.LoopPhases.FixedBehaviours, hook => () => life.FixedUpdaters.Run(hook, "FixedUpdate"), byType);
         Wrap(world.Loop.Root, bySystem);
         int allocatingFrames = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = 0;
         listener.On = true;
-        const int frames = 600;
 
+        // Matchmaking moves on by itself: only its own frames are counted, not the one that leaves it.
+        int frames = 600;
+        var systemsBefore = new Dictionary<string, long>(bySystem);
+        var typesBefore = new Dictionary<(string Step, Type Type), long>(byType);
         for (int i = 0; i < frames; i++)
         {
+            Copy(bySystem, systemsBefore);
+            Copy(byType, typesBefore);
             long at = GC.GetAllocatedBytesForCurrentThread();
             world.Tick(1f / 60f);
-            allocatingFrames += GC.GetAllocatedBytesForCurrentThread() > at ? 1 : 0;
+            long made = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (GameRoad.CurrentScreen != shown)
+            {
+                Copy(systemsBefore, bySystem);
+                Copy(typesBefore, byType);
+                frames = i;
+                break;
+            }
+
+            bytes += made;
+            allocatingFrames += made > 0 ? 1 : 0;
         }
 
         listener.On = false;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(screen + ": " + (bytes / (double)frames).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " B/frame on " + GameRoad.CurrentScreen);
         Console.WriteLine("  " + allocatingFrames + " of " + frames + " frames allocated; by step of the frame (bytes per frame):");
         foreach (var (name, total) in bySystem.Where(s => s.Value > 0).OrderByDescending(s => s.Value))

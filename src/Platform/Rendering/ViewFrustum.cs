@@ -29,14 +29,7 @@ public readonly struct ViewFrustum
     /// <summary>The view of <paramref name="camera"/> on a screen <paramref name="aspect"/> times as wide as high.</summary>
     public static ViewFrustum From(Camera camera, float aspect)
     {
-        ArgumentNullException.ThrowIfNull(camera);
-        var transform = camera.Transform;
-        var eye = transform.Position;
-        var forward = transform.Forward;
-        var rightAxis = transform.Right;
-        var up = transform.Up;
-        float tanY = MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad / 2f);
-        float tanX = tanY * MathF.Max(aspect, 1e-3f);
+        var (eye, forward, rightAxis, up, tanX, tanY) = Basis(camera, aspect);
 
         // Camera-space normals (x right, y up, z forward) turned into the world.
         Plane Through(Vector3 point, float x, float y, float z)
@@ -52,6 +45,18 @@ public readonly struct ViewFrustum
             Through(eye, -1f, 0f, tanX),
             Through(eye, 0f, -1f, tanY),
             Through(eye, 0f, 1f, tanY));
+    }
+
+    /// <summary>
+    /// Where <paramref name="camera"/> stands and its axes in the world, with the tangents of half its view across and
+    /// up on a screen <paramref name="aspect"/> times as wide as high.
+    /// </summary>
+    internal static (Vector3 Eye, Vector3 Forward, Vector3 Right, Vector3 Up, float TanX, float TanY) Basis(Camera camera, float aspect)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var transform = camera.Transform;
+        float tanY = MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad / 2f);
+        return (transform.Position, transform.Forward, transform.Right, transform.Up, tanY * MathF.Max(aspect, 1e-3f), tanY);
     }
 
     /// <summary>True unless the box from <paramref name="min"/> to <paramref name="max"/> lies wholly outside a plane.</summary>

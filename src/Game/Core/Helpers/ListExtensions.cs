@@ -67,7 +67,7 @@ public static partial class ListExtensions
     /// <summary>Shuffles in place (Fisher–Yates) with a fresh generator, so every order is equally likely.</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
-        var rng = ShuffleRandom.CreateGenerator();
+        var rng = ShuffleRandom.NextGenerator();
         int n = list.Count;
         while (n > 1)
         {

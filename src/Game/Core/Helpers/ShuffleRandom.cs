@@ -16,8 +16,30 @@ public static class ShuffleRandom
     static ShuffleRandom() => World.TornDown += static _ => Unseed();
 #pragma warning restore CA1810
 
+    [ThreadStatic]
+    private static ReseedableRandom? reused;
+
     /// <summary>A new generator, seeded from the seed source.</summary>
     public static Random CreateGenerator() => new(seeds.Next());
+
+    /// <summary>
+    /// The thread's one shuffle generator, seeded afresh from the seed source: the same numbers a new generator
+    /// would give, for a shuffle made while a frame runs. Good until the next call on the thread.
+    /// </summary>
+    public static ReseedableRandom NextGenerator()
+    {
+        int seed = seeds.Next();
+        if (reused == null)
+        {
+            reused = new ReseedableRandom(seed);
+        }
+        else
+        {
+            reused.Reseed(seed);
+        }
+
+        return reused;
+    }
 
     /// <summary>Makes every later shuffle repeatable.</summary>
     public static void Seed(int seed) => seeds = new Random(seed);

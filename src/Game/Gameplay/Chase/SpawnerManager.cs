@@ -63,7 +63,7 @@ public sealed class SpawnerManager : Component
     /// Walkers built ahead per skin while the run's first seconds pass, one a frame, so a crowd of random skins
     /// mostly comes out of the pools instead of being built as it arrives.
     /// </summary>
-    public const int WarmPerSkin = 2;
+    public const int WarmPerSkin = 3;
 
     private Routine? _warm;
 

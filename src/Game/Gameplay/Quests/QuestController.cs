@@ -40,6 +40,14 @@ public class QuestController : Component
     public void CheckQuest(EvQuest quest)
     {
         ArgumentNullException.ThrowIfNull(quest);
-        questItems.Find(item => item.type == quest.Type)?.UpdateStatus(true);
+        // A plain loop: the survive quest comes every frame once earned, and a lambda over the quest would be made each time.
+        foreach (var item in questItems)
+        {
+            if (item.type == quest.Type)
+            {
+                item.UpdateStatus(true);
+                return;
+            }
+        }
     }
 }

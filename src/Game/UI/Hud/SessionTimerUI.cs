@@ -40,7 +40,38 @@ public class SessionTimerUI : Component
     /// <summary>Whether this panel is the selected mode's.</summary>
     public bool IsForSelectedMode => GameService.Instance.SelectedGameMode is { } mode && modeTypes.Contains(mode.Type);
 
-    protected override void Awake() => container?.SetActive(IsForSelectedMode);
+    // Every "mm:ss" of the first hour, made once, so the running clock writes its text without making one.
+    private static string[]? minuteSecondTexts;
+
+    protected override void Awake()
+    {
+        container?.SetActive(IsForSelectedMode);
+        if (IsForSelectedMode)
+        {
+            WarmClockTexts();
+        }
+    }
+
+    /// <summary>Makes the table of the first hour's "mm:ss" texts, once.</summary>
+    public static void WarmClockTexts()
+    {
+        if (minuteSecondTexts != null)
+        {
+            return;
+        }
+
+        var texts = new string[3600];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = ClockText(i, TimeFormat.MM_SS);
+        }
+
+        minuteSecondTexts = texts;
+    }
+
+    /// <summary>The clock's text for a time in <paramref name="step"/> (see <see cref="ShownStep"/>), from the table when it holds it.</summary>
+    public static string StepText(float seconds, long step, TimeFormat format) =>
+        format == TimeFormat.MM_SS && minuteSecondTexts is { } texts && step >= 0 && step < texts.Length ? texts[step] : ClockText(seconds, format);
 
     protected override void Start()
     {
@@ -113,7 +144,7 @@ public class SessionTimerUI : Component
             {
                 shownStep = step;
                 shownFormat = format;
-                text.Value = ClockText(time, format);
+                text.Value = StepText(time, step, format);
             }
         }
 

@@ -46,7 +46,7 @@ public sealed class Text : Graphic
         var key = (Value, FontSize, width, measurer);
         if (cached == null || cachedKey != key)
         {
-            cached = TextLayout.Build(Value, FontSize, width, measurer);
+            cached = TextLayout.Build(Value, FontSize, width, measurer, cached);
             cachedKey = key;
         }
 

@@ -11,23 +11,50 @@ namespace Platform.UI;
 /// </summary>
 public sealed class TextLayout
 {
+    private readonly List<TextLine> lines;
+
     private TextLayout(List<TextLine> lines, float lineHeight)
     {
-        Lines = lines;
+        this.lines = lines;
         LineHeight = lineHeight;
     }
 
-    public IReadOnlyList<TextLine> Lines { get; }
+    public IReadOnlyList<TextLine> Lines => lines;
 
-    public float LineHeight { get; }
+    public float LineHeight { get; private set; }
 
     public float Height => Lines.Count * LineHeight;
 
     public float Width => Lines.Count == 0 ? 0f : Lines.Max(l => l.Width);
 
-    public static TextLayout Build(string text, float size, float maxWidth, ITextMeasurer measurer)
+    public static TextLayout Build(string text, float size, float maxWidth, ITextMeasurer measurer) => Build(text, size, maxWidth, measurer, null);
+
+    /// <summary>
+    /// Lays out <paramref name="text"/>, refilling <paramref name="reuse"/> (a layout its caller no longer shows) in
+    /// place when the text is a single word, as a counter or a clock is, so a label that changes every second
+    /// allocates nothing.
+    /// </summary>
+    public static TextLayout Build(string text, float size, float maxWidth, ITextMeasurer measurer, TextLayout? reuse)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(measurer);
         float lineHeight = measurer.Measure("Ag", size).Y;
+        if (text.Length > 0 && text.AsSpan().IndexOfAny(" \n\r<") < 0)
+        {
+            // One word: one line of one run, kept on a line of its own whatever the width.
+            float width = measurer.Measure(text, size).X;
+            var run = new TextRun(text, -1, 0f, width);
+            if (reuse is { lines.Count: 1 } && reuse.lines[0].Runs is List<TextRun> { Count: 1 } kept)
+            {
+                kept[0] = run;
+                reuse.lines[0].Width = width;
+                reuse.LineHeight = lineHeight;
+                return reuse;
+            }
+
+            return new TextLayout([new TextLine(new List<TextRun> { run }, width)], lineHeight);
+        }
+
         float space = measurer.Measure(" ", size).X;
         var lines = new List<TextLine>();
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))

@@ -164,4 +164,17 @@ public sealed class HudBoosterAndTimerTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(TimeFormat.MM_SS)]
+    [InlineData(TimeFormat.MM_SS_FFF)]
+    [InlineData(TimeFormat.HH_MM_SS)]
+    public void The_clock_reads_from_its_table_what_it_would_have_formatted(TimeFormat format)
+    {
+        SessionTimerUI.WarmClockTexts();
+        for (float t = 0f; t < 3610f; t += 0.37f)
+        {
+            Assert.Equal(SessionTimerUI.ClockText(t, format), SessionTimerUI.StepText(t, SessionTimerUI.ShownStep(t, format), format));
+        }
+    }
 }
