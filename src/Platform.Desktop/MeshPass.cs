@@ -59,6 +59,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         var settings = RenderSettings.Of(world);
         var registry = RenderRegistry.Of(world);
+        PrepareArrivals(registry);
         var camera = registry.MainCamera();
         batch.BeginFrame();
         merged.BeginFrame();
@@ -312,13 +313,39 @@ internal sealed unsafe class MeshPass : IDisposable
     /// </summary>
     internal static void AddShape(ShapeBatch into, MeshRenderer renderer, int level, Vector3 eye)
     {
+        var placed = CacheOf(renderer);
+        placed.Refresh(renderer, level);
+        into.Add(placed, eye);
+    }
+
+    /// <summary>The placed corners kept with <paramref name="renderer"/>, made empty the first time.</summary>
+    internal static ShapeVertexCache CacheOf(MeshRenderer renderer)
+    {
         if (renderer.DrawCache is not ShapeVertexCache placed)
         {
             renderer.DrawCache = placed = new ShapeVertexCache();
         }
 
-        placed.Refresh(renderer, level);
-        into.Add(placed, eye);
+        return placed;
+    }
+
+    /// <summary>
+    /// Makes room for the placed corners of every renderer enabled since the last frame, drawn or not, so the
+    /// frame a renderer first comes into view (a walker's first life out of its pool, built frames before and put
+    /// away) allocates nothing. Renderers drawn as part of a merged mesh get none.
+    /// </summary>
+    internal static void PrepareArrivals(RenderRegistry registry)
+    {
+        var arrivals = registry.Arrivals();
+        foreach (var renderer in arrivals)
+        {
+            if (!renderer.IsMerged && renderer.IsAlive)
+            {
+                CacheOf(renderer).Reserve(renderer);
+            }
+        }
+
+        arrivals.Clear();
     }
 
     /// <summary>

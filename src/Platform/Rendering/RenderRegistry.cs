@@ -13,6 +13,10 @@ public sealed class RenderRegistry
     private readonly List<Light> lights = [];
     private readonly List<MergedMesh> mergedMeshes = [];
 
+    // Renderers enabled since the window's renderer last took them, so it can make what it keeps of each ahead of
+    // its first draw; kept only once something has asked for them (headless, nobody does).
+    private List<MeshRenderer>? arrivals;
+
     public static RenderRegistry Of(World world)
     {
         var registry = world.GetService<RenderRegistry>();
@@ -98,7 +102,17 @@ public sealed class RenderRegistry
         return count;
     }
 
-    internal void Add(MeshRenderer renderer) => AddOnce(renderers, renderer);
+    internal void Add(MeshRenderer renderer)
+    {
+        AddOnce(renderers, renderer);
+        arrivals?.Add(renderer);
+    }
+
+    /// <summary>
+    /// The renderers enabled since the list was last cleared (the first time, every enabled one), some perhaps
+    /// disabled again or destroyed since. The caller clears it once it has looked at them.
+    /// </summary>
+    internal List<MeshRenderer> Arrivals() => arrivals ??= [.. renderers];
 
     internal void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
 
