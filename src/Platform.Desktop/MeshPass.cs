@@ -60,6 +60,7 @@ internal sealed unsafe class MeshPass : IDisposable
         var settings = RenderSettings.Of(world);
         var registry = RenderRegistry.Of(world);
         PrepareArrivals(registry);
+        SizeDrawLists(registry);
         var camera = registry.MainCamera();
         batch.BeginFrame();
         merged.BeginFrame();
@@ -348,6 +349,18 @@ internal sealed unsafe class MeshPass : IDisposable
         arrivals.Clear();
     }
 
+    // The frame's lists hold every renderer that could be in view, so one coming out of a pool never grows them.
+    private void SizeDrawLists(RenderRegistry registry)
+    {
+        int most = Math.Max(registry.Built, registry.Renderers.Count);
+        opaque.Reserve(most);
+        dithered.Reserve(most);
+        if (seeThrough.Capacity < most)
+        {
+            seeThrough.Capacity = most;
+        }
+    }
+
     /// <summary>
     /// A renderer's shape and parts into a depth-only pass of <paramref name="into"/>, with the slots' dither (the
     /// pieces the lit pass leaves out are left out here too).
@@ -431,13 +444,23 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             if (Count == distances.Length)
             {
-                Array.Resize(ref distances, Count * 2);
-                Array.Resize(ref renderers, Count * 2);
+                Reserve(Count * 2);
             }
 
             distances[Count] = distance;
             renderers[Count] = renderer;
             Count++;
+        }
+
+        /// <summary>Makes room for at least <paramref name="count"/> renderers, at least doubling when it grows.</summary>
+        public void Reserve(int count)
+        {
+            if (distances.Length < count)
+            {
+                int size = Math.Max(count, distances.Length * 2);
+                Array.Resize(ref distances, size);
+                Array.Resize(ref renderers, size);
+            }
         }
 
         /// <summary>Empties the list, letting go of last frame's renderers.</summary>

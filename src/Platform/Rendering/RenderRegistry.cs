@@ -13,8 +13,8 @@ public sealed class RenderRegistry
     private readonly List<Light> lights = [];
     private readonly List<MergedMesh> mergedMeshes = [];
 
-    // Renderers enabled since the window's renderer last took them, so it can make what it keeps of each ahead of
-    // its first draw; kept only once something has asked for them (headless, nobody does).
+    // Renderers enabled since the window's renderer last took them that it keeps nothing of yet, so it can make that
+    // ahead of their first draw; kept only once something has asked for them (headless, nobody does).
     private List<MeshRenderer>? arrivals;
 
     public static RenderRegistry Of(World world)
@@ -102,10 +102,30 @@ public sealed class RenderRegistry
         return count;
     }
 
+    /// <summary>
+    /// Renderers built in the world and not yet destroyed, enabled or not (walkers waiting in a pool): the most the
+    /// renderer lists may ever need to hold, so they are sized when an object is built, not when it comes out.
+    /// </summary>
+    public int Built { get; private set; }
+
+    internal void Build()
+    {
+        Built++;
+        if (renderers.Capacity < Built)
+        {
+            renderers.Capacity = Math.Max(Built, renderers.Capacity * 2);
+        }
+    }
+
+    internal void Unbuild() => Built--;
+
     internal void Add(MeshRenderer renderer)
     {
         AddOnce(renderers, renderer);
-        arrivals?.Add(renderer);
+        if (renderer.DrawCache == null)
+        {
+            arrivals?.Add(renderer);
+        }
     }
 
     /// <summary>
