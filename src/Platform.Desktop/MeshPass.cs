@@ -59,6 +59,8 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         var settings = RenderSettings.Of(world);
         var registry = RenderRegistry.Of(world);
+        PrepareArrivals(registry);
+        SizeDrawLists(registry);
         var camera = registry.MainCamera();
         batch.BeginFrame();
         merged.BeginFrame();
@@ -312,13 +314,51 @@ internal sealed unsafe class MeshPass : IDisposable
     /// </summary>
     internal static void AddShape(ShapeBatch into, MeshRenderer renderer, int level, Vector3 eye)
     {
+        var placed = CacheOf(renderer);
+        placed.Refresh(renderer, level);
+        into.Add(placed, eye);
+    }
+
+    /// <summary>The placed corners kept with <paramref name="renderer"/>, made empty the first time.</summary>
+    internal static ShapeVertexCache CacheOf(MeshRenderer renderer)
+    {
         if (renderer.DrawCache is not ShapeVertexCache placed)
         {
             renderer.DrawCache = placed = new ShapeVertexCache();
         }
 
-        placed.Refresh(renderer, level);
-        into.Add(placed, eye);
+        return placed;
+    }
+
+    /// <summary>
+    /// Makes room for the placed corners of every renderer enabled since the last frame, drawn or not, so the
+    /// frame a renderer first comes into view (a walker's first life out of its pool, built frames before and put
+    /// away) allocates nothing. Renderers drawn as part of a merged mesh get none.
+    /// </summary>
+    internal static void PrepareArrivals(RenderRegistry registry)
+    {
+        var arrivals = registry.Arrivals();
+        foreach (var renderer in arrivals)
+        {
+            if (!renderer.IsMerged && renderer.IsAlive)
+            {
+                CacheOf(renderer).Reserve(renderer);
+            }
+        }
+
+        arrivals.Clear();
+    }
+
+    // The frame's lists hold every renderer that could be in view, so one coming out of a pool never grows them.
+    private void SizeDrawLists(RenderRegistry registry)
+    {
+        int most = Math.Max(registry.Built, registry.Renderers.Count);
+        opaque.Reserve(most);
+        dithered.Reserve(most);
+        if (seeThrough.Capacity < most)
+        {
+            seeThrough.Capacity = most;
+        }
     }
 
     /// <summary>
@@ -404,13 +444,23 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             if (Count == distances.Length)
             {
-                Array.Resize(ref distances, Count * 2);
-                Array.Resize(ref renderers, Count * 2);
+                Reserve(Count * 2);
             }
 
             distances[Count] = distance;
             renderers[Count] = renderer;
             Count++;
+        }
+
+        /// <summary>Makes room for at least <paramref name="count"/> renderers, at least doubling when it grows.</summary>
+        public void Reserve(int count)
+        {
+            if (distances.Length < count)
+            {
+                int size = Math.Max(count, distances.Length * 2);
+                Array.Resize(ref distances, size);
+                Array.Resize(ref renderers, size);
+            }
         }
 
         /// <summary>Empties the list, letting go of last frame's renderers.</summary>

@@ -29,7 +29,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private readonly List<Chunk> chunks = [];
     private Vector3[] placedCorners = [];
     private Vector3[] placedNormals = [];
-    private MeshRun[] packed = [];
+    // As many runs as the built-in shape with the most has, so no shape drawn for the first time grows it.
+    private MeshRun[] packed = new MeshRun[MostRuns()];
     private int current;
     private int firstUnflushed;
 
@@ -237,6 +238,20 @@ internal sealed unsafe class ShapeBatch : IDisposable
         chunk.VertexCount += shape.VertexCount;
         chunk.IndexCount += indexCount;
         ShapeCount++;
+    }
+
+    private static int MostRuns()
+    {
+        int most = 0;
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+        {
+            for (int level = 0; level < ShapeMeshes.LevelCount; level++)
+            {
+                most = Math.Max(most, GlShapes.Get(shape, level).Runs.Length);
+            }
+        }
+
+        return most;
     }
 
     private Chunk Reserve(int vertexCount, int indexCount)

@@ -49,6 +49,36 @@ internal sealed class ShapeVertexCache
     /// <summary>Each corner's emission (the fourth value unused).</summary>
     public ReadOnlySpan<Vector4> Emissions => emissions;
 
+    /// <summary>
+    /// Makes room for <paramref name="renderer"/>'s shape and parts at their finest level, so the first draw and any
+    /// later change of level allocate nothing while its shape has no more parts than now. Taken where the object is
+    /// built, ahead of its first draw; what is drawn is still made at the first <see cref="Refresh"/>.
+    /// </summary>
+    public void Reserve(MeshRenderer renderer)
+    {
+        int slots = 1 + renderer.Parts.Count;
+        if (readSlots.Length < slots)
+        {
+            readSlots = new Slot[slots];
+        }
+
+        if (madeSlots.Length < slots)
+        {
+            madeSlots = new Slot[slots];
+        }
+
+        if (pieces.Capacity < slots)
+        {
+            pieces.Capacity = slots;
+        }
+
+        int finest = FinestCount(renderer);
+        if (positions.Length < finest)
+        {
+            Grow(finest);
+        }
+    }
+
     /// <summary>Makes the data again when anything it is made from differs from last time; true when it did.</summary>
     public bool Refresh(MeshRenderer renderer, int level)
     {
@@ -135,12 +165,7 @@ internal sealed class ShapeVertexCache
         {
             // The first arrays fit what is drawn now; once they must grow (a round shape drawn finer as it nears),
             // they grow to the finest level at once, so a shape that keeps changing its level stops allocating.
-            int capacity = positions.Length == 0 ? count : Math.Max(count, FinestCount(renderer));
-            positions = new Vector3[capacity];
-            normals = new Vector3[capacity];
-            colors = new uint[capacity];
-            looks = new Vector2[capacity];
-            emissions = new Vector4[capacity];
+            Grow(positions.Length == 0 ? count : Math.Max(count, FinestCount(renderer)));
         }
 
         var localToWorld = renderer.LocalToWorld;
@@ -154,6 +179,15 @@ internal sealed class ShapeVertexCache
             looks.AsSpan(piece.FirstVertex, n).Fill(new Vector2(slot.Look.Dither, slot.Look.Rim));
             emissions.AsSpan(piece.FirstVertex, n).Fill(new Vector4(slot.Look.Emission, 0f));
         }
+    }
+
+    private void Grow(int capacity)
+    {
+        positions = new Vector3[capacity];
+        normals = new Vector3[capacity];
+        colors = new uint[capacity];
+        looks = new Vector2[capacity];
+        emissions = new Vector4[capacity];
     }
 
     /// <summary>The corners of the shape and all its parts at the finest level of detail.</summary>

@@ -59,6 +59,68 @@ public sealed class RendererTests : LoggedTest
     }
 
     // Multisampling asked for outright reopens the window multisampled, as a hardware driver's would be, and it draws.
+    // Walkers are built ahead, put away in a pool in the frame they are built, and come out later: the frames after
+    // a whole crowd of them first comes into view allocate nothing (their corners, the frame's lists).
+    [WindowFact]
+    public void A_pooled_crowd_coming_into_view_for_the_first_time_allocates_nothing()
+    {
+        using var host = OpenWindow();
+        using var world = new World(host, new ManualClock());
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 6f, -12f);
+        eye.Transform.LookAt(new Vector3(0f, 0f, 6f));
+        eye.AddComponent<Camera>();
+        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(50f, 0f, 0f);
+        Shape(Vector3.Zero, new Vector3(20f, 0.2f, 20f), new Color(0.4f, 0.6f, 0.4f));
+
+        // A fading field, drawn and put away first, leaves the batch's meshes big enough for the crowd: meshes are
+        // added as a frame first draws more corners than ever, which this test does not look at.
+        var field = new List<GameObject>();
+        for (int i = 0; i < 100; i++)
+        {
+            var tile = Shape(new Vector3(((i % 10) - 5) * 1.5f, 1f, (i / 10) * 1.5f), new Vector3(1.4f), new Color(0.8f, 0.8f, 0.2f));
+            tile.Shape = PrimitiveShape.Sphere;
+            tile.Material.SetFloat(Material.DitherProperty, 0.5f);
+            field.Add(tile.GameObject);
+        }
+
+        world.RunFrames(3);
+        foreach (var tile in field)
+        {
+            tile.SetActive(false);
+        }
+
+        world.RunFrames(1);
+
+        var walkers = new List<GameObject>();
+        for (int i = 0; i < 120; i++)
+        {
+            var body = Shape(new Vector3(((i % 12) - 6) * 1.2f, 1f, (i / 12) * 1.2f), Vector3.One, new Color(0.2f, 0.4f, 0.9f));
+            body.Shape = PrimitiveShape.Capsule;
+            var head = Shape(Vector3.Zero, new Vector3(0.6f), new Color(0.9f, 0.8f, 0.6f));
+            head.Shape = PrimitiveShape.Sphere;
+            head.Transform.SetParent(body.Transform, false);
+            head.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+            head.AddPart(PrimitiveShape.Sphere, new Vector3(0.2f, 0.1f, 0.4f), new Vector3(0.2f), 0);
+            head.AddPart(PrimitiveShape.Sphere, new Vector3(-0.2f, 0.1f, 0.4f), new Vector3(0.2f), 0);
+            body.GameObject.SetActive(false);
+            walkers.Add(body.GameObject);
+        }
+
+        world.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var walker in walkers)
+        {
+            walker.SetActive(true);
+        }
+
+        world.RunFrames(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(host.ShapesDrawn > 240, host.ShapesDrawn + " shapes drawn: the crowd is not in view");
+        Assert.Equal(0, allocated);
+        Assert.Empty(log.Errors);
+    }
+
     [WindowFact]
     public void A_window_asked_for_multisampling_reopens_multisampled_and_draws()
     {

@@ -122,6 +122,86 @@ public sealed class ShapeVertexCacheTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    public enum Built
+    {
+        BeforeTheFirstFrame,
+        BetweenFrames,
+        BetweenFramesAndGrown,
+    }
+
+    // Walkers are built ahead and put away in a pool; the frame one first comes into view, long after, must not
+    // allocate: its room is made in the frame after it is built, whether it is then shown or not. What it shows is
+    // still made afresh at its first draw and after every change.
+    [Theory]
+    [InlineData(Built.BeforeTheFirstFrame)]
+    [InlineData(Built.BetweenFrames)]
+    [InlineData(Built.BetweenFramesAndGrown)]
+    public void A_shape_built_ahead_and_put_away_draws_its_first_life_without_allocating(Built built)
+    {
+        var registry = RenderRegistry.Of(tw.World);
+        foreach (var shape in new[] { PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Box })
+        {
+            for (int level = 0; level < ShapeMeshes.LevelCount; level++)
+            {
+                ShapeMeshes.Get(shape, level);
+            }
+        }
+
+        if (built != Built.BeforeTheFirstFrame)
+        {
+            MeshPass.PrepareArrivals(registry);
+        }
+
+        var walker = new GameObject("Walker");
+        var body = walker.AddComponent<MeshRenderer>();
+        body.Shape = PrimitiveShape.Capsule;
+        body.RimLight = 0.5f;
+        var head = new GameObject("Head");
+        head.Transform.SetParent(walker.Transform, false);
+        var face = head.AddComponent<MeshRenderer>();
+        face.Shape = PrimitiveShape.Sphere;
+        face.AddPart(PrimitiveShape.Sphere, new Vector3(0.2f, 0.1f, 0.3f), new Vector3(0.1f), 0);
+        face.AddPart(PrimitiveShape.Box, new Vector3(0f, 0.5f, 0f), new Vector3(0.3f), 0);
+        if (built == Built.BetweenFramesAndGrown)
+        {
+            // A renderer drawn once already, coarse, before it is put away.
+            MeshPass.CacheOf(face).Refresh(face, 0);
+        }
+
+        if (built == Built.BeforeTheFirstFrame)
+        {
+            // The window's first frame finds it among the enabled renderers; it is put away after.
+            MeshPass.PrepareArrivals(registry);
+            walker.SetActive(false);
+        }
+        else
+        {
+            walker.SetActive(false);
+            MeshPass.PrepareArrivals(registry);
+        }
+
+        MeshPass.PrepareArrivals(registry);
+        walker.SetActive(true);
+        walker.Transform.Position = new Vector3(2f, 0f, 5f);
+        long allocated = 0;
+        foreach (int level in new[] { 1, ShapeMeshes.LevelCount - 1, 0, 2 })
+        {
+            foreach (var renderer in new[] { body, face })
+            {
+                var cache = MeshPass.CacheOf(renderer);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                bool made = cache.Refresh(renderer, level);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(made);
+                AssertShows(cache, renderer, level);
+            }
+
+            walker.Transform.Position += new Vector3(0f, 0f, 1f);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
     // What the kept data must hold: each piece that shows, its corners where its placement puts them (in OpenGL's
     // space, Z mirrored) and each corner in its slot's colour and look. Every shape used here is symmetric in Z.
     private static void AssertShows(ShapeVertexCache cache, MeshRenderer renderer, int level)

@@ -44,6 +44,10 @@ public sealed partial class MeshRenderer : Component
     /// <summary>Object space to world space, scale included.</summary>
     public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
 
+    protected internal override void Awake() => RenderRegistry.Of(World).Build();
+
+    protected internal override void OnDestroy() => RenderRegistry.Of(World).Unbuild();
+
     protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
 
     protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);

@@ -13,6 +13,10 @@ public sealed class RenderRegistry
     private readonly List<Light> lights = [];
     private readonly List<MergedMesh> mergedMeshes = [];
 
+    // Renderers enabled since the window's renderer last took them that it keeps nothing of yet, so it can make that
+    // ahead of their first draw; kept only once something has asked for them (headless, nobody does).
+    private List<MeshRenderer>? arrivals;
+
     public static RenderRegistry Of(World world)
     {
         var registry = world.GetService<RenderRegistry>();
@@ -98,7 +102,37 @@ public sealed class RenderRegistry
         return count;
     }
 
-    internal void Add(MeshRenderer renderer) => AddOnce(renderers, renderer);
+    /// <summary>
+    /// Renderers built in the world and not yet destroyed, enabled or not (walkers waiting in a pool): the most the
+    /// renderer lists may ever need to hold, so they are sized when an object is built, not when it comes out.
+    /// </summary>
+    public int Built { get; private set; }
+
+    internal void Build()
+    {
+        Built++;
+        if (renderers.Capacity < Built)
+        {
+            renderers.Capacity = Math.Max(Built, renderers.Capacity * 2);
+        }
+    }
+
+    internal void Unbuild() => Built--;
+
+    internal void Add(MeshRenderer renderer)
+    {
+        AddOnce(renderers, renderer);
+        if (renderer.DrawCache == null)
+        {
+            arrivals?.Add(renderer);
+        }
+    }
+
+    /// <summary>
+    /// The renderers enabled since the list was last cleared (the first time, every enabled one), some perhaps
+    /// disabled again or destroyed since. The caller clears it once it has looked at them.
+    /// </summary>
+    internal List<MeshRenderer> Arrivals() => arrivals ??= [.. renderers];
 
     internal void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
 

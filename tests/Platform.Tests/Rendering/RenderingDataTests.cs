@@ -74,6 +74,23 @@ public sealed class RenderingDataTests : IDisposable
         Assert.Equal(stillListed, RenderRegistry.Of(tw.World).Renderers.Contains(renderer));
     }
 
+    // The window's renderer sizes its lists by the renderers built, enabled or waiting in a pool: a count that
+    // only grew would keep every destroyed walker's room for ever.
+    [Fact]
+    public void Renderers_built_are_counted_while_they_live_enabled_or_not()
+    {
+        var registry = RenderRegistry.Of(tw.World);
+        var waiting = new GameObject("Waiting").AddComponent<MeshRenderer>();
+        var shown = new GameObject("Shown").AddComponent<MeshRenderer>();
+        waiting.GameObject.SetActive(false);
+        Assert.Equal(2, registry.Built);
+        Assert.Single(registry.Renderers);
+
+        GameObject.DestroyImmediate(shown.GameObject);
+        GameObject.DestroyImmediate(waiting.GameObject);
+        Assert.Equal(0, registry.Built);
+    }
+
     [Fact]
     public void Shape_size_follows_the_scale_of_the_object_and_its_parents()
     {
