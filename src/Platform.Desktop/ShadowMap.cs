@@ -91,6 +91,10 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         var box = new ShadowBox(camera, aspect, settings.ShadowDistance, worldToLight);
         var renderers = registry.Renderers;
+        // Room for every renderer built, so a crowd coming out of its pool never grows the lists.
+        int most = Math.Max(registry.Built, renderers.Count);
+        casters.EnsureCapacity(most);
+        fadingCasters.EnsureCapacity(most);
         for (int r = 0; r < renderers.Count; r++)
         {
             var renderer = renderers[r];

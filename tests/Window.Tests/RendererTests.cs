@@ -60,7 +60,7 @@ public sealed class RendererTests : LoggedTest
 
     // Multisampling asked for outright reopens the window multisampled, as a hardware driver's would be, and it draws.
     // Walkers are built ahead, put away in a pool in the frame they are built, and come out later: the frames after
-    // a whole crowd of them first comes into view allocate nothing (their corners, the frame's lists).
+    // a whole crowd of them first comes into view allocate nothing (their corners, the frame's and the shadow's lists).
     [WindowFact]
     public void A_pooled_crowd_coming_into_view_for_the_first_time_allocates_nothing()
     {
@@ -70,7 +70,9 @@ public sealed class RendererTests : LoggedTest
         eye.Transform.Position = new Vector3(0f, 6f, -12f);
         eye.Transform.LookAt(new Vector3(0f, 0f, 6f));
         eye.AddComponent<Camera>();
-        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = MathEx.Euler(50f, 0f, 0f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathEx.Euler(50f, 0f, 0f);
+        sun.Shadows = LightShadows.Hard;
         Shape(Vector3.Zero, new Vector3(20f, 0.2f, 20f), new Color(0.4f, 0.6f, 0.4f));
 
         // A fading field, drawn and put away first, leaves the batch's meshes big enough for the crowd: meshes are
