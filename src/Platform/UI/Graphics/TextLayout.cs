@@ -55,6 +55,20 @@ public sealed class TextLayout
             return new TextLayout([new TextLine(new List<TextRun> { run }, width)], lineHeight);
         }
 
+        // Words that fit on one line (a name over a character): the text is its own run, so a kept layout takes a
+        // new name without allocating.
+        if (reuse is { lines.Count: 1 } && reuse.lines[0].Runs is List<TextRun> { Count: 1 } runs && IsSingleSpaced(text))
+        {
+            float width = measurer.Measure(text, size).X;
+            if (width <= maxWidth + 0.01f)
+            {
+                runs[0] = new TextRun(text, -1, 0f, width);
+                reuse.lines[0].Width = width;
+                reuse.LineHeight = lineHeight;
+                return reuse;
+            }
+        }
+
         float space = measurer.Measure(" ", size).X;
         var lines = new List<TextLine>();
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
@@ -83,6 +97,11 @@ public sealed class TextLayout
 
         return new TextLayout(lines, lineHeight);
     }
+
+    // Words split by single spaces, with none at either end, and no line break or tag.
+    private static bool IsSingleSpaced(string text) =>
+        text.Length > 0 && text[0] != ' ' && text[^1] != ' ' && text.AsSpan().IndexOfAny("\n\r<") < 0
+        && !text.AsSpan().Contains("  ", StringComparison.Ordinal);
 
     /// <summary>Words and sprite tags; a tag glued to a word ("5<sprite=0>") counts as its own token.</summary>
     private static List<(string Text, int Sprite)> Tokenize(string paragraph)
