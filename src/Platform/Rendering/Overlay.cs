@@ -79,10 +79,22 @@ public sealed class Overlay
             sorted.Clear();
             sorted.AddRange(layers);
 
-            // A stable sort: equal orders keep the order they were added in.
-            var indexed = sorted.Select((l, i) => (l, i)).OrderBy(x => x.l.Order).ThenBy(x => x.i).Select(x => x.l).ToArray();
-            sorted.Clear();
-            sorted.AddRange(indexed);
+            // A stable sort in place (equal orders keep the order they were added in): a character's name joining
+            // the overlay as it spawns costs no garbage.
+            for (int i = 1; i < sorted.Count; i++)
+            {
+                var layer = sorted[i];
+                int order = layer.Order;
+                int j = i - 1;
+                while (j >= 0 && sorted[j].Order > order)
+                {
+                    sorted[j + 1] = sorted[j];
+                    j--;
+                }
+
+                sorted[j + 1] = layer;
+            }
+
             dirty = false;
         }
 
