@@ -8,40 +8,31 @@ public sealed class TextLayoutReuseTests
 {
     private static readonly ITextMeasurer Measurer = ApproximateTextMeasurer.Instance;
 
+    // Counters and clocks at 24 in 60 units; name labels 260 units wide at 44 (pooled characters take a new name
+    // each life).
     [Theory]
-    [InlineData("00:11", "00:12")]
-    [InlineData("9", "1250")]
-    [InlineData("1250", "")]
-    [InlineData("two words", "00:12")]
-    [InlineData("00:12", "two words")]
-    [InlineData("00:12", "line\nbreak")]
-    [InlineData("00:12", "5<sprite=0>")]
-    [InlineData("00:12", "a-very-long-single-word")]
-    public void A_kept_layout_refilled_lays_out_like_a_fresh_one(string before, string after)
+    [InlineData("00:11", "00:12", 24f, 60f)]
+    [InlineData("9", "1250", 24f, 60f)]
+    [InlineData("1250", "", 24f, 60f)]
+    [InlineData("two words", "00:12", 24f, 60f)]
+    [InlineData("00:12", "two words", 24f, 60f)]
+    [InlineData("00:12", "line\nbreak", 24f, 60f)]
+    [InlineData("00:12", "5<sprite=0>", 24f, 60f)]
+    [InlineData("00:12", "a-very-long-single-word", 24f, 60f)]
+    [InlineData("Pip", "Big Tom", 44f, 260f)]
+    [InlineData("Big Tom", "Ann Lee Fox", 44f, 260f)]
+    [InlineData("Ann Lee Fox", "Zed", 44f, 260f)]
+    [InlineData("Big Tom", "Big  Tom", 44f, 260f)]
+    [InlineData("Big Tom", " Tom", 44f, 260f)]
+    [InlineData("Big Tom", "Tom ", 44f, 260f)]
+    [InlineData("Big Tom", "Tom 5<sprite=0>", 44f, 260f)]
+    [InlineData("Big Tom", "Big\nTom", 44f, 260f)]
+    [InlineData("Big Tom", "Sir Reginald the Unhurried", 44f, 260f)]
+    public void A_kept_layout_refilled_lays_out_like_a_fresh_one(string before, string after, float size, float width)
     {
-        var kept = TextLayout.Build(before, 24f, 60f, Measurer);
-        var refilled = TextLayout.Build(after, 24f, 60f, Measurer, kept);
-        var fresh = TextLayout.Build(after, 24f, 60f, Measurer);
-
-        Assert.Equal(Describe(fresh), Describe(refilled));
-    }
-
-    // A name label 260 units wide at 44: pooled characters take a new name each life.
-    [Theory]
-    [InlineData("Pip", "Big Tom")]
-    [InlineData("Big Tom", "Ann Lee Fox")]
-    [InlineData("Ann Lee Fox", "Zed")]
-    [InlineData("Big Tom", "Big  Tom")]
-    [InlineData("Big Tom", " Tom")]
-    [InlineData("Big Tom", "Tom ")]
-    [InlineData("Big Tom", "Tom 5<sprite=0>")]
-    [InlineData("Big Tom", "Big\nTom")]
-    [InlineData("Big Tom", "Sir Reginald the Unhurried")]
-    public void A_kept_name_layout_takes_the_next_name_as_a_fresh_one_would(string before, string after)
-    {
-        var kept = TextLayout.Build(before, 44f, 260f, Measurer);
-        var refilled = TextLayout.Build(after, 44f, 260f, Measurer, kept);
-        var fresh = TextLayout.Build(after, 44f, 260f, Measurer);
+        var kept = TextLayout.Build(before, size, width, Measurer);
+        var refilled = TextLayout.Build(after, size, width, Measurer, kept);
+        var fresh = TextLayout.Build(after, size, width, Measurer);
 
         Assert.Equal(Describe(fresh), Describe(refilled));
     }
