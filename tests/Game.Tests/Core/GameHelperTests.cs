@@ -102,6 +102,17 @@ public sealed class GameHelperTests : IDisposable
 
         Assert.Equal(6, counts.Count);
         Assert.All(counts.Values, n => Assert.InRange(n, 850, 1150));
+
+        // Shuffles run on the frame (the walkers' names, the bosses' slots): they make no generator of their own.
+        var warm = new List<char> { 'a', 'b', 'c' };
+        warm.Shuffle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            warm.Shuffle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]

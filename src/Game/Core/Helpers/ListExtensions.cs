@@ -64,14 +64,13 @@ public static partial class ListExtensions
         }
     }
 
-    /// <summary>Shuffles in place (Fisher–Yates) with a fresh generator, so every order is equally likely.</summary>
+    /// <summary>Shuffles in place (Fisher–Yates) from the shuffle source, so every order is equally likely.</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
-        var rng = ShuffleRandom.NextGenerator();
         int n = list.Count;
         while (n > 1)
         {
-            int k = rng.Next(n);
+            int k = ShuffleRandom.Next(n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }

@@ -4,8 +4,8 @@ using Platform;
 namespace Game.Core.Helpers;
 
 /// <summary>
-/// Makes the fresh generator that each shuffle uses. Its seeds come from a source seeded by the operating system's
-/// random bytes, not the clock, so shuffles made in the same instant are independent. Tests seed the source; a
+/// The source shuffles draw from, and the generators made from it. It is seeded by the operating system's random
+/// bytes, not the clock, so shuffles made in the same instant are independent. Tests seed the source; a
 /// torn-down world restores the unseeded one.
 /// </summary>
 public static class ShuffleRandom
@@ -16,30 +16,11 @@ public static class ShuffleRandom
     static ShuffleRandom() => World.TornDown += static _ => Unseed();
 #pragma warning restore CA1810
 
-    [ThreadStatic]
-    private static ReseedableRandom? reused;
-
     /// <summary>A new generator, seeded from the seed source.</summary>
     public static Random CreateGenerator() => new(seeds.Next());
 
-    /// <summary>
-    /// The thread's one shuffle generator, seeded afresh from the seed source: the same numbers a new generator
-    /// would give, for a shuffle made while a frame runs. Good until the next call on the thread.
-    /// </summary>
-    public static ReseedableRandom NextGenerator()
-    {
-        int seed = seeds.Next();
-        if (reused == null)
-        {
-            reused = new ReseedableRandom(seed);
-        }
-        else
-        {
-            reused.Reseed(seed);
-        }
-
-        return reused;
-    }
+    /// <summary>A number in [0, <paramref name="maxValue"/>) from the source itself: a shuffle on the frame makes no generator.</summary>
+    public static int Next(int maxValue) => seeds.Next(maxValue);
 
     /// <summary>Makes every later shuffle repeatable.</summary>
     public static void Seed(int seed) => seeds = new Random(seed);
